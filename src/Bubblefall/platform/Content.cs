@@ -1,0 +1,48 @@
+namespace Bubblefall.Platform;
+
+/// <summary>Text resources from the content folder: "Levels/7" reads content/Levels/7.xml.</summary>
+public static class Content
+{
+    static string? root;
+
+    /// <summary>The content folder; defaults to the one copied beside the game.</summary>
+    public static string Root
+    {
+        get => root ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => root = value;
+    }
+
+    static readonly string[] extensions = { ".xml", ".json", ".txt", "" };
+
+    /// <summary>The text of a resource, or null when there is none.</summary>
+    public static string? TryLoadText(string path)
+    {
+        var file = Locate(path);
+        return file == null ? null : File.ReadAllText(file);
+    }
+
+    /// <summary>The text of a resource; a missing one is an error naming the file looked for.</summary>
+    public static string LoadText(string path)
+    {
+        var file = Locate(path) ?? throw new ContentMissingException(path, Path.Combine(Root, path));
+        return File.ReadAllText(file);
+    }
+
+    public static string? Locate(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path))
+            return null;
+        foreach (var ext in extensions)
+        {
+            var f = Path.Combine(Root, path + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
+
+public sealed class ContentMissingException(string resource, string file)
+    : Exception($"content file missing: {file} (resource '{resource}')")
+{
+    public string Resource { get; } = resource;
+}

@@ -1,0 +1,472 @@
+using System.Reflection;
+using Bubblefall.Platform.Physics;
+using Bubblefall.Platform.Tweening;
+
+namespace Bubblefall.Platform;
+
+/// <summary>
+/// The frame loop and the loaded scene. A frame runs, in this order: input sampling; physics steps
+/// (step hooks, bodies, contacts, physics-step waits); start hooks, then frame hooks; sequence
+/// resumes and delayed calls; tweens; late hooks; drawing; end-of-frame waits and deferred destroys.
+/// </summary>
+public static class Engine
+{
+    static readonly List<Script> scripts = new();
+    static readonly List<Script> pendingStart = new();
+    static readonly List<Script> startBatch = new();
+    internal static readonly List<Sequence> Sequences = new();
+    static readonly List<DelayedCall> calls = new();
+    static readonly List<PendingDestroy> destroys = new();
+    static readonly List<Node> persistent = new();
+    static readonly List<Script> pendingCreate = new();
+    static readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);
+    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    static readonly List<Action> resets = new();
+    static int buildDepth;
+    static double physicsTime;
+    static string? pendingLoad;
+    static SceneLoad? asyncLoad;
+
+    /// <summary>The most physics steps one frame may take; a slow frame slows the game instead of spiralling.</summary>
+    public const int MaxPhysicsStepsPerFrame = 4;
+
+    /// <summary>The longest frame the game clock accepts, in seconds.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    public static Scene ActiveScene { get; private set; } = new("boot");
+    public static long PhysicsStepCount { get; private set; }
+    public static bool IsBuilding => buildDepth > 0;
+    public static IReadOnlyList<Node> PersistentRoots => persistent;
+
+    /// <summary>Raised after a scene has been built and activated.</summary>
+    public static event Action<Scene>? SceneActivated;
+
+    // ---- process-wide state ----
+
+    /// <summary>Registers a reset for class-level state (singletons); <see cref="Reset"/> runs them all.</summary>
+    public static void OnReset(Action reset)
+    {
+        if (!resets.Contains(reset)) resets.Add(reset);
+    }
+
+    /// <summary>Brings the engine and every registered class-level field back to a fresh process.</summary>
+    public static void Reset(int seed = 1)
+    {
+        foreach (var n in new List<Node>(persistent)) n.DestroyNow();
+        foreach (var n in new List<Node>(ActiveScene.roots)) n.DestroyNow();
+        scripts.Clear(); pendingStart.Clear(); Sequences.Clear(); calls.Clear(); destroys.Clear();
+        persistent.Clear(); pendingCreate.Clear(); sceneBuilders.Clear();
+        buildDepth = 0; physicsTime = 0; pendingLoad = null; asyncLoad = null; PhysicsStepCount = 0;
+        SceneActivated = null;
+        Clock.Reset();
+        PhysicsWorld.Reset();
+        Tweens.Reset();
+        Templates.Reset();
+        Pointer.Reset();
+        Rng.Reset(seed);
+        Notifications.Reset();
+        View.Reset();
+        Prefs.Reset();
+        Drawing.Visual.Reset();
+        for (int i = 0; i < resets.Count; i++) resets[i]();
+        ActiveScene = new Scene("boot");
+    }
+
+    // ---- building ----
+
+    /// <summary>Scripts added while building wake only when the build ends, so they can find each other.</summary>
+    public static void BeginBuild() => buildDepth++;
+
+    public static void EndBuild()
+    {
+        if (buildDepth == 0) return;
+        if (--buildDepth > 0) return;
+        while (pendingCreate.Count > 0)
+        {
+            var batch = pendingCreate.ToArray();
+            pendingCreate.Clear();
+            foreach (var s in batch)
+                if (!s.IsRemoved && s.Owner.ActiveInHierarchy) s.HierarchyActiveChanged(true);
+        }
+    }
+
+    internal static bool DeferCreate(Script s)
+    {
+        if (buildDepth == 0) return false;
+        pendingCreate.Add(s);
+        return true;
+    }
+
+    internal static void RegisterScript(Script s)
+    {
+        scripts.Add(s);
+        pendingStart.Add(s);
+    }
+
+    internal static void AddToScene(Node n) => ActiveScene.AddRoot(n);
+
+    // ---- scenes ----
+
+    public static void RegisterScene(string name, Action<Scene> build) => sceneBuilders[name] = build;
+    public static bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
+        pendingLoad = name;
+    }
+
+    /// <summary>Loads a scene over a few frames; with activation held it waits at 0.9.</summary>
+    public static SceneLoad LoadSceneAsync(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
+        asyncLoad = new SceneLoad(name);
+        return asyncLoad;
+    }
+
+    /// <summary>Replaces the scene at once (start-up, tests).</summary>
+    public static void LoadSceneNow(string name)
+    {
+        if (!sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'");
+        foreach (var n in new List<Node>(ActiveScene.roots))
+            if (!n.persistent) n.DestroyNow();
+        CompactScripts();
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        foreach (var p in persistent) p.scene = scene;
+        BeginBuild();
+        try { build(scene); }
+        finally { EndBuild(); }
+        SceneActivated?.Invoke(scene);
+    }
+
+    internal static void MakePersistent(Node n)
+    {
+        if (!persistent.Contains(n)) persistent.Add(n);
+        ActiveScene.RemoveRoot(n);
+    }
+
+    internal static void ForgetPersistent(Node n) => persistent.Remove(n);
+
+    // ---- finding ----
+
+    public static Node? Find(string name)
+    {
+        foreach (var root in Roots())
+        {
+            var f = FindIn(root, name, null);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public static Node? FindWithTag(string tag)
+    {
+        foreach (var root in Roots())
+        {
+            var f = FindIn(root, null, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active node with the tag, in hierarchy order.</summary>
+    public static void FindAllWithTag(string tag, List<Node> into)
+    {
+        foreach (var root in Roots()) CollectTagged(root, tag, into);
+    }
+
+    public static List<Node> FindAllWithTag(string tag)
+    {
+        var list = new List<Node>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Every script of the given type on an active node.</summary>
+    public static T? FindScript<T>() where T : Script
+    {
+        for (int i = 0; i < scripts.Count; i++)
+            if (scripts[i] is T t && !t.IsRemoved && t.Owner.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    static IEnumerable<Node> Roots()
+    {
+        for (int i = 0; i < ActiveScene.roots.Count; i++) yield return ActiveScene.roots[i];
+        for (int i = 0; i < persistent.Count; i++) yield return persistent[i];
+    }
+
+    static Node? FindIn(Node n, string? name, string? tag)
+    {
+        if (!n.ActiveSelf || n.destroyed) return null;
+        if ((name != null && n.Name == name) || (tag != null && n.Tag == tag)) return n;
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var f = FindIn(n.GetChild(i), name, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static void CollectTagged(Node n, string tag, List<Node> into)
+    {
+        if (!n.ActiveSelf || n.destroyed) return;
+        if (n.Tag == tag) into.Add(n);
+        for (int i = 0; i < n.ChildCount; i++) CollectTagged(n.GetChild(i), tag, into);
+    }
+
+    // ---- messages ----
+
+    /// <summary>Calls the named method on every script of an active node that has one.</summary>
+    public static int Broadcast(string method, object? argument = null)
+    {
+        int called = 0;
+        int count = scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.IsRemoved || !s.Owner.ActiveInHierarchy) continue;
+            if (Invoke(s, method, argument)) called++;
+        }
+        return called;
+    }
+
+    /// <summary>Calls the named method on the scripts of one node.</summary>
+    public static bool Send(Node node, string method, object? argument = null)
+    {
+        bool any = false;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Script s && !s.IsRemoved && Invoke(s, method, argument)) any = true;
+        return any;
+    }
+
+    static bool Invoke(Script s, string method, object? argument)
+    {
+        var m = Lookup(s.GetType(), method);
+        if (m == null) return false;
+        var ps = m.GetParameters();
+        m.Invoke(s, ps.Length == 0 ? null : new[] { argument });
+        return true;
+    }
+
+    static MethodInfo? Lookup(Type t, string method)
+    {
+        if (methodCache.TryGetValue((t, method), out var m)) return m;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        m = null;
+        for (var tt = t; tt != null && m == null; tt = tt.BaseType)
+            foreach (var cand in tt.GetMethods(flags | BindingFlags.DeclaredOnly))
+                if (cand.Name == method && cand.GetParameters().Length <= 1) { m = cand; break; }
+        methodCache[(t, method)] = m;
+        return m;
+    }
+
+    // ---- delayed calls ----
+
+    sealed class DelayedCall
+    {
+        public Script Target = null!;
+        public string Method = "";
+        public MethodInfo? Info;
+        public double Due;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    internal static void ScheduleCall(Script s, string method, float delay, float interval)
+    {
+        var m = Lookup(s.GetType(), method);
+        if (m == null) { Log.Warn($"{s.GetType().Name} has no method '{method}' to call later"); return; }
+        calls.Add(new DelayedCall { Target = s, Method = method, Info = m, Due = Clock.TimeExact + Math.Max(0, delay), Interval = interval });
+    }
+
+    internal static void CancelCalls(Script s, string? method)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (calls[i].Target == s && (method == null || calls[i].Method == method)) calls[i].Cancelled = true;
+    }
+
+    internal static bool IsCallPending(Script s, string method)
+    {
+        for (int i = 0; i < calls.Count; i++)
+            if (!calls[i].Cancelled && calls[i].Target == s && calls[i].Method == method) return true;
+        return false;
+    }
+
+    // ---- destroying ----
+
+    readonly record struct PendingDestroy(Node Node, double Due);
+
+    internal static void DestroyLater(Node n, float delay)
+    {
+        if (n.destroyed) return;
+        destroys.Add(new PendingDestroy(n, Clock.TimeExact + Math.Max(0, delay)));
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// Runs one frame. <paramref name="realDelta"/> is the real time the frame took; the game clock
+    /// advances by it times the time scale. <paramref name="draw"/> runs between the late hooks and
+    /// the end-of-frame waits.
+    /// </summary>
+    public static void Frame(float realDelta, Action? draw = null)
+    {
+        realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
+        Clock.FrameCount++;
+        Clock.UnscaledDelta = realDelta;
+        float delta = realDelta * Clock.Scale;
+        Clock.Delta = delta;
+        Clock.TimeExact += delta;
+        Clock.RealTimeExact += realDelta;
+
+        // 1. input
+        Pointer.Sample();
+
+        // 2. physics
+        physicsTime += delta;
+        int steps = 0;
+        while (physicsTime >= Clock.FixedStep - 1e-6 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Clock.Delta = Clock.FixedStep;
+            PhysicsStep();
+            physicsTime -= Clock.FixedStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && physicsTime > Clock.FixedStep) physicsTime = Clock.FixedStep * 0.5;
+        Clock.Delta = delta;
+
+        // 3. start hooks, then frame hooks
+        startBatch.Clear();
+        for (int i = 0; i < pendingStart.Count; i++) startBatch.Add(pendingStart[i]);
+        for (int i = 0; i < startBatch.Count; i++)
+        {
+            var s = startBatch[i];
+            if (s.IsRemoved) { pendingStart.Remove(s); continue; }
+            if (!s.created || !s.Enabled || !s.Owner.ActiveInHierarchy) continue;
+            pendingStart.Remove(s);
+            s.started = true;
+            s.OnFirstFrame();
+        }
+        int count = scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnFrame();
+        }
+
+        // 4. sequences and delayed calls
+        ResumeSequences(false);
+        RunCalls();
+
+        // 5. tweens
+        Tweens.Advance(delta, realDelta);
+
+        // 6. late hooks
+        count = scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnLateFrame();
+        }
+
+        // 7. draw
+        draw?.Invoke();
+
+        // 8. end of frame
+        ResumeSequences(true);
+        ApplyDestroys();
+        AdvanceSceneLoads();
+        CompactScripts();
+    }
+
+    static void PhysicsStep()
+    {
+        PhysicsStepCount++;
+        int count = scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnPhysicsStep();
+        }
+        PhysicsWorld.Step(Clock.FixedStep);
+        int n = Sequences.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var q = Sequences[i];
+            if (!q.Finished && q.waiting == Sequence.Phase.Physics && PhysicsStepCount > q.suspendedStep) q.Step();
+        }
+    }
+
+    static void ResumeSequences(bool endOfFrame)
+    {
+        int n = Sequences.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var q = Sequences[i];
+            if (q.Finished) continue;
+            bool ready = endOfFrame ? q.waiting == Sequence.Phase.EndOfFrame : q.ReadyInResumePhase();
+            if (ready) q.Step();
+        }
+        if (endOfFrame) Sequences.RemoveAll(static q => q.Finished);
+    }
+
+    static void RunCalls()
+    {
+        int n = calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || c.Due > Clock.TimeExact + 1e-7) continue;
+            if (c.Target.IsRemoved) { c.Cancelled = true; continue; }
+            if (c.Interval > 0) c.Due += c.Interval; else c.Cancelled = true;
+            c.Info!.Invoke(c.Target, null);
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    static void ApplyDestroys()
+    {
+        if (destroys.Count == 0) return;
+        for (int i = 0; i < destroys.Count; i++)
+        {
+            var d = destroys[i];
+            if (d.Due > Clock.TimeExact + 1e-7 && !d.Node.destroyed) continue;
+            d.Node.DestroyNow();
+            destroys[i] = default;
+        }
+        destroys.RemoveAll(static d => d.Node == null || d.Node.destroyed);
+    }
+
+    static void AdvanceSceneLoads()
+    {
+        if (asyncLoad != null)
+        {
+            var l = asyncLoad;
+            l.framesLoading++;
+            l.Progress = Math.Min(0.9f, l.framesLoading * 0.3f);
+            if (l.Progress >= 0.9f && l.AllowActivation)
+            {
+                asyncLoad = null;
+                pendingLoad = null;
+                LoadSceneNow(l.SceneName);
+                l.Progress = 1f;
+                l.IsDone = true;
+            }
+        }
+        if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    static void CompactScripts()
+    {
+        scripts.RemoveAll(static s => s.IsRemoved);
+    }
+}

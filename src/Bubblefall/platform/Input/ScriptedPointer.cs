@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Bubblefall.Platform.Input;
+
+/// <summary>A pointer driven by code, for tests and the headless commands.</summary>
+public sealed class ScriptedPointer : IPointerSource
+{
+    readonly bool[] down = new bool[3];
+
+    public Vector2 CanvasPosition { get; set; }
+    public bool IsDown(int button) => button is >= 0 and < 3 && down[button];
+
+    public void Press(Vector2 canvas, int button = 0) { CanvasPosition = canvas; down[button] = true; }
+    public void MoveTo(Vector2 canvas) => CanvasPosition = canvas;
+    public void Release(int button = 0) => down[button] = false;
+
+    public void PressWorld(Vector2 world, int button = 0) => Press(View.WorldToCanvas(world), button);
+    public void MoveToWorld(Vector2 world) => MoveTo(View.WorldToCanvas(world));
+}

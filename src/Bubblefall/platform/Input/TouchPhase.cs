@@ -1,0 +1,3 @@
+namespace Bubblefall.Platform.Input;
+
+public enum TouchPhase { None, Began, Moved, Stationary, Ended }

@@ -1,0 +1,7 @@
+namespace Bubblefall.Platform.Physics;
+
+public abstract class Collider : Component
+{
+    public bool Enabled { get; set; } = true;
+    public bool IsTrigger { get; set; }
+}

@@ -60,10 +60,11 @@ public static class LevelShow
             error.WriteLine($"level show: level numbers start at 1, not {level}");
             return ExitBadInput;
         }
-        Result result;
         try
         {
-            result = Build(level ?? 0, file);
+            var result = Build(level ?? 0, file);
+            output.WriteLine(json ? Json(result) : Text(level, result));
+            return ExitOk;
         }
         catch (LevelLoadException e)
         {
@@ -74,8 +75,6 @@ public static class LevelShow
         {
             Engine.Reset();
         }
-        output.WriteLine(json ? Json(result) : Text(level, result));
-        return ExitOk;
     }
 
     // The loader keeps the last "LMT" of a document; a document without one shows null.

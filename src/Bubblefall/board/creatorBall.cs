@@ -167,6 +167,19 @@ public sealed class creatorBall : Script
     public void LoadMap(int[,] pMap)
     {
         map = pMap;
+        objectsWhilePlacing = CountScene();
+        try
+        {
+            PlaceMap(pMap);
+        }
+        finally
+        {
+            objectsWhilePlacing = null;
+        }
+    }
+
+    void PlaceMap(int[,] pMap)
+    {
         for (int row = 0; row < rows; row++)
         {
             for (int column = 0; column < columns; column++)
@@ -215,7 +228,7 @@ public sealed class creatorBall : Script
         if (newball)
         {
             bubble.SetParent(View.Camera);
-            bubble.Name += SceneObjectCount();
+            bubble.Name += SceneObjectCount(bubble);
             bubble.Layer = BoardTemplates.LauncherLayer;
             var collider = bubble.Get<Collider>();
             if (collider != null) collider.Enabled = false;
@@ -223,7 +236,7 @@ public sealed class creatorBall : Script
         else
         {
             bubble.SetParent(Bubbles);
-            bubble.Name += SceneObjectCount();
+            bubble.Name += SceneObjectCount(bubble);
             if (bubble.Tag == "reaction") SetBallRadius(bubble, 0.2f);
             b.Enabled = false;
         }
@@ -258,12 +271,24 @@ public sealed class creatorBall : Script
     {
     }
 
-    static string SceneObjectCount()
+    // Counting the scene for every bubble of a full board would walk it 1200 times; while the map is
+    // placed nothing else comes or goes, so the count is carried forward by what each bubble adds.
+    int? objectsWhilePlacing;
+
+    string SceneObjectCount(Node created)
+    {
+        int count;
+        if (objectsWhilePlacing is int before) objectsWhilePlacing = count = before + CountTree(created);
+        else count = CountScene();
+        return count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static int CountScene()
     {
         int count = 0;
         var roots = Engine.ActiveScene.Roots;
         for (int i = 0; i < roots.Count; i++) count += CountTree(roots[i]);
-        return count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return count;
     }
 
     static int CountTree(Node n)

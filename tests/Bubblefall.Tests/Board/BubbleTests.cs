@@ -165,6 +165,24 @@ public class BubbleTests
         Assert.All(names, n => Assert.StartsWith("ball", n));
     }
 
+    static int SceneObjects()
+    {
+        static int Tree(Node n) { int c = 1; for (int i = 0; i < n.ChildCount; i++) c += Tree(n.GetChild(i)); return c; }
+        int count = 0;
+        foreach (var root in Engine.ActiveScene.Roots) count += Tree(root);
+        return count;
+    }
+
+    [Fact]
+    public void A_bubble_is_named_after_the_number_of_objects_in_the_scene_at_its_creation()
+    {
+        using var game = TestGame.Board(LevelXml.Doc("1 2 3\n4 5"));
+        var last = game.BoardBubbles()[^1];
+        Assert.Equal("ball" + SceneObjects(), last.Owner.Name);
+        var later = game.Creator.createBall(Vector3.Zero, BallColor.red, false, 0);
+        Assert.Equal("ball" + SceneObjects(), later.Name);
+    }
+
     [Fact]
     public void A_board_bubble_hangs_under_the_bubble_container_without_running()
     {

@@ -158,14 +158,21 @@ public class PhysicsTests
         var late = Circle("late", 0.2f, 0f, 0.3f);
         Assert.Equal(1, Count());
         Assert.Same(late, found[0]);
+
+        // a crowd arriving between two queries, more than any build so far has held
+        for (int i = 0; i < 3000; i++) Circle("crowd", 10f + i % 50, i / 50, 0.3f);
+        var last = Circle("last", -0.2f, 0f, 0.3f);
+        Assert.Equal(2, Count());
+        Assert.Same(last, found[1]);
     }
 
     [Fact]
     public void Overlap_circle_through_the_grid_matches_a_plain_walk_over_every_collider()
     {
-        // circles and boxes of many sizes, a wall long enough to be kept out of the cells, mixed layers
+        // circles and boxes of many sizes, a wall long enough to be kept out of the cells, mixed
+        // layers; between rounds colliders move, sleep, wake, go and arrive, as on a board in play
         var all = new List<Collider>();
-        for (int i = 0; i < 400; i++)
+        void Add(int i)
         {
             float x = Rng.Range(-6f, 6f), y = Rng.Range(-10f, 10f);
             int layer = Rng.Range(0, 3) == 0 ? Layers.Cells : Layers.Ball;
@@ -173,18 +180,31 @@ public class PhysicsTests
                 ? Box("b" + i, x, y, Rng.Range(0.05f, 2f), Rng.Range(0.05f, 2f), layer)
                 : Circle("c" + i, x, y, Rng.Range(0.01f, 1.2f), layer));
         }
+        for (int i = 0; i < 400; i++) Add(i);
         all.Add(Box("long wall", 0f, 0f, 0.3f, 80f, Layers.Ball));
         var found = new List<Collider>();
         var expected = new List<Collider>();
-        for (int q = 0; q < 2000; q++)
+        for (int round = 0; round < 4; round++)
         {
-            var p = new Vector2(Rng.Range(-8f, 8f), Rng.Range(-12f, 12f));
-            float r = Rng.Range(0.05f, q % 10 == 0 ? 6f : 1f);
-            expected.Clear();
-            foreach (var c in all)
-                if (c.Layer == Layers.Ball && Touches(c, p, r)) expected.Add(c);
-            PhysicsWorld.OverlapCircle(p, r, Layers.Mask(Layers.Ball), found);
-            Assert.Equal(Names(expected), Names(found));
+            for (int q = 0; q < 1000; q++)
+            {
+                var p = new Vector2(Rng.Range(-8f, 8f), Rng.Range(-12f, 12f));
+                float r = Rng.Range(0.05f, q % 10 == 0 ? 6f : 1f);
+                expected.Clear();
+                foreach (var c in all)
+                    if (c.Participates && c.Layer == Layers.Ball && Touches(c, p, r)) expected.Add(c);
+                PhysicsWorld.OverlapCircle(p, r, Layers.Mask(Layers.Ball), found);
+                Assert.Equal(Names(expected), Names(found));
+            }
+            for (int k = 0; k < 60; k++)
+            {
+                var n = all[Rng.Range(0, all.Count)].Owner;
+                n.Position += new Vector3(Rng.Range(-0.3f, 0.3f), Rng.Range(-2f, 2f), 0f);
+            }
+            for (int k = 0; k < 30; k++) all[Rng.Range(0, all.Count)].Owner.SetActive(round % 2 == 1);
+            for (int k = 0; k < 90; k++) all[Rng.Range(0, all.Count)].Remove();
+            all.RemoveAll(c => c.IsRemoved);
+            for (int k = 0; k < 40; k++) Add(1000 * (round + 1) + k);
         }
 
         static bool Touches(Collider c, Vector2 p, float r)
@@ -422,6 +442,21 @@ public class PhysicsTests
         Assert.Empty(asleep.Heard);
         Assert.Equal(new[] { asTrigger }, shotEar.WasTrigger);
         Assert.Equal(new[] { asTrigger }, targetEar.WasTrigger);
+    }
+
+    [Fact]
+    public void A_moving_collider_hears_everything_it_covers_in_registration_order()
+    {
+        // registered column by column, so registration order is not the grid's row order
+        var board = new List<Collider>();
+        for (int col = 0; col < 40; col++)
+            for (int row = 0; row < 30; row++)
+                board.Add(Circle($"b{col}-{row}", col * 0.6f - 12f, row * 0.52f - 8f, 0.3f));
+        var sweep = Circle("sweep", 0f, 0f, 30f, Layers.Falling);
+        Moving(sweep, Vector2.Zero);
+        var ear = sweep.Owner.Add<Recorder>();
+        Frames(2);
+        Assert.Equal(board, ear.Heard);
     }
 
     [Fact]

@@ -5,10 +5,11 @@ namespace Bubblefall.Platform.Physics;
 /// <summary>
 /// The 2D world: moves bodies, raises touch events and answers shape queries.
 /// <para>
-/// Queries read a grid of collider centres that is rebuilt only when a transform, an activation, a
-/// shape or the set of colliders changed since the last build (<see cref="Node.TransformEpoch"/>);
-/// enabled, trigger and layer are read live. Results go into the caller's list, which is cleared
-/// first; no query or step makes garbage once the buffers have grown to the board.
+/// Queries read a grid of collider centres that is brought up to date only when a transform, an
+/// activation, a shape or the set of colliders changed since it was last read
+/// (<see cref="Node.TransformEpoch"/>); enabled, trigger and layer are read live. Results go into
+/// the caller's list, which is cleared first; no query or step makes garbage once the buffers have
+/// grown to the board.
 /// </para>
 /// <para>
 /// Shapes touch when they overlap by more than a hair (1e-5 units): two circles touch when the
@@ -35,6 +36,7 @@ public static class PhysicsWorld
     static float cellSize = DefaultCellSize;
     static long builtEpoch = -1;
     static bool dirty = true;
+    static bool relist = true;
     static int removedColliders;
     static int removedBodies;
     static int nextUid;
@@ -51,7 +53,7 @@ public static class PhysicsWorld
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a cell needs a positive size");
             cellSize = value;
-            dirty = true;
+            dirty = relist = true;
         }
     }
 
@@ -171,7 +173,6 @@ public static class PhysicsWorld
         EnsureBuilt();
         touchingNow.Clear();
         touches.Clear();
-        var found = grid.Found;
         for (int i = 0; i < grid.Count; i++)
         {
             var body = grid.Bodies[i];
@@ -182,6 +183,7 @@ public static class PhysicsWorld
             bool boxA = grid.Box[i];
             float ax = grid.Cx[i], ay = grid.Cy[i], ahx = grid.Hx[i], ahy = grid.Hy[i];
             int n = grid.Gather(ax - ahx, ay - ahy, ax + ahx, ay + ahy);
+            var found = grid.Found; // a gather may have grown it
             int kept = 0;
             for (int k = 0; k < n; k++)
             {
@@ -283,23 +285,55 @@ public static class PhysicsWorld
     static void EnsureBuilt()
     {
         if (!dirty && builtEpoch == Node.TransformEpoch) return;
-        if (removedColliders > 0) CompactColliders();
         bool anyBody = bodies.Count > removedBodies;
-        grid.Begin(colliders.Count, cellSize);
-        for (int i = 0; i < colliders.Count; i++)
+        // removed colliders stay as empty slots until they are many, so slots keep registration order cheaply
+        if (relist || grid.Crowded || (removedColliders > 64 && removedColliders * 4 > colliders.Count))
         {
-            var c = colliders[i];
-            var owner = c.Owner;
-            if (c.IsRemoved || owner.IsDestroyed || !owner.ActiveInHierarchy) continue;
-            var center = c.Center;
-            var half = c.HalfExtents(owner.WorldScale);
-            // a node sent to NaN or infinity is nowhere; it must not poison the grid's bounds
-            if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || float.IsNaN(half.X) || float.IsNaN(half.Y)) continue;
-            grid.Add(c, center, half, anyBody ? owner.GetInParent<Body>() : null);
+            if (removedColliders > 0) CompactColliders();
+            grid.Clear(colliders.Count, cellSize);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                bool present = Measure(c, anyBody, out var center, out var half, out var body);
+                grid.Append(c, present, center, half, body);
+            }
+            grid.ListAll();
         }
-        grid.Finish();
+        else
+        {
+            grid.BeginMoves();
+            int listed = grid.Count;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                bool present = Measure(c, anyBody, out var center, out var half, out var body);
+                if (i < listed) grid.Move(i, present, center, half, body);
+                else
+                {
+                    grid.Append(c, false, default, default, null);
+                    grid.Move(i, present, center, half, body);
+                }
+            }
+        }
         builtEpoch = Node.TransformEpoch;
-        dirty = false;
+        dirty = relist = false;
+    }
+
+    static bool Measure(Collider c, bool anyBody, out Vector2 center, out Vector2 half, out Body? body)
+    {
+        center = half = default;
+        body = null;
+        var owner = c.Owner;
+        if (c.IsRemoved || owner.IsDestroyed || !owner.ActiveInHierarchy) return false;
+        var p = owner.Position;
+        var scale = owner.WorldScale;
+        var offset = c.Offset;
+        center = new Vector2(p.X + offset.X * scale.X, p.Y + offset.Y * scale.Y);
+        half = c.HalfExtents(scale);
+        // a node sent to NaN or infinity is nowhere; it must not poison the grid's bounds
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || float.IsNaN(half.X) || float.IsNaN(half.Y)) return false;
+        if (anyBody) body = owner.GetInParent<Body>();
+        return true;
     }
 
     static void CompactColliders()
@@ -331,12 +365,12 @@ public static class PhysicsWorld
         Array.Fill(interacts, uint.MaxValue);
         Gravity = DefaultGravity;
         cellSize = DefaultCellSize;
-        grid.Begin(0, cellSize);
-        grid.Finish();
+        grid.Clear(0, cellSize);
+        grid.ListAll();
         removedColliders = removedBodies = 0;
         nextUid = 0;
         builtEpoch = -1;
-        dirty = true;
+        dirty = relist = true;
     }
 
     readonly record struct Touch(Collider A, Collider B, bool Trigger);

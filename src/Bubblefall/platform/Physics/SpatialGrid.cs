@@ -4,10 +4,14 @@ namespace Bubblefall.Platform.Physics;
 
 /// <summary>
 /// A uniform grid over the plane, stored as a spatial hash: each collider is listed in every cell
-/// its bounding box covers, cells hash into a fixed table of buckets, and a query visits only the
+/// its bounding box covers, cells hash into a table of bucket chains, and a query visits only the
 /// buckets of the cells it covers. Slots are numbered in registration order, so sorting found
-/// slots gives registration order. The arrays only ever grow: a steady game builds and queries
-/// without garbage.
+/// slots gives registration order.
+/// <para>
+/// A move that stays inside the same cells only rewrites the centre; one that crosses a cell
+/// border relists that collider alone. A board where one bubble falls costs one pass over the
+/// centres, not a rebuild. The arrays only ever grow: a steady game makes no garbage here.
+/// </para>
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -16,6 +20,8 @@ internal sealed class SpatialGrid
     const float MaxCell = 1 << 28;
     // a collider covering more cells than this (a long wall) is kept aside and tried by every query
     const int OversizeCells = 64;
+
+    const byte Absent = 0, InCells = 1, Oversized = 2;
 
     public Collider[] Colliders = new Collider[64];
     public Body?[] Bodies = new Body?[64];
@@ -28,99 +34,228 @@ internal sealed class SpatialGrid
 
     float minX, minY, maxX, maxY;
     float cellSize = 1f, invCell = 1f;
+    byte[] listing = new byte[64];
     int[] x0 = new int[64], y0 = new int[64], x1 = new int[64], y1 = new int[64];
     int[] stamp = new int[64];
     int stampValue;
-    int[] bucketStart = new int[17];
-    int[] entries = new int[64];
+
+    // bucket chains: heads per bucket, then a pool of links (slot, next)
+    int[] heads = new int[16];
     int bucketMask = 15;
+    int[] linkSlot = new int[256];
+    int[] linkNext = new int[256];
+    int linkCount;
+    int linksInUse;
+    int freeLink = -1;
+
     int[] oversized = new int[16];
     int oversizedCount;
 
-    public void Begin(int capacity, float cell)
+    // ---- building ----
+
+    /// <summary>Starts over with no slots; the cell size may change only here.</summary>
+    public void Clear(int capacity, float cell)
     {
-        if (Colliders.Length < capacity)
-        {
-            int n = Math.Max(capacity, Colliders.Length * 2);
-            Array.Resize(ref Colliders, n);
-            Array.Resize(ref Bodies, n);
-            Array.Resize(ref Cx, n); Array.Resize(ref Cy, n);
-            Array.Resize(ref Hx, n); Array.Resize(ref Hy, n);
-            Array.Resize(ref Box, n);
-            Array.Resize(ref x0, n); Array.Resize(ref y0, n);
-            Array.Resize(ref x1, n); Array.Resize(ref y1, n);
-            Array.Resize(ref stamp, n);
-        }
-        // drop last build's references so removed colliders can be collected
+        EnsureCapacity(capacity);
+        // drop the last build's references so removed colliders can be collected
         Array.Clear(Colliders, 0, Count);
         Array.Clear(Bodies, 0, Count);
         Count = 0;
         cellSize = cell;
         invCell = 1f / cell;
+        ResetBounds();
     }
 
-    public void Add(Collider c, Vector2 center, Vector2 half, Body? body)
+    /// <summary>Adds the next slot, not yet listed anywhere.</summary>
+    public void Append(Collider c, bool present, Vector2 center, Vector2 half, Body? body)
     {
+        EnsureCapacity(Count + 1);
         int i = Count++;
         Colliders[i] = c;
-        Bodies[i] = body;
-        Cx[i] = center.X; Cy[i] = center.Y;
-        Hx[i] = half.X; Hy[i] = half.Y;
         Box[i] = c.IsBox;
+        listing[i] = Absent;
+        Store(i, present, center, half, body);
     }
 
-    public void Finish()
+    void EnsureCapacity(int capacity)
+    {
+        if (Colliders.Length >= capacity) return;
+        int n = Math.Max(capacity, Colliders.Length * 2);
+        Array.Resize(ref Colliders, n);
+        Array.Resize(ref Bodies, n);
+        Array.Resize(ref Cx, n); Array.Resize(ref Cy, n);
+        Array.Resize(ref Hx, n); Array.Resize(ref Hy, n);
+        Array.Resize(ref Box, n);
+        Array.Resize(ref listing, n);
+        Array.Resize(ref x0, n); Array.Resize(ref y0, n);
+        Array.Resize(ref x1, n); Array.Resize(ref y1, n);
+        Array.Resize(ref stamp, n);
+    }
+
+    /// <summary>Lists every slot afresh, with a bucket table sized to the crowd.</summary>
+    public void ListAll()
+    {
+        long cells = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (!Present(i)) continue;
+            Range(i, out int ax, out int ay, out int bx, out int by);
+            long n = CellCount(ax, ay, bx, by);
+            if (n <= OversizeCells) cells += n;
+        }
+        int table = 16;
+        while (table < cells * 2 && table < 1 << 24) table <<= 1;
+        if (heads.Length < table) heads = new int[table];
+        bucketMask = table - 1;
+        Array.Fill(heads, -1, 0, table);
+        linkCount = 0;
+        linksInUse = 0;
+        freeLink = -1;
+        oversizedCount = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            listing[i] = Absent;
+            if (Present(i)) List(i);
+        }
+    }
+
+    /// <summary>More listings than buckets: the chains grow long and a fresh listing pays off.</summary>
+    public bool Crowded => linksInUse > bucketMask + 1;
+
+    /// <summary>Opens a pass of <see cref="Move"/> over every slot, which also recomputes the bounds.</summary>
+    public void BeginMoves() => ResetBounds();
+
+    /// <summary>Updates one slot in place, relisting it only when it left its cells.</summary>
+    public void Move(int i, bool present, Vector2 center, Vector2 half, Body? body)
+    {
+        byte was = listing[i];
+        // most of a board stands still between two builds
+        if (present && was != Absent && Cx[i] == center.X && Cy[i] == center.Y && Hx[i] == half.X && Hy[i] == half.Y)
+        {
+            Bodies[i] = body;
+            Grow(center, half);
+            return;
+        }
+        Store(i, present, center, half, body);
+        if (!present)
+        {
+            if (was != Absent) Unlist(i);
+            return;
+        }
+        if (was == Absent) { List(i); return; }
+        Range(i, out int ax, out int ay, out int bx, out int by);
+        bool over = CellCount(ax, ay, bx, by) > OversizeCells;
+        if (over ? was == Oversized : was == InCells && ax == x0[i] && ay == y0[i] && bx == x1[i] && by == y1[i]) return;
+        Unlist(i);
+        List(i);
+    }
+
+    void Store(int i, bool present, Vector2 center, Vector2 half, Body? body)
+    {
+        Bodies[i] = body;
+        if (!present) { Hx[i] = float.NaN; return; }
+        Cx[i] = center.X; Cy[i] = center.Y;
+        Hx[i] = half.X; Hy[i] = half.Y;
+        Grow(center, half);
+    }
+
+    void Grow(Vector2 center, Vector2 half)
+    {
+        float lx = center.X - half.X, hx = center.X + half.X, ly = center.Y - half.Y, hy = center.Y + half.Y;
+        if (lx < minX) minX = lx;
+        if (hx > maxX) maxX = hx;
+        if (ly < minY) minY = ly;
+        if (hy > maxY) maxY = hy;
+    }
+
+    // an absent slot keeps NaN for its half width, which fails every comparison a query makes
+    bool Present(int i) => !float.IsNaN(Hx[i]);
+
+    void ResetBounds()
     {
         minX = minY = float.PositiveInfinity;
         maxX = maxY = float.NegativeInfinity;
-        oversizedCount = 0;
-        long listed = 0;
-        for (int i = 0; i < Count; i++)
-        {
-            float lx = Cx[i] - Hx[i], hx = Cx[i] + Hx[i], ly = Cy[i] - Hy[i], hy = Cy[i] + Hy[i];
-            if (lx < minX) minX = lx;
-            if (hx > maxX) maxX = hx;
-            if (ly < minY) minY = ly;
-            if (hy > maxY) maxY = hy;
-            x0[i] = CellOf(lx - Margin); x1[i] = CellOf(hx + Margin);
-            y0[i] = CellOf(ly - Margin); y1[i] = CellOf(hy + Margin);
-            long cells = ((long)x1[i] - x0[i] + 1) * ((long)y1[i] - y0[i] + 1);
-            if (cells > OversizeCells)
-            {
-                if (oversizedCount == oversized.Length) Array.Resize(ref oversized, oversized.Length * 2);
-                oversized[oversizedCount++] = i;
-                x0[i] = int.MinValue;
-            }
-            else listed += cells;
-        }
-
-        int table = 16;
-        while (table < listed * 2) table <<= 1;
-        bucketMask = table - 1;
-        if (bucketStart.Length < table + 1) bucketStart = new int[table + 1];
-        Array.Clear(bucketStart, 0, table + 1);
-        if (entries.Length < listed) entries = new int[(int)Math.Max(listed, entries.Length * 2L)];
-
-        for (int i = 0; i < Count; i++)
-        {
-            if (x0[i] == int.MinValue) continue;
-            for (int cy = y0[i]; cy <= y1[i]; cy++)
-                for (int cx = x0[i]; cx <= x1[i]; cx++)
-                    bucketStart[Hash(cx, cy)]++;
-        }
-        for (int b = 1; b < table; b++) bucketStart[b] += bucketStart[b - 1];
-        bucketStart[table] = (int)listed;
-        // filled backwards so each bucket ends up in slot order
-        for (int i = Count - 1; i >= 0; i--)
-        {
-            if (x0[i] == int.MinValue) continue;
-            for (int cy = y0[i]; cy <= y1[i]; cy++)
-                for (int cx = x0[i]; cx <= x1[i]; cx++)
-                    entries[--bucketStart[Hash(cx, cy)]] = i;
-        }
     }
 
-    /// <summary>Every slot whose bounding box meets the given box, each once.</summary>
+    void Range(int i, out int ax, out int ay, out int bx, out int by)
+    {
+        ax = CellOf(Cx[i] - Hx[i] - Margin); bx = CellOf(Cx[i] + Hx[i] + Margin);
+        ay = CellOf(Cy[i] - Hy[i] - Margin); by = CellOf(Cy[i] + Hy[i] + Margin);
+    }
+
+    static long CellCount(int ax, int ay, int bx, int by) => ((long)bx - ax + 1) * ((long)by - ay + 1);
+
+    void List(int i)
+    {
+        Range(i, out int ax, out int ay, out int bx, out int by);
+        x0[i] = ax; y0[i] = ay; x1[i] = bx; y1[i] = by;
+        if (CellCount(ax, ay, bx, by) > OversizeCells)
+        {
+            if (oversizedCount == oversized.Length) Array.Resize(ref oversized, oversized.Length * 2);
+            oversized[oversizedCount++] = i;
+            listing[i] = Oversized;
+            return;
+        }
+        for (int cy = ay; cy <= by; cy++)
+            for (int cx = ax; cx <= bx; cx++)
+            {
+                int b = Hash(cx, cy);
+                int e = NewLink();
+                linkSlot[e] = i;
+                linkNext[e] = heads[b];
+                heads[b] = e;
+            }
+        listing[i] = InCells;
+    }
+
+    void Unlist(int i)
+    {
+        if (listing[i] == Oversized)
+        {
+            for (int k = 0; k < oversizedCount; k++)
+                if (oversized[k] == i) { oversized[k] = oversized[--oversizedCount]; break; }
+        }
+        else if (listing[i] == InCells)
+        {
+            for (int cy = y0[i]; cy <= y1[i]; cy++)
+                for (int cx = x0[i]; cx <= x1[i]; cx++)
+                {
+                    int b = Hash(cx, cy);
+                    int prev = -1;
+                    for (int e = heads[b]; e >= 0; prev = e, e = linkNext[e])
+                    {
+                        if (linkSlot[e] != i) continue;
+                        if (prev < 0) heads[b] = linkNext[e]; else linkNext[prev] = linkNext[e];
+                        linkNext[e] = freeLink;
+                        freeLink = e;
+                        linksInUse--;
+                        break;
+                    }
+                }
+        }
+        listing[i] = Absent;
+    }
+
+    int NewLink()
+    {
+        linksInUse++;
+        if (freeLink >= 0)
+        {
+            int e = freeLink;
+            freeLink = linkNext[e];
+            return e;
+        }
+        if (linkCount == linkSlot.Length)
+        {
+            Array.Resize(ref linkSlot, linkSlot.Length * 2);
+            Array.Resize(ref linkNext, linkNext.Length * 2);
+        }
+        return linkCount++;
+    }
+
+    // ---- gathering ----
+
+    /// <summary>Every present slot whose bounding box meets the given box, each once.</summary>
     public int Gather(float qMinX, float qMinY, float qMaxX, float qMaxY)
     {
         NextStamp();
@@ -129,8 +264,7 @@ internal sealed class SpatialGrid
         qMinX = MathF.Max(qMinX, minX); qMaxX = MathF.Min(qMaxX, maxX);
         qMinY = MathF.Max(qMinY, minY); qMaxY = MathF.Min(qMaxY, maxY);
         int cx0 = CellOf(qMinX), cx1 = CellOf(qMaxX), cy0 = CellOf(qMinY), cy1 = CellOf(qMaxY);
-        long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
-        if (cells > Count)
+        if (CellCount(cx0, cy0, cx1, cy1) > Count)
         {
             // a query wider than the crowd it searches: a plain walk is cheaper than the cells
             for (int i = 0; i < Count; i++)
@@ -139,16 +273,13 @@ internal sealed class SpatialGrid
         }
         for (int cy = cy0; cy <= cy1; cy++)
             for (int cx = cx0; cx <= cx1; cx++)
-            {
-                int b = Hash(cx, cy);
-                for (int e = bucketStart[b], end = bucketStart[b + 1]; e < end; e++)
+                for (int e = heads[Hash(cx, cy)]; e >= 0; e = linkNext[e])
                 {
-                    int i = entries[e];
+                    int i = linkSlot[e];
                     if (stamp[i] == stampValue) continue;
                     stamp[i] = stampValue;
                     if (BoxMeets(i, qMinX, qMinY, qMaxX, qMaxY)) Emit(ref n, i);
                 }
-            }
         for (int k = 0; k < oversizedCount; k++)
         {
             int i = oversized[k];
@@ -202,10 +333,9 @@ internal sealed class SpatialGrid
 
     void VisitCell(ref int n, int cx, int cy)
     {
-        int b = Hash(cx, cy);
-        for (int e = bucketStart[b], end = bucketStart[b + 1]; e < end; e++)
+        for (int e = heads[Hash(cx, cy)]; e >= 0; e = linkNext[e])
         {
-            int i = entries[e];
+            int i = linkSlot[e];
             if (stamp[i] == stampValue) continue;
             stamp[i] = stampValue;
             Emit(ref n, i);

@@ -73,7 +73,7 @@ public class PhysicsTests
     {
         int mask = 0;
         foreach (var word in layers.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            mask |= Layers.Mask(int.TryParse(word, out int n) ? n : Layers.NameToLayer(word));
+            mask |= Layers.Mask(int.TryParse(word, out int n) ? n : Layers.ByName(word));
         return mask;
     }
 

@@ -38,7 +38,7 @@ public static class Layers
     public static bool InMask(int layer, int mask) => (uint)layer < Count && (mask & (1 << layer)) != 0;
 
     /// <summary>The layer with that name in the layer table, or -1.</summary>
-    public static int NameToLayer(string name) => name switch
+    public static int ByName(string name) => name switch
     {
         "Border" => Border,
         "Ball" => Ball,

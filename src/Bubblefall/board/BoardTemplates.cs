@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Board;
 
@@ -15,9 +16,6 @@ public static class BoardTemplates
     public const string BubbleContainerName = "-Ball";
     public const string CellContainerName = "-Mesh";
 
-    public const int BallLayer = 9;
-    public const int CellLayer = 10;
-    public const int LauncherLayer = 17;
 
     /// <summary>Radius of a bubble's collider: half the horizontal pitch of the grid.</summary>
     public const float BallRadius = 0.3f;
@@ -51,14 +49,16 @@ public static class BoardTemplates
 
     static Node BuildBall()
     {
-        var n = new Node("ball") { Layer = BallLayer, Tag = "Ball" };
+        var n = new Node("ball") { Layer = Layers.Ball, Tag = "Ball" };
+        n.Add(new CircleCollider { Radius = BallRadius });
         n.Add<ball>();
         return n;
     }
 
     static Node BuildCell()
     {
-        var n = new Node("square") { Layer = CellLayer, Tag = "Mesh" };
+        var n = new Node("square") { Layer = Layers.Cells, Tag = "Mesh" };
+        n.Add(new BoxCollider { IsTrigger = true });
         n.Add<Box>();
         return n;
     }

@@ -63,7 +63,7 @@ public sealed class ball : Script
         {
             destroyed = value;
             if (!value) return;
-            var collider = Get<Collider>();
+            var collider = Get<CircleCollider>();
             if (collider != null) collider.Enabled = false;
             if (Owner.ChildCount > 0) Owner.GetChild(0).SetActive(false);
         }
@@ -129,6 +129,18 @@ public sealed class ball : Script
     protected override void OnRemoved()
     {
         if (shootHandler != null) Notifications.Unsubscribe("ShootBall", shootHandler);
+    }
+
+    static readonly List<Collider> nearBuffer = new(16);
+
+    /// <summary>Rebuilds the neighbour list: the bubbles whose colliders reach into a circle of 0.45 around this one, itself included.</summary>
+    public void connectNearBalls()
+    {
+        nearBalls.Clear();
+        PhysicsWorld.OverlapCircle(Owner.Position2, 0.45f, Layers.Mask(Layers.Ball), nearBuffer);
+        for (int i = 0; i < nearBuffer.Count && nearBalls.Count <= 7; i++) nearBalls.Add(nearBuffer[i].Owner);
+        countNEarBalls = nearBalls.Count;
+        nearBuffer.Clear();
     }
 
     /// <summary>Gives a side copy of a three-way shot the firecracker colours of the shot it copies.</summary>

@@ -229,8 +229,8 @@ public sealed class creatorBall : Script
         {
             bubble.SetParent(View.Camera);
             bubble.Name += SceneObjectCount(bubble);
-            bubble.Layer = BoardTemplates.LauncherLayer;
-            var collider = bubble.Get<Collider>();
+            bubble.Layer = Layers.Launcher;
+            var collider = bubble.Get<CircleCollider>();
             if (collider != null) collider.Enabled = false;
         }
         else
@@ -253,7 +253,7 @@ public sealed class creatorBall : Script
         bubble.Position = new Vector3(vec.X, vec.Y, 0f);
         bubble.Name = _name;
         bubble.Tag = _tag;
-        bubble.Layer = BoardTemplates.LauncherLayer;
+        bubble.Layer = Layers.Launcher;
         bubble.SetParent(View.Camera);
         return bubble;
     }
@@ -269,6 +269,8 @@ public sealed class creatorBall : Script
 
     static void SetBallRadius(Node bubble, float radius)
     {
+        var collider = bubble.Get<CircleCollider>();
+        if (collider != null) collider.Radius = radius;
     }
 
     // Counting the scene for every bubble of a full board would walk it 1200 times; while the map is
@@ -301,6 +303,17 @@ public sealed class creatorBall : Script
     /// <summary>Records in every cell the bubble standing on it, once the board is built.</summary>
     IEnumerator OccupyCells()
     {
+        var cells = new List<Node>(squares.Count);
+        var found = new List<Collider>(4);
+        Engine.FindAllWithTag("Mesh", cells);
+        int mask = Layers.Mask(Layers.Ball);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var box = cells[i].Get<Box>();
+            if (box == null) continue;
+            PhysicsWorld.OverlapCircle(cells[i].Position2, 0.2f, mask, found);
+            for (int k = 0; k < found.Count; k++) box.Busy = found[k].Owner;
+        }
         yield return Wait.Seconds(0.5f);
     }
 }

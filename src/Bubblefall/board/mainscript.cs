@@ -1,4 +1,5 @@
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Board;
 
@@ -28,5 +29,13 @@ public sealed class mainscript : Script
     /// <summary>Rebuilds the neighbour list of every bubble on the bubble layer.</summary>
     public void connectNearBallsGlobal()
     {
+        var roots = Engine.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++) ConnectBelow(roots[i]);
+    }
+
+    static void ConnectBelow(Node n)
+    {
+        if (n.Layer == Layers.Ball && n.Get<ball>() is { } b) b.connectNearBalls();
+        for (int i = 0; i < n.ChildCount; i++) ConnectBelow(n.GetChild(i));
     }
 }

@@ -102,7 +102,7 @@ public class BubbleTests
         var neighbour = game.BoardBubbles()[1];
         var cell = game.Creator.GetSquare(0, 0)!;
         cell.Get<Box>()!.Busy = b.Owner;
-        b.nearBalls.Add(neighbour.Owner);
+        Assert.Equal(new[] { b.Owner, neighbour.Owner }, b.nearBalls);    // linked at board start
         b.falling = true;
         b.id = 4;
         var (name, position, layer, parent) = (b.Owner.Name, b.Owner.Position, b.Owner.Layer, b.Owner.Parent);
@@ -116,7 +116,7 @@ public class BubbleTests
         Assert.Single(b.Owner.Children);
         Assert.Equal((name, position, layer, parent), (b.Owner.Name, b.Owner.Position, b.Owner.Layer, b.Owner.Parent));
         Assert.Same(cell, b.mesh);
-        Assert.Same(neighbour.Owner, Assert.Single(b.nearBalls));
+        Assert.Equal(new[] { b.Owner, neighbour.Owner }, b.nearBalls);
         Assert.True(b.falling);
         Assert.Equal(4, b.id);
     }

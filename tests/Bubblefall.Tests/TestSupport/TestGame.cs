@@ -16,12 +16,14 @@ public sealed class TestGame : IDisposable
 
     readonly string? ownedRoot;
     readonly string previousRoot;
+    readonly bool previousConsole;
 
     public string ContentRoot { get; }
 
     TestGame(string root, bool owned, int seed)
     {
         previousRoot = Content.Root;
+        previousConsole = Log.ToConsole;
         Engine.Reset(seed);
         Log.ToConsole = false;
         Log.ClearRecent();
@@ -137,6 +139,7 @@ public sealed class TestGame : IDisposable
     {
         Engine.Reset();
         Content.Root = previousRoot;
+        Log.ToConsole = previousConsole;
         if (ownedRoot != null)
         {
             try { Directory.Delete(ownedRoot, true); }

@@ -52,7 +52,7 @@ public static class LevelShow
     {
         if ((level == null) == (file == null))
         {
-            error.WriteLine("level show: give either a level number or --file PATH, not both");
+            error.WriteLine("level show: give a level number or --file PATH, one of the two");
             return ExitBadInput;
         }
         if (level is <= 0)

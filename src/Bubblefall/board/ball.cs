@@ -9,7 +9,7 @@ namespace Bubblefall.Board;
 /// One bubble: on the board, in the launcher or falling. Its kind comes from the kind table through
 /// <see cref="initball"/>; the rest is the state the landing, matching and falling rules share.
 /// </summary>
-public sealed class ball : Script
+public sealed partial class ball : Script
 {
     public const int HideLayerOrder = 4;
     public const int ShowLayerOrder = 5;

@@ -10,7 +10,7 @@ namespace Bubblefall.Board;
 /// The board builder of the playing scene: reads the level, builds the grid of cells, places the
 /// level's bubbles and records which bubble sits in which cell.
 /// </summary>
-public sealed class creatorBall : Script
+public sealed partial class creatorBall : Script
 {
     public const int columns = LevelData.Columns;
     public const int rows = LevelData.Rows;

@@ -7,7 +7,7 @@ namespace Bubblefall.Board;
 /// The board controller on the main camera. For now it holds what the board start needs: the
 /// borders bubbles copy, the neighbour links and the shot supply taken from the level.
 /// </summary>
-public sealed class mainscript : Script
+public sealed partial class mainscript : Script
 {
     static mainscript? instance;
 

@@ -65,6 +65,7 @@ public sealed partial class creatorBall : Script
         createMesh();
         LoadMap(LevelData.map);
         createItemfree(LevelData.Id_item);
+        Run(MoveUpDownCor(false));
         Mainscript?.connectNearBallsGlobal();
         Run(OccupyCells());
         Mainscript?.InitCount();

@@ -21,8 +21,6 @@ public sealed partial class mainscript : Script
     /// <summary>The shot supply at the start of the level.</summary>
     public float moveCount;
 
-    protected internal override void OnFirstFrame() => instance = this;
-
     /// <summary>The shot supply of the level, as the level file set it.</summary>
     public void InitCount() => moveCount = LevelData.limitAmount;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
@@ -52,6 +53,8 @@ public static class GameScene
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
         };
+
+        FlowScene.Build(camera, board, builder);
     }
 
     static Node BuildFirecrackerIcons()

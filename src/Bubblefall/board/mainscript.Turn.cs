@@ -1,0 +1,108 @@
+using System.Numerics;
+using Bubblefall.Core;
+using Bubblefall.Flow;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
+
+namespace Bubblefall.Board;
+
+// The board controller's start-up and its per-frame turn step: the landed shot is matched, the
+// follow-up is scheduled, the dark clouds move on, and the goal and the shot supply decide the level.
+public sealed partial class mainscript
+{
+    public const string SessionKey = "session";
+
+    /// <summary>Tags of the booster shots, whose turn does not scroll the board.</summary>
+    static bool IsBoosterShot(string tag) => tag is "Ball" or "dragon" or "Rainbow";
+
+    /// <summary>The current turn's shot was a booster shot: its follow-up does not scroll the board.</summary>
+    public bool flagMoveMesh;
+
+    /// <summary>The out-of-shots check has been scheduled / its countdown runs.</summary>
+    public bool isDelay, PreGameOver;
+
+    /// <summary>The end of the level has been noticed.</summary>
+    public bool gameOverShown;
+
+    /// <summary>Colour of the last rescued target minus 6: the look of the flying creature.</summary>
+    public BallColor effect_color;
+
+    /// <summary>How many times the playing scene has started, kept in the profile.</summary>
+    public int session;
+
+    public static int doubleScore = 1;
+
+    public int amount_red = 1, amount_blue = 1, amount_green = 1, amount_yellow = 1;
+    public int revertButterFly = 1;
+
+    /// <summary>True until the first death bubble of the level pops.</summary>
+    public bool gotodie = true;
+    public int rnd = 1;
+
+    static readonly bool turnResetHooked = HookTurnReset();
+
+    static bool HookTurnReset()
+    {
+        Engine.OnReset(() => doubleScore = 1);
+        return true;
+    }
+
+    static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
+
+    /// <summary>The level being played, as the game controller holds it; special bubbles switch on by it.</summary>
+    public static int Level => game_controller.current?.current_level ?? 0;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (Engine.FindScript<InitScript>() == null) Owner.Add<InitScript>();
+        StopControl = false;
+        animTable.Clear();
+        itemfree = new float[4];
+        session = Prefs.GetInt(SessionKey);
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        instance = this;
+        Balls ??= creatorBall.Instance?.Bubbles ?? Engine.Find(BoardTemplates.BubbleContainerName);
+        Score = 0;
+        var play = GamePlay.Instance;
+        if (play != null) play.GameStatus = GameState.BlockedGame;
+        session++;
+        Prefs.SetInt(SessionKey, session);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (gameOver && !gameOverShown) gameOverShown = true;
+
+        // A level that could not be built is neither played nor won, whatever its goal reads.
+        if (creatorBall.Instance is not { IsBuilt: true }) return;
+
+        if (checkBall != null && State == GameState.Playing)
+        {
+            var landed = checkBall;
+            if (IsBoosterShot(landed.Tag)) flagMoveMesh = true;
+            landed.Get<ball>()?.checkNearestColor();
+            checkBall = null;
+            Run(destroyAloneBall(0f, false, !flagMoveMesh));
+            flagMoveMesh = false;
+            darkcloudchange();
+        }
+
+        if (LevelData.target_num <= TargetCounter)
+        {
+            var play = GamePlay.Instance;
+            if (play != null) play.GameStatus = GameState.Win;
+            CancelCall(nameof(delayOver));
+        }
+
+        if (LevelData.limitAmount <= 0 && State == GameState.Playing && newBall == null && !isDelay)
+        {
+            isDelay = true;
+            PreGameOver = true;
+            CallLater(nameof(delayOver), 2f);
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+using Bubblefall.Shooting;
+
+namespace Bubblefall.Flow;
+
+// The two ends of a level: the win (the shots left are fired off for points, stars and best score
+// are kept, a life comes back) and the loss (the character's lament, then the out-of-shots offer).
+public sealed partial class GamePlay
+{
+    /// <summary>Pause between two bubbles fired off after a win.</summary>
+    public const float FireOffPace = 0.03f;
+
+    /// <summary>
+    /// How long the fire-off may go without a bubble to fire before the shots left are simply
+    /// counted off; a launcher that cannot make bubbles must not hold the win up for ever.
+    /// </summary>
+    public const float FireOffStall = 1f;
+
+    /// <summary>How long the win waits for the last falling bubbles before it shows the result anyway.</summary>
+    public const float FallWaitLimit = 10f;
+
+    readonly List<Node> winBuffer = new(64);
+
+    /// <summary>The win, as a timed sequence.</summary>
+    IEnumerator WinSequence()
+    {
+        winStarted = true;
+        InitScript.Instance?.AddLife(1);
+        Engine.Find("Music")?.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        DropTagged("Ball");
+        character?.PlayWin();
+        DropLauncherBubbles(true);
+        var board = mainscript.Instance;
+        var loaded = Slot(board?.boxCatapult);
+        if (loaded?.busy != null) FireOff(loaded);
+
+        var next = Slot(board?.boxSecond);
+        float idle = 0f;
+        while (LevelData.limitAmount > 0)
+        {
+            if (next?.busy != null)
+            {
+                FireOff(next);
+                idle = 0f;
+            }
+            else if ((idle += FireOffPace) > FireOffStall)
+            {
+                Log.Warn("no launcher bubble to fire off after the win; the shots left are counted off");
+                LevelData.LimitAmount = 0;
+                break;
+            }
+            yield return Wait.Seconds(FireOffPace);
+        }
+
+        preCompleteBanner?.SetActive(true);
+        FlowSound.Play(FlowClips.PreWin);
+        DropLauncherBubbles(false);
+        yield return Wait.Seconds(2f);
+        for (float waited = 0f; AnyTagged("Ball") && waited < FallWaitLimit; waited += 0.1f)
+            yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(0.5f);
+
+        SaveResult();
+        showpopupComplete();
+    }
+
+    static Grid? Slot(Node? slot) => slot?.Get<Grid>();
+
+    /// <summary>A launcher bubble leaves its slot and is thrown off the board for points.</summary>
+    void FireOff(Grid slot)
+    {
+        var bubble = slot.busy;
+        slot.busy = null;
+        if (bubble == null || bubble.IsDestroyed) return;
+        var container = mainscript.Instance?.Balls ?? creatorBall.Instance?.Bubbles;
+        if (container != null) bubble.SetParent(container);
+        bubble.Tag = "Ball";
+        bubble.Get<ball>()?.PushBallAFterWin();
+    }
+
+    void DropTagged(string tag)
+    {
+        winBuffer.Clear();
+        Engine.FindAllWithTag(tag, winBuffer);
+        for (int i = 0; i < winBuffer.Count; i++)
+        {
+            var b = winBuffer[i].Get<ball>();
+            if (b != null && !b.falling) b.StartFall(false);
+        }
+        winBuffer.Clear();
+    }
+
+    /// <summary>The launcher bubbles fall; at the start of the win the ones in the slots stay to be fired off.</summary>
+    void DropLauncherBubbles(bool keepSlotted)
+    {
+        var container = ballContainer ?? View.Camera;
+        if (container == null) return;
+        winBuffer.Clear();
+        container.ChildrenSnapshot(winBuffer);
+        var board = mainscript.Instance;
+        for (int i = 0; i < winBuffer.Count; i++)
+        {
+            var node = winBuffer[i];
+            var b = node.Get<ball>();
+            if (b == null || b.falling || node.IsDestroyed) continue;
+            if (keepSlotted && board != null && IsSlotted(board, node)) continue;
+            b.StartFall(false);
+        }
+        winBuffer.Clear();
+    }
+
+    static bool IsSlotted(mainscript board, Node bubble) =>
+        Slot(board.boxCatapult)?.busy == bubble || Slot(board.boxSecond)?.busy == bubble || Slot(board.boxFirst)?.busy == bubble;
+
+    bool AnyTagged(string tag)
+    {
+        winBuffer.Clear();
+        Engine.FindAllWithTag(tag, winBuffer);
+        bool any = winBuffer.Count > 0;
+        winBuffer.Clear();
+        return any;
+    }
+
+    /// <summary>Stars and best score are kept only when this result beats them.</summary>
+    public void SaveResult()
+    {
+        var board = mainscript.Instance;
+        if (board == null) return;
+        int level = Level;
+        var starsKey = game_controller.StarsKey(level);
+        int storedStars = Prefs.GetInt(starsKey);
+        if (storedStars == 0 && Array.IndexOf(shared_levels, level) >= 0) isShared = true;
+        if (storedStars < board.stars)
+        {
+            coins_bonus = 10;
+            Prefs.SetInt(starsKey, board.stars);
+        }
+        var scoreKey = game_controller.ScoreKey(level);
+        int best = Prefs.GetInt(scoreKey);
+        if (best == 0 && board.score > 0) game_controller.current?.LogEventInt("level_passed", level);
+        if (best < board.score) Prefs.SetInt(scoreKey, board.score);
+        Prefs.Flush();
+    }
+
+    /// <summary>The level is complete: the counters move on and the result is shown.</summary>
+    public void showpopupComplete()
+    {
+        var board = mainscript.Instance;
+        FlowSound.PlayMusic(null);
+        FlowSound.Play(FlowClips.Win);
+        if (board != null)
+        {
+            AddToCounter("cur.achi.Id:2", (int)LevelData.MaxAmount);
+            AddToCounter("cur.achi.Id:3", board.TargetCounter);
+        }
+        var controller = game_controller.current;
+        if (controller != null) Prefs.SetInt("cur.achi.Id:4", controller.HighStar());
+        Prefs.Flush();
+        ShowEnd(LevelOutcome.Win);
+    }
+
+    static void AddToCounter(string key, int amount) => Prefs.SetInt(key, Prefs.GetInt(key) + amount);
+
+    /// <summary>The loss, as a timed sequence.</summary>
+    IEnumerator LoseSequence()
+    {
+        FlowSound.Play(FlowClips.Lose);
+        character?.PlayLose();
+        yield return Wait.Seconds(1.5f);
+        ShowEnd(LevelOutcome.Lose);
+        yield return Wait.Seconds(0.1f);
+    }
+
+    void ShowEnd(LevelOutcome outcome)
+    {
+        var board = mainscript.Instance;
+        endPanel?.Show(outcome, Level, board?.score ?? 0, board?.stars ?? 0);
+    }
+}

@@ -1,0 +1,201 @@
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+using Bubblefall.Shooting;
+
+namespace Bubblefall.Flow;
+
+/// <summary>
+/// The level flow of the playing scene: it holds the game state every other part asks before
+/// acting, reacts to each change of state, and runs the two ends of a level.
+/// </summary>
+public sealed partial class GamePlay : Script
+{
+    static GamePlay? instance;
+
+    static GamePlay() => Engine.OnReset(() => instance = null);
+
+    public static GamePlay? Instance => instance != null && !instance.IsRemoved ? instance : null;
+
+    /// <summary>Levels whose first win is worth sharing on the end screens.</summary>
+    public static readonly int[] shared_levels = { 15, 23, 37, 65, 176, 200, 294, 350 };
+
+    /// <summary>Levels that open without the pre-level offer of extra shots.</summary>
+    public static readonly int[] NoOfferLevels =
+    {
+        1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 15, 16, 17, 18, 20, 21, 31, 41, 51, 61, 71, 81, 91,
+        121, 141, 161, 231, 261, 361, 421, 461, 561,
+    };
+
+    /// <summary>How long the ready-go banner plays before play begins.</summary>
+    public const float ReadyGoTime = 1.5f;
+
+    /// <summary>How long the ten-shots warning stays up.</summary>
+    public const float WarningTime = 2f;
+
+    public GameState gameStatus = GameState.BlockedGame;
+
+    /// <summary>Shots given by the free random-shots offer: 2 or 3.</summary>
+    public int ball_number = 2;
+
+    /// <summary>The win sequence has begun; asking for Win again does not restart it.</summary>
+    public bool winStarted;
+
+    /// <summary>The ten-shots warning has been shown; the character then looks worried.</summary>
+    public bool outofmove;
+
+    /// <summary>This win is the first of a shared level.</summary>
+    public bool isShared;
+
+    /// <summary>10 when the win improved the level's stars.</summary>
+    public int coins_bonus;
+
+    // scene pieces; any of them may be missing from a bare board
+    public Node? readyGoBanner;
+    public Node? preCompleteBanner;
+    public Node? warningBanner;
+    public Node? plusTenButton;
+    public Node? worryMarker;
+    public Node? ballContainer;
+    public Char_controller? character;
+    public EndPanel? endPanel;
+
+    Sequence? resume;
+    Sequence? readyGo;
+
+    /// <summary>The level being played.</summary>
+    public static int Level => game_controller.current?.current_level ?? 0;
+
+    public GameState GameStatus
+    {
+        get => gameStatus;
+        set
+        {
+            var v = value;
+            if (v == gameStatus)
+            {
+                if (v == GameState.WaitAfterClose) StartResume();
+            }
+            else
+            {
+                switch (v)
+                {
+                    case GameState.GameOver:
+                        LogLevelEvent("Lose_LevelID");
+                        Run(LoseSequence());
+                        break;
+                    case GameState.Win:
+                        if (!winStarted)
+                        {
+                            if (Prefs.GetInt(game_controller.StarsKey(Level)) == 0) LogLevelEvent("Win_LevelID");
+                            Run(WinSequence());
+                        }
+                        break;
+                    case GameState.WaitAfterClose:
+                        StartResume();
+                        break;
+                    case GameState.Tutorial:
+                        if (gameStatus != GameState.Playing) v = GameState.Playing;
+                        break;
+                    case GameState.PreTutorial:
+                        ShowReadyGo();
+                        break;
+                }
+            }
+            gameStatus = v;
+        }
+    }
+
+    protected override void OnCreated() => instance = this;
+
+    protected internal override void OnFirstFrame()
+    {
+        instance = this;
+        ball_number = Rng.Range(2, 4);
+        FlowSound.PlayMusic(null);
+        CallLater(nameof(StartGameMusic), 0.3f);
+        LogLevelEvent("Join_LevelID");
+    }
+
+    public void StartGameMusic()
+    {
+        if (game_controller.current?.music ?? true) FlowSound.PlayMusic(FlowClips.GameMusic);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (LevelData.limitAmount == 10 && gameStatus == GameState.Playing && !outofmove) ShowPreOutofmove();
+    }
+
+    /// <summary>The ten-shots warning: a banner, a plus-ten button, a worried character and a sound, once.</summary>
+    public void ShowPreOutofmove()
+    {
+        warningBanner?.SetActive(true);
+        plusTenButton?.SetActive(true);
+        worryMarker?.SetActive(true);
+        FlowSound.Play(FlowClips.Warning);
+        outofmove = true;
+        CallLater(nameof(HideWarning), WarningTime);
+    }
+
+    public void HideWarning() => warningBanner?.SetActive(false);
+
+    static void LogLevelEvent(string name) => game_controller.current?.LogEventInt(name, Level);
+
+    // ---- ready-go ----
+
+    void ShowReadyGo()
+    {
+        if (gameStatus == GameState.Playing) return;
+        readyGoBanner?.SetActive(true);
+        FlowSound.Play(FlowClips.Ready);
+        StartAnimators();
+        CallLater(nameof(StartTutorial), 2f);
+        if (Array.IndexOf(NoOfferLevels, Level) < 0) Engine.Broadcast("ShowPageMoreBall");
+        Stop(readyGo);
+        readyGo = Run(ReadyGoBanner());
+    }
+
+    System.Collections.IEnumerator ReadyGoBanner()
+    {
+        yield return Wait.Seconds(ReadyGoTime);
+        GameStatus = GameState.Tutorial;
+        readyGoBanner?.SetActive(false);
+    }
+
+    readonly List<Node> animBuffer = new();
+
+    void StartAnimators()
+    {
+        animBuffer.Clear();
+        Engine.FindAllWithTag("startAnim", animBuffer);
+        for (int i = 0; i < animBuffer.Count; i++)
+        {
+            var clips = animBuffer[i].Get<ClipPlayer>();
+            if (clips != null) clips.Enabled = true;
+        }
+        animBuffer.Clear();
+    }
+
+    /// <summary>Two seconds into the ready-go step: the tutorial may begin and the pause buttons work.</summary>
+    public void StartTutorial()
+    {
+        var tutorial = Engine.Find("Tutorial");
+        if (tutorial != null) Engine.Send(tutorial, "Init");
+        mainscript.Instance?.showbuttonpause();
+    }
+
+    // ---- resume ----
+
+    void StartResume()
+    {
+        Stop(resume);
+        resume = Run(Resume());
+    }
+
+    System.Collections.IEnumerator Resume()
+    {
+        yield return Wait.Seconds(1f);
+        GameStatus = GameState.Playing;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Bubblefall.Board;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Tweening;
+
+namespace Bubblefall.Flow;
+
+/// <summary>
+/// The ghost in a cannon bubble: it turns towards the free cell it aims at, loads a bubble of a
+/// colour of the level and fires it there. A cannon that does not start armed spends one turn
+/// loading for every shot.
+/// </summary>
+public sealed class canon_ani : Script
+{
+    public const string Idle = "idle";
+    public const string Shooted = "shooted";
+    public const float TurnDelay = 0.3f;
+    public const float TurnTime = 0.3f;
+    public const float FireTime = 0.4f;
+
+    static readonly string[] loadedNames = { "blue", "green", "red", "yellow", "violet", "pink" };
+
+    /// <summary>Always armed: fires after every turn.</summary>
+    public bool canon_fire;
+
+    /// <summary>Loaded and ready to fire at the next turn.</summary>
+    public bool armed;
+
+    /// <summary>The colour of the bubble it will fire.</summary>
+    public BallColor color = BallColor.random;
+
+    /// <summary>The loaded animation, named after the colour.</summary>
+    public string loadedAnimation = "";
+
+    ClipPlayer? player;
+    Action<string>? onSignal;
+    Action? onTurned;
+
+    ClipPlayer Player
+    {
+        get
+        {
+            if (player != null) return player;
+            player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
+            for (int i = 0; i < loadedNames.Length; i++) player.Define(loadedNames[i], FireTime, Shooted);
+            onSignal ??= evenSkeleton;
+            player.Signalled += onSignal;
+            return player;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        if (canon_fire) armed = true;
+    }
+
+    /// <summary>Picks the colour of the next shot; an armed cannon then turns to the angle and fires.</summary>
+    public void rotate_ball(float angle)
+    {
+        var pool = LevelData.colorsDict;
+        if (pool.Count == 0) return;
+        color = pool.TryGetValue(Rng.Range(0, pool.Count), out var c) ? c : BallColor.blue;
+        int index = (int)color - 1;
+        loadedAnimation = index >= 0 && index < loadedNames.Length ? loadedNames[index] : loadedNames[0];
+        if (!armed)
+        {
+            armed = true;
+            return;
+        }
+        onTurned ??= change;
+        Tweens.RotateTo(Owner, new Vector3(0f, 0f, angle), TurnTime).SetDelay(TurnDelay).OnComplete(onTurned);
+    }
+
+    /// <summary>The cannon has turned: the loaded animation plays and fires at its end.</summary>
+    public void change()
+    {
+        FlowSound.Play(FlowClips.Cannon);
+        Player.Play(loadedAnimation, false);
+    }
+
+    /// <summary>Events of the cannon's animation.</summary>
+    public void evenSkeleton(string name)
+    {
+        if (name != Shooted) return;
+        if (!canon_fire) armed = false;
+        Owner.Parent?.Get<ball>()?.Shootingball(color);
+        Player.Play(Idle, true);
+    }
+}

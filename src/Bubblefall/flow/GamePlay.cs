@@ -140,7 +140,7 @@ public sealed partial class GamePlay : Script
 
     public void HideWarning() => warningBanner?.SetActive(false);
 
-    static void LogLevelEvent(string name) => game_controller.current?.LogEventInt(name, Level);
+    static void LogLevelEvent(string name) => LevelEvents.Send(name, Level);
 
     // ---- ready-go ----
 

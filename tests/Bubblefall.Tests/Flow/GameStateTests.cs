@@ -1,0 +1,99 @@
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Flow;
+using Bubblefall.Platform;
+using Bubblefall.Tests.TestSupport;
+
+namespace Bubblefall.Tests.Flow;
+
+public class GameStateTests
+{
+    const string Grid = "1 2 3";
+
+    [Fact]
+    public void The_level_opens_blocked_then_the_ready_go_step_hands_over_to_play()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid));
+        Assert.Equal(GameState.BlockedGame, FlowGame.Play.GameStatus);
+        game.Until(() => FlowGame.Play.GameStatus == GameState.PreTutorial);
+        Assert.True(FlowGame.Play.readyGoBanner!.ActiveSelf);
+        Assert.Contains(FlowClips.Ready, FlowSound.Heard);
+        game.Seconds(GamePlay.ReadyGoTime - 0.05f);
+        Assert.Equal(GameState.PreTutorial, FlowGame.Play.GameStatus);
+        game.Seconds(0.1f);
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+        Assert.False(FlowGame.Play.readyGoBanner!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameState.PreTutorial, GameState.Playing)]
+    [InlineData(GameState.Pause, GameState.Playing)]
+    [InlineData(GameState.Playing, GameState.Tutorial)]
+    [InlineData(GameState.Tutorial, GameState.Tutorial)]
+    public void A_tutorial_is_only_entered_from_play(GameState from, GameState expected)
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid));
+        var play = FlowGame.Play;
+        play.gameStatus = from;
+        play.GameStatus = GameState.Tutorial;
+        Assert.Equal(expected, play.GameStatus);
+    }
+
+    [Fact]
+    public void Play_resumes_a_second_after_a_page_closes_and_a_second_close_starts_the_second_again()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        var play = FlowGame.Play;
+        play.GameStatus = GameState.Pause;
+        play.GameStatus = GameState.WaitAfterClose;
+        game.Seconds(0.6f);
+        play.GameStatus = GameState.WaitAfterClose;
+        game.Seconds(0.6f);
+        Assert.Equal(GameState.WaitAfterClose, play.GameStatus);
+        game.Seconds(0.5f);
+        Assert.Equal(GameState.Playing, play.GameStatus);
+    }
+
+    [Fact]
+    public void Asking_for_the_win_again_and_again_starts_the_win_once()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt("Lauched", 1);
+        Prefs.SetInt("Lifes", 3);
+        game.WithLevel(1, FlowGame.Level(Grid)).Play(1).ToPlaying();
+        int lives = InitScript.Lifes;
+        for (int i = 0; i < 5; i++)
+        {
+            FlowGame.Play.GameStatus = GameState.Win;
+            game.Frame();
+        }
+        Assert.True(FlowGame.Play.winStarted);
+        Assert.Equal(lives + 1, InitScript.Lifes);
+    }
+
+    [Fact]
+    public void The_level_events_are_join_on_start_win_once_and_lose_on_every_loss()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid), level: 7);
+        var sent = LevelEvents.Sent;
+        game.Frame();
+        Assert.Contains(("Join_LevelID", 7), sent);
+        var play = FlowGame.Play;
+        play.GameStatus = GameState.GameOver;
+        play.GameStatus = GameState.WaitAfterClose;
+        play.GameStatus = GameState.GameOver;
+        play.GameStatus = GameState.Win;
+        Assert.Equal(2, sent.Count(e => e == ("Lose_LevelID", 7)));
+        Assert.Single(sent, e => e == ("Win_LevelID", 7));
+    }
+
+    [Fact]
+    public void A_level_already_won_with_stars_sends_no_win_event()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt(game_controller.StarsKey(7), 2);
+        game.WithLevel(7, FlowGame.Level(Grid)).Play(7);
+        FlowGame.Play.GameStatus = GameState.Win;
+        Assert.DoesNotContain(LevelEvents.Sent, e => e.Name == "Win_LevelID");
+    }
+}

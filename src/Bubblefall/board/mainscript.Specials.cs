@@ -185,6 +185,7 @@ public sealed partial class mainscript
             fly.look = effect_color;
         }
         baby.SetActive(true);
+        fly?.Launch();
     }
 
     /// <summary>The rescue banner, a second and a half after a rescue.</summary>

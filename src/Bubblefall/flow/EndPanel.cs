@@ -28,7 +28,7 @@ public sealed class EndPanel : Script
     public Node? content, replayButton, nextButton;
 
     /// <summary>Whether a level follows this one.</summary>
-    public bool HasNext => Level + 1 < (game_controller.current?.maxlevel ?? 0) && Content.Locate(LevelData.ResourceOf(Level + 1)) != null;
+    public bool HasNext => Content.Locate(LevelData.ResourceOf(Level + 1)) != null;
 
     protected override void OnCreated()
     {

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Flow;
+using Bubblefall.Platform;
+using Bubblefall.Tests.TestSupport;
+
+namespace Bubblefall.Tests.Flow;
+
+public class RescueAndResultTests
+{
+    const string Grid = "7 1 2\n3 4";
+
+    [Fact]
+    public void A_rescue_counts_when_its_creature_sets_off_and_the_last_one_wins_the_level()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 3)).ToPlaying();
+        var board = FlowGame.Board;
+        board.Babysave(new Vector3(0f, 2f, 0f), BallColor.green_target);
+        Assert.Equal(1, board.TargetCounter);
+        Assert.Equal(BallColor.green, board.effect_color);
+        board.Babysave(new Vector3(1f, 2f, 0f), BallColor.red_target);
+        game.Seconds(0.5f);
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+
+        board.Babysave(new Vector3(2f, 2f, 0f), BallColor.blue_target);
+        game.Frame();
+        Assert.Equal(GameState.Win, FlowGame.Play.GameStatus);
+        var flying = Engine.FindScript<SmoothMove>()!;
+        Assert.True(flying.Flying);
+    }
+
+    [Fact]
+    public void A_rescued_creature_flies_to_the_goal_icon_and_takes_a_seat_with_the_others()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        FlowGame.Board.Babysave(new Vector3(0f, 2f, 0f), BallColor.pink_target);
+        var fly = Engine.FindScript<SmoothMove>()!;
+        game.Seconds(SmoothMove.FlyTime + 0.05f);
+        var icon = Engine.Find(FlowScene.TargetIconName)!;
+        Assert.True(Vector2.Distance(icon.Position2, fly.Owner.Position2) < 0.01f);
+        game.Seconds(SmoothMove.ShrinkTime + 0.05f);
+        Assert.False(fly.Flying);
+        Assert.False(fly.Owner.ActiveSelf);                    // back in its pool
+
+        var seated = Engine.FindScript<SmoothMove_target>()!;
+        Assert.InRange(seated.seat, 0, SmoothMove_target.Seats - 1);
+        Assert.True(FlowGame.Board.stt_pos[seated.seat]);
+    }
+
+    [Fact]
+    public void Seats_are_drawn_until_a_free_one_turns_up_and_a_full_area_still_gives_one()
+    {
+        var taken = new bool[SmoothMove_target.Seats];
+        for (int i = 0; i < taken.Length; i++) taken[i] = i != 17;
+        Engine.Reset(3);
+        int hits = 0;
+        for (int run = 0; run < 50; run++)
+        {
+            taken[17] = false;
+            if (SmoothMove_target.PickSeat(taken, taken.Length) == 17) hits++;
+        }
+        Assert.InRange(hits, 30, 50);                        // 31 draws find the free seat most of the time
+        Array.Fill(taken, true);
+        Assert.InRange(SmoothMove_target.PickSeat(taken, taken.Length), 0, taken.Length - 1);
+        Engine.Reset();
+    }
+
+    [Fact]
+    public void The_rescue_banner_shows_a_second_and_a_half_after_a_rescue_for_a_second()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        FlowGame.Board.Popupbabysave();
+        game.Seconds(1.4f);
+        Assert.Null(Engine.Find("rescue_banner"));
+        game.Seconds(0.2f);
+        Assert.NotNull(Engine.Find("rescue_banner"));
+        game.Seconds(1.05f);
+        Assert.Null(Engine.Find("rescue_banner"));
+    }
+
+    [Theory]
+    //         stored stars, stored best, stars, score -> stars kept, best kept, bonus
+    [InlineData(0, 0, 2, 1500, 2, 1500, 10)]
+    [InlineData(2, 1500, 1, 900, 2, 1500, 0)]
+    [InlineData(2, 1500, 3, 1200, 3, 1500, 10)]
+    [InlineData(3, 900, 3, 1200, 3, 1200, 0)]
+    [InlineData(1, 700, 1, 700, 1, 700, 0)]
+    public void Stars_and_best_score_are_kept_only_when_beaten(int storedStars, int storedBest, int stars, int score,
+        int keptStars, int keptBest, int bonus)
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt(game_controller.StarsKey(12), storedStars);
+        if (storedBest > 0) Prefs.SetInt(game_controller.ScoreKey(12), storedBest);
+        game.WithLevel(12, FlowGame.Level(Grid)).Play(12);
+        FlowGame.Board.stars = stars;
+        FlowGame.Board.score = score;
+        FlowGame.Play.SaveResult();
+        Assert.Equal(keptStars, Prefs.GetInt("Level.012.StarsCount"));
+        Assert.Equal(keptBest, Prefs.GetInt("Score12"));
+        Assert.Equal(bonus, FlowGame.Play.coins_bonus);
+    }
+
+    [Theory]
+    [InlineData(15, 0, true)]
+    [InlineData(15, 1, false)]
+    [InlineData(16, 0, false)]
+    public void Only_the_first_win_of_a_shared_level_is_marked_for_sharing(int level, int storedStars, bool shared)
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt(game_controller.StarsKey(level), storedStars);
+        game.WithLevel(level, FlowGame.Level(Grid)).Play(level);
+        FlowGame.Board.stars = 2;
+        FlowGame.Play.SaveResult();
+        Assert.Equal(shared, FlowGame.Play.isShared);
+    }
+
+    [Fact]
+    public void A_win_gives_the_life_back_and_ends_on_the_panel_with_score_and_stars()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt("Lauched", 1);
+        Prefs.SetInt("Lifes", 2);
+        game.WithLevel(4, FlowGame.Level(Grid, goal: 1, more: new[] { ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300") }))
+            .WithLevel(5, FlowGame.Level(Grid)).Play(4).ToPlaying();
+        var board = FlowGame.Board;
+        board.stars = 2;
+        board.score = 250;
+        LevelData.LimitAmount = 0;            // nothing left to fire off
+        board.TargetCounter2 = 1;
+        game.Seconds(1.1f);
+        Assert.Equal(3, InitScript.Lifes);
+        var panel = FlowGame.Play.endPanel!;
+        game.Until(() => panel.Shown, 20f);
+        Assert.Equal((LevelOutcome.Win, 4, 250, 2), (panel.Outcome, panel.Level, panel.Score, panel.Stars));
+        Assert.Equal(250, Prefs.GetInt("Score4"));
+        Assert.Equal(2, Prefs.GetInt("Level.004.StarsCount"));
+        Assert.True(panel.nextButton!.ActiveSelf);
+        Assert.Contains(FlowClips.Win, FlowSound.Heard);
+    }
+
+    [Fact]
+    public void The_end_panel_replays_the_level_or_opens_the_next_one()
+    {
+        using var game = TestGame.Fresh();
+        game.WithLevel(4, FlowGame.Level(Grid)).WithLevel(5, FlowGame.Level(Grid)).Play(4).ToPlaying();
+        game_controller.current!.maxlevel = 6;
+        var panel = FlowGame.Play.endPanel!;
+        panel.NextLevel();                                  // not shown yet: nothing happens
+        Assert.Equal(4, game_controller.current.current_level);
+
+        panel.Show(LevelOutcome.Lose, 4, 120, 0);
+        panel.NextLevel();                                  // a loss does not lead on
+        Assert.Equal(4, game_controller.current.current_level);
+        panel.Replay();
+        game.Frame(5);
+        Assert.NotSame(panel, FlowGame.Play.endPanel);
+        Assert.Equal(4, game_controller.current.current_level);
+
+        FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 4, 500, 1);
+        FlowGame.Play.endPanel.NextLevel();
+        game.Frame(5);
+        Assert.Equal(5, game_controller.current.current_level);
+        Assert.Equal(GameState.BlockedGame, FlowGame.Play.GameStatus);
+    }
+}

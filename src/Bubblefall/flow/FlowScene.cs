@@ -59,6 +59,7 @@ public static class FlowScene
         }
 
         play.endPanel = BuildEndPanel();
+        play.pausePanel = Banner("PausePanel", "Paused", new Vector2(0f, 1.5f), 0.9f);
         return play;
     }
 

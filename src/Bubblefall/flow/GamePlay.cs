@@ -59,6 +59,7 @@ public sealed partial class GamePlay : Script
     public Node? ballContainer;
     public Char_controller? character;
     public EndPanel? endPanel;
+    public Node? pausePanel;
 
     Sequence? resume;
     Sequence? readyGo;
@@ -183,6 +184,43 @@ public sealed partial class GamePlay : Script
         var tutorial = Engine.Find("Tutorial");
         if (tutorial != null) Engine.Send(tutorial, "Init");
         mainscript.Instance?.showbuttonpause();
+    }
+
+    // ---- pause ----
+
+    /// <summary>The pause button: only during play.</summary>
+    public void PauseButton()
+    {
+        if (gameStatus == GameState.Playing) OpenPause();
+    }
+
+    /// <summary>The pause page's resume control.</summary>
+    public void delayExitPause()
+    {
+        pausePanel?.SetActive(false);
+        GameStatus = GameState.Playing;
+    }
+
+    /// <summary>Back on the board's own page: a paused level resumes a second later.</summary>
+    public void BackToBoard()
+    {
+        pausePanel?.SetActive(false);
+        if (gameStatus == GameState.Pause) GameStatus = GameState.WaitAfterClose;
+    }
+
+    void OpenPause()
+    {
+        pausePanel?.SetActive(true);
+        GameStatus = GameState.Pause;
+    }
+
+    /// <summary>Coming back from the background pauses a level in play, unless its end is on screen.</summary>
+    protected internal override void OnAppPaused(bool paused)
+    {
+        if (paused || gameStatus != GameState.Playing) return;
+        if (endPanel != null && endPanel.Shown) return;
+        if (Engine.Find("Tutorial") is { } tutorial && tutorial.ActiveInHierarchy) return;
+        OpenPause();
     }
 
     // ---- resume ----

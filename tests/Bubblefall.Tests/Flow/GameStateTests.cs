@@ -96,4 +96,44 @@ public class GameStateTests
         FlowGame.Play.GameStatus = GameState.Win;
         Assert.DoesNotContain(LevelEvents.Sent, e => e.Name == "Win_LevelID");
     }
+
+    [Fact]
+    public void The_pause_button_pauses_only_during_play_and_the_resume_control_plays_on()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid));
+        var play = FlowGame.Play;
+        play.PauseButton();
+        Assert.Equal(GameState.BlockedGame, play.GameStatus);
+        game.ToPlaying();
+        play.PauseButton();
+        Assert.Equal(GameState.Pause, play.GameStatus);
+        Assert.True(play.pausePanel!.ActiveSelf);
+        play.delayExitPause();
+        Assert.Equal(GameState.Playing, play.GameStatus);
+        Assert.False(play.pausePanel.ActiveSelf);
+
+        play.PauseButton();
+        play.BackToBoard();
+        Assert.Equal(GameState.WaitAfterClose, play.GameStatus);
+        game.Seconds(1.05f);
+        Assert.Equal(GameState.Playing, play.GameStatus);
+    }
+
+    [Theory]
+    [InlineData(false, GameState.Pause)]
+    [InlineData(true, GameState.GameOver)]
+    public void Coming_back_from_the_background_pauses_play_but_not_the_end_of_the_level(bool ended, GameState expected)
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        var play = FlowGame.Play;
+        if (ended)
+        {
+            play.GameStatus = GameState.GameOver;
+            game.Seconds(1.6f);
+        }
+        play.OnAppPaused(true);
+        Assert.NotEqual(GameState.Pause, play.GameStatus);
+        play.OnAppPaused(false);
+        Assert.Equal(expected, play.GameStatus);
+    }
 }

@@ -5,6 +5,12 @@ namespace Bubblefall.Board;
 // A launcher bubble fired off after a win: thrown up over the board and worth 500 points.
 public sealed partial class ball
 {
+    /// <summary>The kind it was last made into; chains and locks keep their own kind here, unlike <see cref="maincolor"/>.</summary>
+    public BallColor kind;
+
+    /// <summary>The kind as a player would name it: a mask that switched reads as its new form.</summary>
+    public BallColor ShownKind => kind is >= BallColor.blue_chain_0 and <= BallColor.pink_lock_2 ? kind : maincolor;
+
     /// <summary>Whether this bubble has already been counted against the shot supply after the win.</summary>
     public bool pushedAfterWin;
 

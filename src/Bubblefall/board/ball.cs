@@ -76,6 +76,7 @@ public sealed partial class ball : Script
         var record = table.Record((int)color)
             ?? throw new InvalidOperationException($"the kind table has no record for kind {(int)color} ({color})");
         ball_data = record.Copy();
+        kind = color;
         maincolor = (int)color >= (int)BallColor.blue_chain_0 && (int)color <= (int)BallColor.pink_lock_2
             ? (BallColor)record.chain_Color
             : color;

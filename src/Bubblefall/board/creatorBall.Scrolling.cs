@@ -26,10 +26,17 @@ public sealed partial class creatorBall
     /// <summary>The player character; its intro starts when the board is in place.</summary>
     public Node? G_char;
 
+    /// <summary>Colours forced on the next launcher bubbles, in order (a replay's queue).</summary>
+    public readonly Queue<BallColor> forcedColours = new();
+
     /// <summary>Whether the board has glided into place and handed over to the ready-go step.</summary>
     public bool StartGlideDone { get; private set; }
 
     Action? onStartGlideEnd, onTurnGlideEnd;
+    int glides;
+
+    /// <summary>Whether a glide is waiting to start or moving the board.</summary>
+    public bool Gliding => glides > 0;
     readonly List<Node> glideBuffer = new(128);
 
     /// <summary>The scroll position: the height of the moving root.</summary>
@@ -46,6 +53,7 @@ public sealed partial class creatorBall
     /// </summary>
     public IEnumerator MoveUpDownCor(bool inGameCheck)
     {
+        glides++;
         yield return Wait.Seconds(0.5f);
         var play = GamePlay.Instance;
         if (!inGameCheck && play != null) play.GameStatus = GameState.BlockedGame;
@@ -81,6 +89,7 @@ public sealed partial class creatorBall
         // it still has to be handed over to the ready-go step, or it could never be played.
         if (!any)
         {
+            glides--;
             if (!inGameCheck) showreadygo();
             yield break;
         }
@@ -89,6 +98,7 @@ public sealed partial class creatorBall
         float d = border - lowest;
         if (MathF.Abs(d) <= 0.5f)
         {
+            glides--;
             if (!inGameCheck) showreadygo();
             yield break;
         }
@@ -97,17 +107,29 @@ public sealed partial class creatorBall
         var goal = new Vector3(at.X, target, at.Z);
         if (inGameCheck)
         {
-            onTurnGlideEnd ??= endmove;
+            onTurnGlideEnd ??= TurnGlideEnded;
             Tweens.MoveTo(Meshes, goal, Math.Clamp(MathF.Abs(0.6f * d), 0.6f, 1.2f))
                 .SetEase("easeInOutQuad").SetLoops(LoopKind.None).OnComplete(onTurnGlideEnd);
         }
         else
         {
-            onStartGlideEnd ??= showreadygo;
+            onStartGlideEnd ??= StartGlideEnded;
             Tweens.MoveTo(Meshes, goal, Math.Clamp(0.05f * d, 1.0f, 1.2f))
                 .SetEase("linear").SetLoops(LoopKind.None).OnComplete(onStartGlideEnd);
             yield return Wait.Seconds(1f);
         }
+    }
+
+    void TurnGlideEnded()
+    {
+        glides--;
+        endmove();
+    }
+
+    void StartGlideEnded()
+    {
+        glides--;
+        showreadygo();
     }
 
     /// <summary>The board is in place: the clock runs normally again and the ready-go step follows.</summary>

@@ -20,6 +20,7 @@ public sealed partial class mainscript
     public Node? newBall, newBall2;
     public Node? Balls;
     public Node? boxCatapult, boxSecond, boxFirst;
+    public bool destringAloneBall;
 
     public IEnumerator destroyAloneBall(float time, bool checkDestroy, bool checkMove)
     {

@@ -27,10 +27,27 @@ public sealed class SmootPlusLimit : Script
     public bool Arrived { get; private set; }
 
     Action? onArrive, onShrunk;
+    bool counted;
+    static int underway;
+
+    static SmootPlusLimit() => Engine.OnReset(() => underway = 0);
+
+    /// <summary>Whether a token is on its way to the shot counter.</summary>
+    public static bool AnyUnderway => underway > 0;
+
+    void Count(bool on)
+    {
+        if (on == counted) return;
+        counted = on;
+        underway += on ? 1 : -1;
+    }
+
+    protected override void OnRemoved() => Count(false);
 
     // The pop effect places itself after it is made, so the token sets off at its first frame.
     protected internal override void OnFirstFrame()
     {
+        Count(true);
         var up = Owner.Parent?.Parent;
         Owner.SetParent(up?.Parent, true);
         Owner.LocalScale = new Vector3(1.5f, 1.5f, 0f);
@@ -50,6 +67,7 @@ public sealed class SmootPlusLimit : Script
     {
         if (Arrived || Owner.IsDestroyed) return;
         Arrived = true;
+        Count(false);
         var play = GamePlay.Instance;
         var board = mainscript.Instance;
         if (play != null && play.GameStatus != GameState.Playing)

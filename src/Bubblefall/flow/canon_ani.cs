@@ -33,6 +33,22 @@ public sealed class canon_ani : Script
     public string loadedAnimation = "";
 
     ClipPlayer? player;
+    bool firing;
+    static int underway;
+
+    static canon_ani() => Engine.OnReset(() => underway = 0);
+
+    /// <summary>Whether a cannon is turning or firing.</summary>
+    public static bool AnyFiring => underway > 0;
+
+    void Firing(bool on)
+    {
+        if (on == firing) return;
+        firing = on;
+        underway += on ? 1 : -1;
+    }
+
+    protected override void OnRemoved() => Firing(false);
     Action<string>? onSignal;
     Action? onTurned;
 
@@ -67,6 +83,7 @@ public sealed class canon_ani : Script
             armed = true;
             return;
         }
+        Firing(true);
         onTurned ??= change;
         Tweens.RotateTo(Owner, new Vector3(0f, 0f, angle), TurnTime).SetDelay(TurnDelay).OnComplete(onTurned);
     }
@@ -82,6 +99,7 @@ public sealed class canon_ani : Script
     public void evenSkeleton(string name)
     {
         if (name != Shooted) return;
+        Firing(false);
         if (!canon_fire) armed = false;
         Owner.Parent?.Get<ball>()?.Shootingball(color);
         Player.Play(Idle, true);

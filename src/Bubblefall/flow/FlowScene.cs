@@ -53,7 +53,7 @@ public static class FlowScene
         {
             var pause = new Node(PauseName) { Position = new Vector3(2.9f - i * 0.01f, 5.85f, 0f) };
             if (i > 0) pause.SetActive(false);
-            pause.Add(new Sprite { Key = "flow/pause", Size = new Vector2(0.6f, 0.6f), SortingOrder = BannerOrder });
+            pause.Add(new Sprite { Key = FlowTemplates.PauseArt, Size = new Vector2(0.6f, 0.6f), SortingOrder = BannerOrder });
             board.pauseButtons[i] = pause;
             SetInteractable(pause, false);
         }

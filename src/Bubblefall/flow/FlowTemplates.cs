@@ -29,6 +29,7 @@ public static class FlowTemplates
     public const string BannerArt = "flow/rescue_banner";
     public const string SwitchArt = "flow/switch_fx";
     public const string DeathArt = "flow/die_fx";
+    public const string PauseArt = "flow/pause";
 
     const int EffectOrder = 14;
 

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Bubblefall.Board;
+using Bubblefall.Flow;
+using Bubblefall.Platform;
+using Bubblefall.Scenes;
+
+namespace Bubblefall.App.Bench;
+
+/// <summary>
+/// How fast a level plays headless: game seconds per wall-clock second while the replay runner
+/// plays a 30-shot level; and one frame of a full board in play, in time and in bytes allocated
+/// (steady play should allocate nothing).
+/// </summary>
+public sealed class FlowFigures : IBenchFigure
+{
+    const int Shots = 30;
+    const int SteadyFrames = 600;
+    const int WarmFrames = 120;
+
+    public void Measure(IDictionary<string, double> figures)
+    {
+        var previousRoot = Content.Root;
+        bool console = Log.ToConsole;
+        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        try
+        {
+            Log.ToConsole = false;
+            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
+            File.WriteAllText(Path.Combine(root, "Levels", "1.xml"), Level(rows: 9, shots: Shots, goal: 999));
+            File.WriteAllText(Path.Combine(root, "Levels", "2.xml"), Level(rows: LevelData.Rows, shots: Shots, goal: 999));
+            Content.Root = root;
+
+            MeasureSim(figures);
+            MeasureFullBoard(figures);
+        }
+        finally
+        {
+            Engine.Reset();
+            Content.Root = previousRoot;
+            Log.ToConsole = console;
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static void MeasureSim(IDictionary<string, double> figures)
+    {
+        var aims = new double[Shots];
+        for (int i = 0; i < Shots; i++) aims[i] = -45 + (i * 37) % 91;
+        var options = new SimOptions { Level = 1, Aims = aims, Seed = 7 };
+        SimRunner.Run(options);                         // warm-up: code paths compiled
+        var watch = Stopwatch.StartNew();
+        SimRunner.Run(options);
+        watch.Stop();
+        figures["sim_speed_x"] = Clock.TimeExact / watch.Elapsed.TotalSeconds;
+    }
+
+    static void MeasureFullBoard(IDictionary<string, double> figures)
+    {
+        Engine.Reset(3);
+        GameScene.Register();
+        Engine.LoadSceneNow(GameScene.Name);
+        Core.game_controller.current!.current_level = 2;
+        for (int i = 0; i < 60 * 30 && GamePlay.Instance?.GameStatus != GameState.Playing; i++) Engine.Frame(SimRunner.FrameTime);
+        for (int i = 0; i < WarmFrames; i++) Engine.Frame(SimRunner.FrameTime);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < SteadyFrames; i++) Engine.Frame(SimRunner.FrameTime);
+        watch.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        figures["play_frame_full_ms"] = watch.Elapsed.TotalMilliseconds / SteadyFrames;
+        figures["play_frame_alloc_bytes"] = (double)bytes / SteadyFrames;
+    }
+
+    static readonly string[] colours = { "blue", "green", "red", "yellow", "violet", "pink" };
+
+    static string KindTable()
+    {
+        var records = new data[dataBall.KindCount];
+        for (int k = 1; k <= records.Length; k++)
+        {
+            var r = new data { Name = ((BallColor)k).ToString(), tag = ((BallColor)k).ToString(), chain_Color = 1, score_exp = 10, score_fall = 20 };
+            if (k <= 6) r.tag = colours[k - 1];
+            else if (k <= 12) { r.tag = colours[k - 7]; r.target = true; }
+            records[k - 1] = r;
+        }
+        return JsonSerializer.Serialize(records, new JsonSerializerOptions { IncludeFields = true });
+    }
+
+    static string Level(int rows, int shots, int goal)
+    {
+        var s = new StringBuilder("<map><properties>");
+        s.Append("<property name=\"LMT\" value=\"").Append(shots.ToString(CultureInfo.InvariantCulture)).Append("\"/>");
+        s.Append("<property name=\"TG\" value=\"").Append(goal.ToString(CultureInfo.InvariantCulture)).Append("\"/>");
+        s.Append("<property name=\"STAR1\" value=\"100\"/><property name=\"STAR2\" value=\"200\"/><property name=\"STAR3\" value=\"300\"/>");
+        s.Append("</properties><layer><data>");
+        for (int k = 0; k < rows * LevelData.Columns; k++)
+        {
+            bool exists = k % 24 != 23;
+            int colour = 1 + (k / 2 + k / 24) % 4;
+            s.Append("<tile gid=\"").Append(exists ? colour : 0).Append("\"/>");
+        }
+        return s.Append("</data></layer></map>").ToString();
+    }
+}

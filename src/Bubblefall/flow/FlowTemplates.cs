@@ -18,8 +18,9 @@ public static class FlowTemplates
     public const string RescueBanner = "Flow/baby_banner";
     public const string SwitchEffect = "Flow/switch";
     public const string DeathExplosion = "Flow/die";
-    public const string PlusToken = "Effects/plus_limit";
-    public const string MinusToken = "Effects/minus_limit";
+    /// <summary>The pop effects numbered 24 (plus bubbles) and 23 (minus bubbles) in the kind table.</summary>
+    public const string PlusToken = "Effects/24";
+    public const string MinusToken = "Effects/23";
 
     /// <summary>Shots a plus bubble gives and a minus bubble takes.</summary>
     public const int ShotChange = 2;

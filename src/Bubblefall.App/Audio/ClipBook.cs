@@ -108,7 +108,7 @@ public static class ClipBook
     // three slow falling notes, soft at the edges
     static float[] Lose()
     {
-        var b = Buffer(1.3f);
+        var b = Buffer(1.4f);
         int[] notes = { 67, 65, 62 };
         for (int i = 0; i < notes.Length; i++)
         {

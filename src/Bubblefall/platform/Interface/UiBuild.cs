@@ -11,11 +11,11 @@ public static class UiBuild
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Bottom = new(0.5f, 1);
 
-    /// <summary>A new layer covering the canvas.</summary>
+    /// <summary>A new layer covering the canvas; the layer itself lets the pointer through to the world.</summary>
     public static UiCanvas Canvas(string name, int sortingOrder = 0)
     {
         var node = new Node(name);
-        node.Add<UiElement>().Fill();
+        node.Add<UiElement>().Fill().BlocksPointer = false;
         var canvas = node.Add<UiCanvas>();
         canvas.SortingOrder = sortingOrder;
         return canvas;

@@ -20,7 +20,7 @@ public sealed class UiCanvas : Script
     protected override void OnCreated()
     {
         Serial = nextSerial++;
-        if (Owner.Get<UiElement>() == null) Owner.Add<UiElement>().Fill();
+        if (Owner.Get<UiElement>() == null) Owner.Add<UiElement>().Fill().BlocksPointer = false;
     }
 
     protected override void OnEnabled()

@@ -36,7 +36,7 @@ public sealed class UiSlider : UiControl
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         if (float.IsNaN(v)) v = lo;
         v = Math.Clamp(v, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         bool differs = v != value;
         value = v;
         Refresh();

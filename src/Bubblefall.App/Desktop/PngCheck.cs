@@ -14,6 +14,7 @@ public static unsafe class PngCheck
     public static int Run(string path, TextWriter output, TextWriter error)
     {
         if (!File.Exists(path)) { error.WriteLine($"missing file: {path}"); return 1; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
@@ -36,7 +37,7 @@ public static unsafe class PngCheck
         foreach (var v in counts.Values) commonest = Math.Max(commonest, v);
         double covered = 1.0 - commonest / (double)n;
         bool ok = counts.Count >= MinColours && covered >= MinCovered;
-        (ok ? output : error).WriteLine($"{path}: {w}x{h}, {counts.Count} colours, {covered:P0} off the commonest colour{(ok ? "" : " - looks blank")}");
+        (ok ? output : error).WriteLine($"{path}: {w}x{h}, {counts.Count} colours, {covered * 100:F0}% off the commonest colour{(ok ? "" : " - looks blank")}");
         return ok ? 0 : 1;
     }
 }

@@ -58,6 +58,7 @@ public static class UiBuild
         label.Bold = true;
         label.Element.Fill();
         label.Color = Rgba.White;
+        label.Outline = new Rgba(90, 40, 0, 110);
         return button;
     }
 }

@@ -186,7 +186,7 @@ public class InterfaceTests : IDisposable
         Move(new Vector2(900, 700));                    // dragged off the end: held at the top
         Release();
         Assert.Equal(10, slider.Value);
-        Assert.Equal(new Vector2(1, 1), slider.Fill.AnchorMax);
+        Assert.Equal(new Vector2(1, 1), slider.Fill.AnchorBottomRight);
     }
 
     [Fact]

@@ -16,10 +16,19 @@ public sealed class UiElement : Component
     internal UiScrollView? scroll;
     internal UiElement? parentElement;
 
-    public Vector2 AnchorMin { get; set; }
-    public Vector2 AnchorMax { get; set; }
-    public Vector2 OffsetMin { get; set; }
-    public Vector2 OffsetMax { get; set; }
+    /// <summary>Where the top-left corner hangs in the parent, as fractions of its size.</summary>
+    public Vector2 AnchorTopLeft { get; set; }
+
+    /// <summary>Where the bottom-right corner hangs in the parent, as fractions of its size.</summary>
+    public Vector2 AnchorBottomRight { get; set; }
+
+    /// <summary>Canvas units from the top-left anchor to the top-left corner.</summary>
+    public Vector2 OffsetTopLeft { get; set; }
+
+    /// <summary>Canvas units from the bottom-right anchor to the bottom-right corner.</summary>
+    public Vector2 OffsetBottomRight { get; set; }
+
+    /// <summary>The point scaling grows about, as fractions of the rectangle ((0.5, 0.5) its centre).</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Off makes every control on or under this element ignore the pointer.</summary>
@@ -55,29 +64,29 @@ public sealed class UiElement : Component
     /// <summary>Pins the element at one anchor point: its pivot lands <paramref name="position"/> away from it.</summary>
     public UiElement Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
-        AnchorMin = AnchorMax = anchor;
-        OffsetMin = position - Pivot * size;
-        OffsetMax = OffsetMin + size;
+        AnchorTopLeft = AnchorBottomRight = anchor;
+        OffsetTopLeft = position - Pivot * size;
+        OffsetBottomRight = OffsetTopLeft + size;
         return this;
     }
 
     /// <summary>Stretches the element over its parent, inset by the given margins.</summary>
     public UiElement Fill(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
-        OffsetMin = new Vector2(left, top);
-        OffsetMax = new Vector2(-right, -bottom);
+        AnchorTopLeft = Vector2.Zero;
+        AnchorBottomRight = Vector2.One;
+        OffsetTopLeft = new Vector2(left, top);
+        OffsetBottomRight = new Vector2(-right, -bottom);
         return this;
     }
 
     /// <summary>Stretches across the parent's top edge at a fixed height (scroll view content, lists).</summary>
     public UiElement TopBand(float top, float height)
     {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = new Vector2(1, 0);
-        OffsetMin = new Vector2(0, top);
-        OffsetMax = new Vector2(0, top + height);
+        AnchorTopLeft = Vector2.Zero;
+        AnchorBottomRight = new Vector2(1, 0);
+        OffsetTopLeft = new Vector2(0, top);
+        OffsetBottomRight = new Vector2(0, top + height);
         return this;
     }
 

@@ -46,11 +46,11 @@ public sealed class UiSlider : UiControl
     void Refresh()
     {
         float t = Fraction;
-        if (Fill != null) Fill.AnchorMax = new Vector2(t, Fill.AnchorMax.Y);
+        if (Fill != null) Fill.AnchorBottomRight = new Vector2(t, Fill.AnchorBottomRight.Y);
         if (Handle != null)
         {
-            Handle.AnchorMin = new Vector2(t, Handle.AnchorMin.Y);
-            Handle.AnchorMax = new Vector2(t, Handle.AnchorMax.Y);
+            Handle.AnchorTopLeft = new Vector2(t, Handle.AnchorTopLeft.Y);
+            Handle.AnchorBottomRight = new Vector2(t, Handle.AnchorBottomRight.Y);
         }
     }
 

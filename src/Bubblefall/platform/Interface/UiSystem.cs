@@ -120,10 +120,10 @@ public static class UiSystem
         var e = node.Get<UiElement>();
         if (e != null)
         {
-            float x0 = parent.X + e.AnchorMin.X * parent.Width + e.OffsetMin.X;
-            float y0 = parent.Y + e.AnchorMin.Y * parent.Height + e.OffsetMin.Y;
-            float x1 = parent.X + e.AnchorMax.X * parent.Width + e.OffsetMax.X;
-            float y1 = parent.Y + e.AnchorMax.Y * parent.Height + e.OffsetMax.Y;
+            float x0 = parent.X + e.AnchorTopLeft.X * parent.Width + e.OffsetTopLeft.X;
+            float y0 = parent.Y + e.AnchorTopLeft.Y * parent.Height + e.OffsetTopLeft.Y;
+            float x1 = parent.X + e.AnchorBottomRight.X * parent.Width + e.OffsetBottomRight.X;
+            float y1 = parent.Y + e.AnchorBottomRight.Y * parent.Height + e.OffsetBottomRight.Y;
             var lp = node.LocalPosition;
             x0 += lp.X; x1 += lp.X; y0 += lp.Y; y1 += lp.Y;
             var local = UiRect.FromEdges(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));

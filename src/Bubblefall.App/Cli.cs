@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Bubblefall.App.Bench;
+using Bubblefall.App.Commands;
 using Bubblefall.App.Desktop;
 using Bubblefall.Platform;
 
@@ -38,6 +39,9 @@ public static class Cli
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
         bench.SetAction(r => BenchRunner.Run(r.GetValue(json), output, error));
         root.Subcommands.Add(bench);
+
+        var level = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
+        root.Subcommands.Add(level);
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args);

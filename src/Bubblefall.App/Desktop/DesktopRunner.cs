@@ -23,6 +23,7 @@ public sealed class DesktopRunner
     Renderer renderer = null!;
     Letterbox box;
     bool screenshotFailed;
+    readonly FramePacer pacer = new();
 
     DesktopRunner(DesktopOptions options, TextWriter output)
     {
@@ -41,7 +42,7 @@ public sealed class DesktopRunner
     int Loop(TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
         if (!Raylib.IsWindowReady())
         {
@@ -61,7 +62,6 @@ public sealed class DesktopRunner
         var mouse = new MousePointer();
         Pointer.Source = mouse;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
-        int appliedFps = -1;
 
         Engine.LoadSceneNow(options.Scene);
 
@@ -72,11 +72,6 @@ public sealed class DesktopRunner
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Clock.TargetFrameRate != appliedFps)
-            {
-                appliedFps = Clock.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
-            }
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
@@ -105,10 +100,15 @@ public sealed class DesktopRunner
 
     void Report(int frames, double seconds, long allocated)
     {
+        if (frames <= 0)
+        {
+            output.WriteLine("fps: the window closed before anything could be measured");
+            return;
+        }
         double fps = seconds > 0 ? frames / seconds : 0;
         var target = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate.ToString() : "none";
         output.WriteLine($"fps {fps:F1} over {seconds:F1} s ({frames} frames, target {target}); " +
-            $"{Visual.All.Count} visuals, {renderer.DrawnLastFrame} drawn a frame; {(frames > 0 ? allocated / frames : 0)} bytes allocated a frame");
+            $"{Visual.All.Count} visuals, {renderer.DrawnLastFrame} drawn a frame; {allocated / frames} bytes allocated a frame");
     }
 
     void DrawFrame()
@@ -123,6 +123,8 @@ public sealed class DesktopRunner
         // render textures come out upside down; a negative source height turns them right way up
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, src, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        // wait before the swap, which also reads the mouse: the picture lands on time and the input is fresh
+        pacer.Wait(Clock.TargetFrameRate);
         Raylib.EndDrawing();
     }
 

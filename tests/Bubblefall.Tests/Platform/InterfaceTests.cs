@@ -157,6 +157,7 @@ public class InterfaceTests : IDisposable
     {
         var toggleNode = UiBuild.Element(canvas.Owner, "Sound", UiBuild.TopLeft, new Vector2(100, 100), new Vector2(80, 80)).Owner;
         var toggle = toggleNode.Add<UiToggle>();
+        var box = toggleNode.Add<UiImage>();             // its picture comes after it and still shows its state
         var check = new Node("Check");
         check.SetParent(toggleNode, false);
         toggle.Checkmark = check;
@@ -173,10 +174,13 @@ public class InterfaceTests : IDisposable
         Engine.Frame(Frame);
         Assert.False(check.ActiveSelf);
 
-        Press(new Vector2(100, 100)); Release();
+        Press(new Vector2(100, 100));
+        Assert.Equal(toggle.PressedTint, box.Tint);
+        Release();
         Press(new Vector2(100, 100)); Release();
         Press(new Vector2(100, 100)); Release();
         Assert.Equal(new[] { true, false, true }, changes);
+        Assert.Equal(toggle.HoverTint, box.Tint);
         Assert.True(check.ActiveSelf);
 
         Press(new Vector2(170, 700));                   // a quarter of the way along 70..470: 2.5, rounded up

@@ -26,6 +26,8 @@ public sealed class UiImage : Component
     {
         Element = Owner.Get<UiElement>() ?? Owner.Add(new UiElement());
         Element.image = this;
+        // a control made before its picture still shows its state on it
+        if (Element.control is { Target: null } control) control.Target = this;
     }
 
     internal override void Removed()

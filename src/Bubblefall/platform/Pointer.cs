@@ -19,6 +19,7 @@ public static class Pointer
 
     /// <summary>Wheel notches turned during the last frame.</summary>
     public static float Wheel { get; private set; }
+
     public static Vector2 WorldPosition => View.CanvasToWorld(CanvasPosition);
 
     public static bool Held(int button = 0) => isDown[button];

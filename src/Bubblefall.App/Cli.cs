@@ -43,6 +43,8 @@ public static class Cli
         var level = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
         root.Subcommands.Add(level);
 
+        root.Subcommands.Add(SimCommand.Build(output, error));
+
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -16,7 +16,7 @@ public static class SimCommand
 
     static readonly string[] colourNames = { "blue", "green", "red", "yellow", "violet", "pink" };
 
-    public static Command Build()
+    public static Command Build(TextWriter? output = null, TextWriter? error = null)
     {
         var level = new Option<int?>("--level") { Description = "the level number (content/Levels/N.xml)", HelpName = "N" };
         var file = new Option<string?>("--file") { Description = "a level document to play instead of a numbered level", HelpName = "PATH" };
@@ -28,7 +28,7 @@ public static class SimCommand
             Required = true,
         };
         var queue = new Option<string?>("--queue") { Description = "colours forced on the next launcher bubbles: names or kind numbers", HelpName = "C1,C2,…" };
-        var seed = new Option<int>("--seed") { Description = "the random seed (default 1)", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "the random seed", HelpName = "S", DefaultValueFactory = _ => 1 };
         var profile = new Option<string?>("--profile") { Description = "play on this profile folder instead of a profile in memory", HelpName = "DIR" };
 
         var command = new Command("sim", "play a level headless from a list of aims and print the result as JSON")
@@ -37,7 +37,7 @@ public static class SimCommand
         };
         command.SetAction(parse => Run(
             parse.GetValue(level), parse.GetValue(file), parse.GetValue(number), parse.GetValue(aim),
-            parse.GetValue(queue), parse.GetValue(seed), parse.GetValue(profile), Console.Out, Console.Error));
+            parse.GetValue(queue), parse.GetValue(seed), parse.GetValue(profile), output ?? Console.Out, error ?? Console.Error));
         return command;
     }
 
@@ -69,6 +69,9 @@ public static class SimCommand
             Seed = seed,
             Profile = profile,
         };
+        // the game's own log lines stay off the console: stderr carries one message at most
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
         try
         {
             var result = SimRunner.Run(options);
@@ -84,6 +87,10 @@ public static class SimCommand
         {
             error.WriteLine(e.Message);
             return BadInput;
+        }
+        finally
+        {
+            Log.ToConsole = console;
         }
     }
 

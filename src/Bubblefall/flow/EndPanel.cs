@@ -2,6 +2,7 @@ using System.Globalization;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Flow;
 
@@ -13,6 +14,8 @@ namespace Bubblefall.Flow;
 public sealed class EndPanel : Script
 {
     public const string GameScene = "game";
+    public const string WinTitle = "Level complete!";
+    public const string LoseTitle = "Out of shots";
 
     public bool Shown { get; private set; }
     public LevelOutcome Outcome { get; private set; } = LevelOutcome.Playing;
@@ -20,19 +23,24 @@ public sealed class EndPanel : Script
     public int Score { get; private set; }
     public int Stars { get; private set; }
 
-    /// <summary>Raised when the panel opens, for the interface that shows it.</summary>
+    /// <summary>Raised when the panel opens.</summary>
     public event Action<EndPanel>? Opened;
 
-    /// <summary>The title, score and star texts, and the two buttons; all optional.</summary>
-    public Platform.Drawing.Label? title, scoreText, starsText;
-    public Node? content, replayButton, nextButton;
+    public Node? content;
+    public UiText? title, scoreText;
+    public UiImage?[] starImages = new UiImage?[3];
+    public UiButton? replayButton, nextButton;
 
     /// <summary>Whether a level follows this one.</summary>
     public bool HasNext => Content.Locate(LevelData.ResourceOf(Level + 1)) != null;
 
+    Action? onReplay, onNext;
+
     protected override void OnCreated()
     {
         content?.SetActive(false);
+        if (replayButton != null) replayButton.Clicked += onReplay ??= Replay;
+        if (nextButton != null) nextButton.Clicked += onNext ??= NextLevel;
     }
 
     public void Show(LevelOutcome outcome, int level, int score, int stars)
@@ -42,20 +50,14 @@ public sealed class EndPanel : Script
         Score = score;
         Stars = Math.Clamp(stars, 0, 3);
         Shown = true;
-        if (title != null) title.Text = outcome == LevelOutcome.Win ? "Level complete!" : "Out of luck";
+        if (title != null) title.Text = outcome == LevelOutcome.Win ? WinTitle : LoseTitle;
         if (scoreText != null) scoreText.Text = "Score " + score.ToString(CultureInfo.InvariantCulture);
-        if (starsText != null) starsText.Text = StarsLine(Stars);
+        for (int i = 0; i < starImages.Length; i++)
+            if (starImages[i] is { } star) star.Key = i < Stars ? FlowTemplates.StarOnArt : FlowTemplates.StarOffArt;
         content?.SetActive(true);
-        nextButton?.SetActive(outcome == LevelOutcome.Win && HasNext);
+        nextButton?.Owner.SetActive(outcome == LevelOutcome.Win && HasNext);
         Opened?.Invoke(this);
     }
-
-    public static string StarsLine(int stars) => stars switch
-    {
-        <= 0 => "no star",
-        1 => "1 star",
-        _ => stars.ToString(CultureInfo.InvariantCulture) + " stars",
-    };
 
     /// <summary>Plays the same level again.</summary>
     public void Replay() => Open(Level);

@@ -1,21 +1,26 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
 using Bubblefall.Shooting;
 
 namespace Bubblefall.Flow;
 
 /// <summary>
-/// The level-flow half of the playing scene: the game-over border, the level flow with its
-/// banners, the goal icon, the score layer, the gathering area of rescued creatures, the pause
-/// buttons and the end panel.
+/// The level-flow half of the playing scene: the game-over border, the goal icon, the score layer,
+/// the gathering area of rescued creatures, and on the interface the banners, the pause buttons
+/// and page, and the end panel.
 /// </summary>
 public static class FlowScene
 {
     public const string ScoreLayerName = "CanvasScore";
     public const string TargetIconName = "Target_Icon";
     public const string PauseName = "Pause";
+    public const string InterfaceName = "FlowInterface";
+    public const string ButtonArt = "ui/button";
+    public const string PanelArt = "ui/panel";
 
     /// <summary>The height the lowest bubbles are kept at.</summary>
     public const float BorderHeight = 0f;
@@ -23,8 +28,8 @@ public static class FlowScene
     public static readonly Vector2 TargetIconAt = new(-2.7f, 5.85f);
     public static readonly Vector2 GatherAt = new(-2.9f, -5.6f);
 
-    const int BannerOrder = 20;
-    const int PanelOrder = 30;
+    const int InterfaceOrder = 20;
+    const int IconOrder = 20;
 
     /// <summary>Adds the level flow to a playing scene whose board and launcher are built.</summary>
     public static GamePlay Build(Node camera, mainscript board, creatorBall builder)
@@ -36,39 +41,49 @@ public static class FlowScene
         board.CanvasScore ??= new Node(ScoreLayerName);
 
         var icon = new Node(TargetIconName) { Position = new Vector3(TargetIconAt, 0f) };
-        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.6f, 0.6f), SortingOrder = BannerOrder });
+        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.6f, 0.6f), SortingOrder = IconOrder });
 
         BuildGathering();
 
-        var flow = new Node("GamePlay");
-        var play = flow.Add<GamePlay>();
-        play.readyGoBanner = Banner("ReadyGo", "Ready? Go!", new Vector2(0f, 1.5f), 0.9f);
-        play.preCompleteBanner = Banner("PreComplete", "Well done!", new Vector2(0f, 1.5f), 0.9f);
-        play.warningBanner = Banner("TenShots", "10 shots left!", new Vector2(0f, -1.4f), 0.55f);
-        play.plusTenButton = Banner("PlusTen", "+10", new Vector2(2.8f, -3.0f), 0.45f);
+        var play = new Node("GamePlay").Add<GamePlay>();
         play.character = camera.GetInChildren<Char_controller>(true);
         builder.G_char ??= play.character?.Owner;
 
+        var canvas = UiBuild.Canvas(InterfaceName, InterfaceOrder).Owner;
+        play.readyGoBanner = Banner(canvas, "ReadyGo", "Ready? Go!", new Vector2(0, -120), 64);
+        play.preCompleteBanner = Banner(canvas, "PreComplete", "Well done!", new Vector2(0, -120), 64);
+        play.warningBanner = Banner(canvas, "TenShots", "Only 10 shots left!", new Vector2(0, 120), 36);
+
+        var plusTen = UiBuild.Button(canvas, "PlusTen", ButtonArt, "+10", UiBuild.Bottom, new Vector2(200, -230), new Vector2(110, 64), 30);
+        plusTen.Clicked += () => Engine.Broadcast("TenBallsBoost");
+        plusTen.Owner.SetActive(false);
+        play.plusTenButton = plusTen.Owner;
+
         for (int i = 0; i < board.pauseButtons.Length; i++)
         {
-            var pause = new Node(PauseName) { Position = new Vector3(2.9f - i * 0.01f, 5.85f, 0f) };
-            if (i > 0) pause.SetActive(false);
-            pause.Add(new Sprite { Key = FlowTemplates.PauseArt, Size = new Vector2(0.6f, 0.6f), SortingOrder = BannerOrder });
-            board.pauseButtons[i] = pause;
-            SetInteractable(pause, false);
+            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, new Vector2(500, 40), new Vector2(60, 60));
+            var button = pause.Owner.Add<UiButton>();
+            button.Clicked += () => GamePlay.Instance?.PauseButton();
+            if (i > 0) pause.Owner.SetActive(false);
+            board.pauseButtons[i] = pause.Owner;
+            SetInteractable(pause.Owner, false);
         }
 
-        play.endPanel = BuildEndPanel();
-        play.pausePanel = Banner("PausePanel", "Paused", new Vector2(0f, 1.5f), 0.9f);
+        play.pausePanel = BuildPausePage(canvas, board);
+        play.endPanel = BuildEndPanel(canvas);
         return play;
     }
 
-    static Node Banner(string name, string text, Vector2 at, float size)
+    static Node Banner(Node canvas, string name, string text, Vector2 at, float size)
     {
-        var n = new Node(name) { Position = new Vector3(at, 0f) };
-        n.Add(new Label { Text = text, Size = size, Bold = true, SortingOrder = BannerOrder, Outline = Rgba.Black });
-        n.SetActive(false);
-        return n;
+        var back = UiBuild.Image(canvas, name, FlowTemplates.BannerArt, UiBuild.Middle, at, new Vector2(size * 7f, size * 1.9f));
+        back.Element.BlocksPointer = false;
+        var label = UiBuild.Text(back.Owner, "Text", text, size, UiBuild.Middle, Vector2.Zero, new Vector2(size * 7f, size * 1.9f));
+        label.Element.Fill();
+        label.Bold = true;
+        label.Outline = new Rgba(90, 40, 10, 230);
+        back.Owner.SetActive(false);
+        return back.Owner;
     }
 
     static void BuildGathering()
@@ -84,37 +99,74 @@ public static class FlowScene
         }
     }
 
-    static EndPanel BuildEndPanel()
+    static UiImage Panel(Node canvas, string name, Vector2 size)
     {
-        var n = new Node("EndPanel");
-        var content = new Node("content");
-        content.SetParent(n, false);
-        var panel = n.Add(new EndPanel
-        {
-            content = content,
-            title = Text(content, "title", new Vector2(0f, 2.2f), 0.8f),
-            scoreText = Text(content, "score", new Vector2(0f, 1.2f), 0.55f),
-            starsText = Text(content, "stars", new Vector2(0f, 0.5f), 0.55f),
-            replayButton = Text(content, "Replay", new Vector2(-1.4f, -0.8f), 0.5f).Owner,
-            nextButton = Text(content, "Next", new Vector2(1.4f, -0.8f), 0.5f).Owner,
-        });
-        panel.replayButton!.Get<Label>()!.Text = "Replay";
-        panel.nextButton!.Get<Label>()!.Text = "Next level";
+        var panel = UiBuild.Image(canvas, name, PanelArt, UiBuild.Middle, new Vector2(0, -20), size);
+        panel.Sliced = true;
+        panel.SliceBorder = 20;
         return panel;
     }
 
-    static Label Text(Node parent, string name, Vector2 at, float size)
+    static Node BuildPausePage(Node canvas, mainscript board)
     {
-        var n = new Node(name);
-        n.SetParent(parent, false);
-        n.LocalPosition = new Vector3(at, 0f);
-        return n.Add(new Label { Size = size, Bold = true, SortingOrder = PanelOrder, Outline = Rgba.Black });
+        var panel = Panel(canvas, "PausePanel", new Vector2(400, 420));
+        var title = UiBuild.Text(panel.Owner, "Title", "Paused", 56, UiBuild.Top, new Vector2(0, 60), new Vector2(380, 70));
+        title.Bold = true;
+        var resume = UiBuild.Button(panel.Owner, "Resume", ButtonArt, "Resume", UiBuild.Bottom, new Vector2(0, -70), new Vector2(240, 80), 34);
+        resume.Clicked += () => GamePlay.Instance?.delayExitPause();
+
+        var controller = game_controller.current;
+        var sound = Switch(panel.Owner, "Sound", new Vector2(-90, 0), controller?.sound ?? true);
+        sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
+        var music = Switch(panel.Owner, "Music", new Vector2(90, 0), controller?.music ?? true);
+        music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
+        panel.Owner.SetActive(false);
+        return panel.Owner;
     }
 
-    /// <summary>Whether a button takes the pointer; a plain node shows it by its brightness.</summary>
+    static UiToggle Switch(Node parent, string caption, Vector2 at, bool on)
+    {
+        var back = UiBuild.Image(parent, caption, ButtonArt, UiBuild.Middle, at, new Vector2(150, 80));
+        back.Sliced = true;
+        back.SliceBorder = 30;
+        var toggle = back.Owner.Add<UiToggle>();
+        var label = UiBuild.Text(back.Owner, "Label", caption, 28, UiBuild.Top, new Vector2(0, 26), new Vector2(150, 34));
+        label.Bold = true;
+        var state = UiBuild.Text(back.Owner, "State", on ? "on" : "off", 22, UiBuild.Bottom, new Vector2(0, -20), new Vector2(150, 26));
+        toggle.SetQuietly(on);
+        toggle.Changed += v => state.Text = v ? "on" : "off";
+        return toggle;
+    }
+
+    static EndPanel BuildEndPanel(Node canvas)
+    {
+        var holder = new Node("EndPanel");
+        holder.SetParent(canvas, false);
+        holder.Add<UiElement>().Fill();
+        var panel = Panel(holder, "Panel", new Vector2(440, 520));
+        var title = UiBuild.Text(panel.Owner, "Title", "", 48, UiBuild.Top, new Vector2(0, 70), new Vector2(420, 70));
+        title.Bold = true;
+        var stars = new UiImage?[3];
+        for (int i = 0; i < 3; i++)
+            stars[i] = UiBuild.Image(panel.Owner, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 180 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
+        var score = UiBuild.Text(panel.Owner, "Score", "", 40, UiBuild.Top, new Vector2(0, 290), new Vector2(420, 56));
+        var replay = UiBuild.Button(panel.Owner, "Replay", ButtonArt, "Replay", UiBuild.Bottom, new Vector2(-105, -70), new Vector2(190, 80), 32);
+        var next = UiBuild.Button(panel.Owner, "Next", ButtonArt, "Next", UiBuild.Bottom, new Vector2(105, -70), new Vector2(190, 80), 32);
+        return holder.Add(new EndPanel
+        {
+            content = panel.Owner,
+            title = title,
+            scoreText = score,
+            starImages = stars,
+            replayButton = replay,
+            nextButton = next,
+        });
+    }
+
+    /// <summary>Whether a button takes the pointer.</summary>
     public static void SetInteractable(Node button, bool on)
     {
-        var sprite = button.Get<Sprite>();
-        if (sprite != null) sprite.Tint = on ? Rgba.White : new Rgba(150, 150, 150, 170);
+        var control = button.Get<UiButton>();
+        if (control != null) control.Interactable = on;
     }
 }

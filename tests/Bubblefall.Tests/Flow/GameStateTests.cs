@@ -136,4 +136,36 @@ public class GameStateTests
         play.OnAppPaused(false);
         Assert.Equal(expected, play.GameStatus);
     }
+
+    [Fact]
+    public void The_pause_button_on_screen_takes_clicks_only_once_the_ready_go_step_opened_it()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid));
+        var button = FlowGame.Board.pauseButtons[0]!.Get<Bubblefall.Platform.Interface.UiButton>()!;
+        game.Until(() => FlowGame.Play.GameStatus == GameState.Playing);
+        button.Click();
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+        game.Seconds(0.6f);
+        Assert.True(button.IsInteractable);
+        button.Click();
+        Assert.Equal(GameState.Pause, FlowGame.Play.GameStatus);
+        FlowGame.Play.pausePanel!.GetInChildren<Bubblefall.Platform.Interface.UiButton>()!.Click();
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+    }
+
+    [Fact]
+    public void The_sound_switch_of_the_pause_page_turns_the_sound_off_and_keeps_it_so()
+    {
+        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        FlowGame.Play.PauseButton();
+        var sound = FlowGame.Play.pausePanel!.GetInChildren<Bubblefall.Platform.Interface.UiToggle>()!;
+        Assert.True(sound.IsOn);
+        sound.IsOn = false;
+        Assert.Equal(-1, Prefs.GetInt("Sound"));
+        Assert.False(FlowSound.SoundOn);
+        FlowSound.Play(FlowClips.Win);
+        Assert.DoesNotContain(FlowClips.Win, FlowSound.Heard);
+        sound.IsOn = true;
+        Assert.Equal(0, Prefs.GetInt("Sound"));
+    }
 }

@@ -38,7 +38,7 @@ public class OutcomeTests
         game.Seconds(1.55f);
         Assert.True(panel.Shown);
         Assert.Equal(LevelOutcome.Lose, panel.Outcome);
-        Assert.False(panel.nextButton!.ActiveSelf);
+        Assert.False(panel.nextButton!.Owner.ActiveSelf);
     }
 
     [Fact]

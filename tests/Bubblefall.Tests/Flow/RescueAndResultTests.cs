@@ -135,7 +135,7 @@ public class RescueAndResultTests
         Assert.Equal((LevelOutcome.Win, 4, 250, 2), (panel.Outcome, panel.Level, panel.Score, panel.Stars));
         Assert.Equal(250, Prefs.GetInt("Score4"));
         Assert.Equal(2, Prefs.GetInt("Level.004.StarsCount"));
-        Assert.True(panel.nextButton!.ActiveSelf);
+        Assert.True(panel.nextButton!.Owner.ActiveSelf);
         Assert.Contains(FlowClips.Win, FlowSound.Heard);
     }
 
@@ -152,13 +152,15 @@ public class RescueAndResultTests
         panel.Show(LevelOutcome.Lose, 4, 120, 0);
         panel.NextLevel();                                  // a loss does not lead on
         Assert.Equal(4, game_controller.current.current_level);
-        panel.Replay();
+        panel.replayButton!.Click();
         game.Frame(5);
         Assert.NotSame(panel, FlowGame.Play.endPanel);
         Assert.Equal(4, game_controller.current.current_level);
 
         FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 4, 500, 1);
-        FlowGame.Play.endPanel.NextLevel();
+        Assert.Equal(new[] { FlowTemplates.StarOnArt, FlowTemplates.StarOffArt, FlowTemplates.StarOffArt },
+            FlowGame.Play.endPanel.starImages.Select(s => s!.Key));
+        FlowGame.Play.endPanel.nextButton!.Click();
         game.Frame(5);
         Assert.Equal(5, game_controller.current.current_level);
         Assert.Equal(GameState.BlockedGame, FlowGame.Play.GameStatus);

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
+
+namespace Bubblefall.App.Bench;
+
+/// <summary>
+/// The neighbour query the board runs after every landing, pop and fall test, on a full board of
+/// 1200 bubbles; what it costs to bring the grid up to date when something moved; one aim ray
+/// up through the board; and a physics step while a broken-off group of 30 bubbles falls.
+/// </summary>
+public sealed class PhysicsFigures : IBenchFigure
+{
+    const int Columns = 12;
+    const int Rows = 100;
+    const int Queries = 400_000;
+    const int Refreshes = 2_000;
+    const int Rays = 50_000;
+    const int Steps = 2_000;
+    const int Fallers = 30;
+
+    // long enough for the runtime to finish optimising the measured paths before the clock starts
+    static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(600);
+
+    public void Measure(IDictionary<string, double> figures)
+    {
+        Engine.Reset();
+        try
+        {
+            var centres = BuildBoard();
+            var found = new List<Collider>(16);
+            var hits = new List<RayHit>(64);
+            int ball = Layers.Mask(Layers.Ball);
+
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; watch.Elapsed < WarmUp; i++)
+                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
+            long total = 0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < Queries; i++)
+                total += PhysicsWorld.OverlapCircle(centres[(i * 7) % centres.Length], 0.45f, ball, found);
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["overlap_circle_1200_us"] = watch.Elapsed.TotalMicroseconds / Queries;
+            figures["overlap_circle_1200_alloc_bytes"] = (double)bytes / Queries;
+            // the bubble itself and its (up to) six neighbours
+            figures["overlap_circle_1200_found_x"] = (double)total / Queries;
+
+            // something elsewhere moved: the next query first checks every centre
+            var mover = new Node("mover");
+            watch.Restart();
+            for (int i = 0; watch.Elapsed < WarmUp; i++)
+            {
+                mover.LocalPosition = new Vector3(i, 0, 0);
+                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
+            }
+            watch.Restart();
+            for (int i = 0; i < Refreshes; i++)
+            {
+                mover.LocalPosition = new Vector3(i, 0, 0);
+                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
+            }
+            watch.Stop();
+            figures["physics_refresh_1200_us"] = watch.Elapsed.TotalMicroseconds / Refreshes;
+
+            var from = new Vector2(3.3f, -Rows * 0.52f + 12f);
+            watch.Restart();
+            for (int i = 0; watch.Elapsed < WarmUp; i++)
+                PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits);
+            long rayHits = 0;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < Rays; i++)
+                rayHits += PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits);
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["ray_cast_all_1200_us"] = watch.Elapsed.TotalMicroseconds / Rays;
+            figures["ray_cast_all_1200_alloc_bytes"] = (double)bytes / Rays;
+            figures["ray_cast_all_1200_hits_x"] = (double)rayHits / Rays;
+
+            var fallers = new Body[Fallers];
+            for (int i = 0; i < Fallers; i++)
+            {
+                var n = new Node("ball") { Layer = Layers.Falling };
+                n.Add<CircleCollider>().Radius = 0.31f;
+                fallers[i] = n.Add<Body>();
+            }
+            watch.Restart();
+            for (int i = 0; watch.Elapsed < WarmUp; i++) StepFall(fallers, centres, i);
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < Steps; i++) StepFall(fallers, centres, i);
+            watch.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            figures["physics_step_1200_falling_30_us"] = watch.Elapsed.TotalMicroseconds / Steps;
+            figures["physics_step_1200_falling_30_alloc_bytes"] = (double)bytes / Steps;
+        }
+        finally
+        {
+            Engine.Reset();
+        }
+    }
+
+    // every 50 steps (a second of fall) the group starts again from the middle of the board
+    static void StepFall(Body[] fallers, Vector2[] centres, int step)
+    {
+        if (step % 50 == 0)
+            for (int i = 0; i < fallers.Length; i++)
+            {
+                var p = centres[centres.Length / 2 + i];
+                fallers[i].Owner.Position = new Vector3(p, 0f);
+                fallers[i].Velocity = new Vector2(i % 4 - 2, -1f);
+            }
+        // a frame of exactly one step; with no scripts about, the step is all it does
+        Engine.Frame(Clock.FixedStep);
+    }
+
+    static Vector2[] BuildBoard()
+    {
+        var centres = new Vector2[Columns * Rows];
+        var board = new Node("-Ball");
+        for (int row = 0; row < Rows; row++)
+            for (int col = 0; col < Columns; col++)
+            {
+                var p = new Vector2(col * 0.6f + (row % 2) * 0.3f, -row * 0.52f);
+                centres[row * Columns + col] = p;
+                var bubble = new Node("ball") { Layer = Layers.Ball, LocalPosition = new Vector3(p, 0f) };
+                bubble.SetParent(board, keepWorld: false);
+                bubble.Add<CircleCollider>().Radius = 0.3f;
+            }
+        return centres;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Bubblefall.Platform.Tweening;
+
+/// <summary>What a tween drives.</summary>
+internal enum TweenKind { MoveWorld, MoveLocal, MoveBy, Path, PathLocal, Rotate, RotateEuler, Scale, Value }

@@ -292,7 +292,7 @@ sealed class Play
     const int Rows = 112;
     readonly LevelDesign level;
     readonly int[,] g = new int[Rows, Grid.Columns];
-    readonly Random rng;
+    readonly Dice rng;
     readonly double noise;
     int combo, rescued, score, gained;
 
@@ -300,7 +300,7 @@ sealed class Play
     {
         this.level = level;
         this.noise = noise;
-        rng = new Random(seed);
+        rng = new Dice(seed);
         for (int r = 0; r < Grid.Rows; r++)
             for (int c = 0; c < Grid.Columns; c++) g[r, c] = level.Cells[r, c];
     }
@@ -760,4 +760,21 @@ static class Layouts
         }
         return list;
     }
+}
+
+/// <summary>A small seeded source (xorshift) so every run of the calibration plays the same games.</summary>
+sealed class Dice(int seed)
+{
+    ulong state = 0x9E3779B97F4A7C15UL ^ (ulong)(uint)seed * 0xBF58476D1CE4E5B9UL | 1;
+
+    ulong Step()
+    {
+        state ^= state << 13;
+        state ^= state >> 7;
+        state ^= state << 17;
+        return state;
+    }
+
+    public double NextDouble() => (Step() >> 11) * (1.0 / (1UL << 53));
+    public int Next(int below) => (int)(NextDouble() * below);
 }

@@ -5,7 +5,8 @@ namespace Bubblefall.App.Art;
 /// <summary>
 /// The look of every bubble kind, registered as "ball/0" … "ball/108", and the colour-blind marks
 /// "symbol/1" … "symbol/6". Chains and locks are painted with their links running horizontally:
-/// the renderer turns them by their kind's rotation onto the line they lie along.
+/// the renderer turns them by their kind's rotation onto the line they lie along, and a lock's
+/// padlock is painted turned back by that rotation so it ends upright.
 /// </summary>
 public static class BubbleArt
 {

@@ -42,6 +42,7 @@ public static class Boot
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
+        FlowArt.Register();
     }
 
     /// <summary>

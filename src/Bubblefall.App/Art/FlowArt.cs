@@ -30,6 +30,8 @@ public static class FlowArt
         ArtBook.Register(FlowTemplates.TokenArtPlus, () => Token(Rgba.Hex(0x34C759), plus: true));
         ArtBook.Register(FlowTemplates.TokenArtMinus, () => Token(Rgba.Hex(0x1C1C1E), plus: false));
         ArtBook.Register(FlowTemplates.PauseArt, PauseButton);
+        ArtBook.Register(FlowTemplates.StarOnArt, () => StarPiece(Rgba.Hex(0xFFE066), Rgba.Hex(0xF59F00)));
+        ArtBook.Register(FlowTemplates.StarOffArt, () => StarPiece(Rgba.Hex(0x6C6A80), Rgba.Hex(0x3E3C52)));
     }
 
     // a round little mouse: body, two ears, a belly, eyes with a glint and a pink nose
@@ -91,6 +93,17 @@ public static class FlowArt
         pc.ShadedCircle(new(32, 31), 28, Rgba.Hex(0x60A5FA), Rgba.Hex(0x1D4ED8));
         pc.RoundedRect(new RectangleF(21, 18, 8, 26), 3, Rgba.White);
         pc.RoundedRect(new RectangleF(35, 18, 8, 26), 3, Rgba.White);
+        return pc;
+    }
+
+    static PixelCanvas StarPiece(Rgba light, Rgba dark)
+    {
+        var pc = new PixelCanvas(96, 96);
+        var c = new Vector2(48, 51);
+        pc.Star(c + new Vector2(0, 3), 5, 44, 20, 0, dark.Lerp(Rgba.Black, 0.4f));
+        pc.Star(c, 5, 44, 20, 0, dark);
+        pc.Star(c, 5, 36, 16, 0, light);
+        pc.Ellipse(new(40, 38), 9, 5, Rgba.White.WithAlpha(0.45f));
         return pc;
     }
 }

@@ -17,10 +17,14 @@ public static class GameScene
 
     static readonly string[] firecrackerColours = { "blue", "green", "red", "yellow" };
 
-    /// <summary>Registers the scene; with a document, every board of it is built from that document.</summary>
-    public static void Register(LevelDocument? document = null) => Engine.RegisterScene(Name, _ => Build(document));
+    /// <summary>
+    /// Registers the scene; with a document, every board of it is built from that document. Without
+    /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss.
+    /// </summary>
+    public static void Register(LevelDocument? document = null, bool levelFlow = true) =>
+        Engine.RegisterScene(Name, _ => Build(document, levelFlow));
 
-    public static void Build(LevelDocument? document)
+    public static void Build(LevelDocument? document, bool levelFlow = true)
     {
         BoardTemplates.Register();
 
@@ -54,7 +58,7 @@ public static class GameScene
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
         };
 
-        FlowScene.Build(camera, board, builder);
+        if (levelFlow) FlowScene.Build(camera, board, builder);
     }
 
     static Node BuildFirecrackerIcons()

@@ -17,7 +17,7 @@ public class BoardScrollingTests
     public void A_board_four_rows_below_the_border_rises_on_the_slowed_clock_and_then_play_is_prepared()
     {
         // row 12 hangs 1.64 below the border, so the lowest row sits 4 rows (2.08) below it with row 13 added
-        using var game = TestGame.Board(FlowGame.Level(FlowGame.RowAt(13, "1") + "\n1"));
+        using var game = TestGame.Level(FlowGame.Level(FlowGame.RowAt(13, "1") + "\n1"));
         var board = game.Creator;
         float rise = FlowScene.BorderHeight - RowHeight(14);
         Assert.Equal(0f, board.ScrollPosition);
@@ -40,7 +40,7 @@ public class BoardScrollingTests
     [InlineData("0\n0\n0\n0\n0\n0\n0\n0\n0\n1")]    // row 9 sits 0.08 below it: too close to move
     public void A_board_with_nothing_to_glide_still_reaches_the_ready_go_step(string grid)
     {
-        using var game = TestGame.Board(FlowGame.Level(grid));
+        using var game = TestGame.Level(FlowGame.Level(grid));
         game.Seconds(0.6f);
         Assert.Equal(0f, game.Creator.ScrollPosition);
         Assert.Equal(1f, Clock.Scale);
@@ -52,7 +52,7 @@ public class BoardScrollingTests
     // One bubble at row 13 lifts the board by 2.16; the test then puts it where the turn left it.
     static (TestGame, ball) RaisedBoard()
     {
-        var game = TestGame.Board(FlowGame.Level(FlowGame.RowAt(13, "1"))).ToPlaying();
+        var game = TestGame.Level(FlowGame.Level(FlowGame.RowAt(13, "1"))).ToPlaying();
         return (game, game.BoardBubbles()[0]);
     }
 
@@ -100,7 +100,7 @@ public class BoardScrollingTests
     [Fact]
     public void A_board_raised_above_35_adds_a_row_of_cells_whenever_a_glide_sees_bubbles_near_the_border()
     {
-        using var game = TestGame.Board(FlowGame.Level(FlowGame.RowAt(80, "1"))).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(FlowGame.RowAt(80, "1"))).ToPlaying();
         var board = game.Creator;
         Assert.True(board.ScrollPosition > 35f);
         Assert.Equal(100, board.lastRow);

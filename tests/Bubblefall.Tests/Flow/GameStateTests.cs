@@ -13,7 +13,7 @@ public class GameStateTests
     [Fact]
     public void The_level_opens_blocked_then_the_ready_go_step_hands_over_to_play()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid));
+        using var game = TestGame.Level(FlowGame.Level(Grid));
         Assert.Equal(GameState.BlockedGame, FlowGame.Play.GameStatus);
         game.Until(() => FlowGame.Play.GameStatus == GameState.PreTutorial);
         Assert.True(FlowGame.Play.readyGoBanner!.ActiveSelf);
@@ -32,7 +32,7 @@ public class GameStateTests
     [InlineData(GameState.Tutorial, GameState.Tutorial)]
     public void A_tutorial_is_only_entered_from_play(GameState from, GameState expected)
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid));
+        using var game = TestGame.Level(FlowGame.Level(Grid));
         var play = FlowGame.Play;
         play.gameStatus = from;
         play.GameStatus = GameState.Tutorial;
@@ -42,7 +42,7 @@ public class GameStateTests
     [Fact]
     public void Play_resumes_a_second_after_a_page_closes_and_a_second_close_starts_the_second_again()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid)).ToPlaying();
         var play = FlowGame.Play;
         play.GameStatus = GameState.Pause;
         play.GameStatus = GameState.WaitAfterClose;
@@ -60,7 +60,7 @@ public class GameStateTests
         using var game = TestGame.Fresh();
         Prefs.SetInt("Lauched", 1);
         Prefs.SetInt("Lifes", 3);
-        game.WithLevel(1, FlowGame.Level(Grid)).Play(1).ToPlaying();
+        game.WithLevel(1, FlowGame.Level(Grid)).Play(1, flow: true).ToPlaying();
         int lives = InitScript.Lifes;
         for (int i = 0; i < 5; i++)
         {
@@ -74,7 +74,7 @@ public class GameStateTests
     [Fact]
     public void The_level_events_are_join_on_start_win_once_and_lose_on_every_loss()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid), level: 7);
+        using var game = TestGame.Level(FlowGame.Level(Grid), level: 7);
         var sent = LevelEvents.Sent;
         game.Frame();
         Assert.Contains(("Join_LevelID", 7), sent);
@@ -92,7 +92,7 @@ public class GameStateTests
     {
         using var game = TestGame.Fresh();
         Prefs.SetInt(game_controller.StarsKey(7), 2);
-        game.WithLevel(7, FlowGame.Level(Grid)).Play(7);
+        game.WithLevel(7, FlowGame.Level(Grid)).Play(7, flow: true);
         FlowGame.Play.GameStatus = GameState.Win;
         Assert.DoesNotContain(LevelEvents.Sent, e => e.Name == "Win_LevelID");
     }
@@ -100,7 +100,7 @@ public class GameStateTests
     [Fact]
     public void The_pause_button_pauses_only_during_play_and_the_resume_control_plays_on()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid));
+        using var game = TestGame.Level(FlowGame.Level(Grid));
         var play = FlowGame.Play;
         play.PauseButton();
         Assert.Equal(GameState.BlockedGame, play.GameStatus);
@@ -124,7 +124,7 @@ public class GameStateTests
     [InlineData(true, GameState.GameOver)]
     public void Coming_back_from_the_background_pauses_play_but_not_the_end_of_the_level(bool ended, GameState expected)
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid)).ToPlaying();
         var play = FlowGame.Play;
         if (ended)
         {
@@ -140,7 +140,7 @@ public class GameStateTests
     [Fact]
     public void The_pause_button_on_screen_takes_clicks_only_once_the_ready_go_step_opened_it()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid));
+        using var game = TestGame.Level(FlowGame.Level(Grid));
         var button = FlowGame.Board.pauseButtons[0]!.Get<Bubblefall.Platform.Interface.UiButton>()!;
         game.Until(() => FlowGame.Play.GameStatus == GameState.Playing);
         button.Click();
@@ -156,7 +156,7 @@ public class GameStateTests
     [Fact]
     public void The_sound_switch_of_the_pause_page_turns_the_sound_off_and_keeps_it_so()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid)).ToPlaying();
         FlowGame.Play.PauseButton();
         var sound = FlowGame.Play.pausePanel!.GetInChildren<Bubblefall.Platform.Interface.UiToggle>()!;
         Assert.True(sound.IsOn);

@@ -14,7 +14,7 @@ public class OutcomeTests
     [Fact]
     public void A_level_whose_goal_is_already_reached_is_won_at_the_first_frame()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 0));
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 0));
         Assert.Equal(GameState.Win, FlowGame.Play.GameStatus);
         Assert.True(FlowGame.Play.winStarted);
     }
@@ -22,7 +22,7 @@ public class OutcomeTests
     [Fact]
     public void Out_of_shots_the_level_is_lost_two_seconds_later_and_the_end_panel_says_so()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 5)).ToPlaying();
         LevelData.LimitAmount = 0;
         game.Frame();
         Assert.True(FlowGame.Board.isDelay);
@@ -44,7 +44,7 @@ public class OutcomeTests
     [Fact]
     public void The_out_of_shots_check_waits_for_the_shot_in_flight()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 5)).ToPlaying();
         FlowGame.Board.newBall = new Node("in flight");
         LevelData.LimitAmount = 0;
         game.Seconds(3f);
@@ -58,7 +58,7 @@ public class OutcomeTests
     [Fact]
     public void The_goal_reached_by_the_last_shot_wins_even_with_no_shots_left()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 1)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 1)).ToPlaying();
         LevelData.LimitAmount = 0;
         game.Frame();
         FlowGame.Board.TargetCounter2 = 1;
@@ -72,7 +72,7 @@ public class OutcomeTests
     [InlineData(false, 0, GameState.GameOver)]
     public void A_shot_token_arriving_before_the_out_of_shots_check_decides_it(bool plus, int shotsAfter, GameState after)
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 5)).ToPlaying();
         LevelData.LimitAmount = 0;
         game.Frame();
         var fx = Templates.Spawn(plus ? FlowTemplates.PlusToken : FlowTemplates.MinusToken);
@@ -89,7 +89,7 @@ public class OutcomeTests
     [Fact]
     public void A_token_that_arrives_after_play_has_ended_changes_nothing()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 5)).ToPlaying();
         FlowGame.Play.GameStatus = GameState.GameOver;
         var token = Templates.Spawn(FlowTemplates.PlusToken).GetInChildren<SmootPlusLimit>()!;
         game.Until(() => token.Arrived, 1.8f).Frame();
@@ -100,7 +100,7 @@ public class OutcomeTests
     [Fact]
     public void A_death_bubble_loses_the_level_at_once_and_a_second_one_does_nothing()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 9)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 9)).ToPlaying();
         FlowGame.Board.GotoDie(new Vector3(0f, 1f, 0f));
         Assert.Equal(0, LevelData.limitAmount);
         Assert.Equal(GameState.GameOver, FlowGame.Play.GameStatus);
@@ -122,7 +122,7 @@ public class OutcomeTests
     [InlineData(new[] { 12, 10, 10, 9, 10 }, true)]
     public void The_ten_shots_warning_shows_once_when_exactly_ten_are_left(int[] supplies, bool shown)
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 20)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 20)).ToPlaying();
         foreach (var s in supplies)
         {
             LevelData.LimitAmount = s;
@@ -136,7 +136,7 @@ public class OutcomeTests
     [Fact]
     public void The_warning_waits_while_the_level_is_not_in_play()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, shots: 10));
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 10));
         game.Seconds(0.3f);
         Assert.False(FlowGame.Play.outofmove);
         game.ToPlaying().Frame();
@@ -146,7 +146,7 @@ public class OutcomeTests
     [Fact]
     public void The_pause_buttons_open_two_seconds_into_the_ready_go_step()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid));
+        using var game = TestGame.Level(FlowGame.Level(Grid));
         game.Until(() => FlowGame.Play.GameStatus == GameState.PreTutorial);
         game.Seconds(1.9f);
         Assert.False(FlowGame.Board.PauseButtonsOn);

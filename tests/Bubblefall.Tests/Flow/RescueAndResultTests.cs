@@ -14,7 +14,7 @@ public class RescueAndResultTests
     [Fact]
     public void A_rescue_counts_when_its_creature_sets_off_and_the_last_one_wins_the_level()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 3)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 3)).ToPlaying();
         var board = FlowGame.Board;
         board.Babysave(new Vector3(0f, 2f, 0f), BallColor.green_target);
         Assert.Equal(1, board.TargetCounter);
@@ -33,7 +33,7 @@ public class RescueAndResultTests
     [Fact]
     public void A_rescued_creature_flies_to_the_goal_icon_and_takes_a_seat_with_the_others()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 5)).ToPlaying();
         FlowGame.Board.Babysave(new Vector3(0f, 2f, 0f), BallColor.pink_target);
         var fly = Engine.FindScript<SmoothMove>()!;
         game.Seconds(SmoothMove.FlyTime + 0.05f);
@@ -69,7 +69,7 @@ public class RescueAndResultTests
     [Fact]
     public void The_rescue_banner_shows_a_second_and_a_half_after_a_rescue_for_a_second()
     {
-        using var game = TestGame.Board(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 5)).ToPlaying();
         FlowGame.Board.Popupbabysave();
         game.Seconds(1.4f);
         Assert.Null(Engine.Find("rescue_banner"));
@@ -92,7 +92,7 @@ public class RescueAndResultTests
         using var game = TestGame.Fresh();
         Prefs.SetInt(game_controller.StarsKey(12), storedStars);
         if (storedBest > 0) Prefs.SetInt(game_controller.ScoreKey(12), storedBest);
-        game.WithLevel(12, FlowGame.Level(Grid)).Play(12);
+        game.WithLevel(12, FlowGame.Level(Grid)).Play(12, flow: true);
         FlowGame.Board.stars = stars;
         FlowGame.Board.score = score;
         FlowGame.Play.SaveResult();
@@ -109,7 +109,7 @@ public class RescueAndResultTests
     {
         using var game = TestGame.Fresh();
         Prefs.SetInt(game_controller.StarsKey(level), storedStars);
-        game.WithLevel(level, FlowGame.Level(Grid)).Play(level);
+        game.WithLevel(level, FlowGame.Level(Grid)).Play(level, flow: true);
         FlowGame.Board.stars = 2;
         FlowGame.Play.SaveResult();
         Assert.Equal(shared, FlowGame.Play.isShared);
@@ -122,7 +122,7 @@ public class RescueAndResultTests
         Prefs.SetInt("Lauched", 1);
         Prefs.SetInt("Lifes", 2);
         game.WithLevel(4, FlowGame.Level(Grid, goal: 1, more: new[] { ("STAR1", "100"), ("STAR2", "200"), ("STAR3", "300") }))
-            .WithLevel(5, FlowGame.Level(Grid)).Play(4).ToPlaying();
+            .WithLevel(5, FlowGame.Level(Grid)).Play(4, flow: true).ToPlaying();
         var board = FlowGame.Board;
         board.stars = 2;
         board.score = 250;
@@ -143,7 +143,7 @@ public class RescueAndResultTests
     public void The_end_panel_replays_the_level_or_opens_the_next_one()
     {
         using var game = TestGame.Fresh();
-        game.WithLevel(4, FlowGame.Level(Grid)).WithLevel(5, FlowGame.Level(Grid)).Play(4).ToPlaying();
+        game.WithLevel(4, FlowGame.Level(Grid)).WithLevel(5, FlowGame.Level(Grid)).Play(4, flow: true).ToPlaying();
         game_controller.current!.maxlevel = 6;
         var panel = FlowGame.Play.endPanel!;
         panel.NextLevel();                                  // not shown yet: nothing happens

@@ -7,7 +7,7 @@ namespace Bubblefall.Tests.Flow;
 
 public class SpecialBubbleTests
 {
-    static TestGame OnLevel(int level, string grid) => TestGame.Board(FlowGame.Level(grid), level).ToPlaying();
+    static TestGame OnLevel(int level, string grid) => TestGame.Level(FlowGame.Level(grid), level).ToPlaying();
 
     [Theory]
     [InlineData(460, "blue_mask", BallColor.blue_mask_off)]

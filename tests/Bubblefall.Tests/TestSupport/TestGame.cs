@@ -45,9 +45,13 @@ public sealed class TestGame : IDisposable
     /// <summary>A game reading the content of an existing folder (which it leaves alone).</summary>
     public static TestGame FromFolder(string folder, int seed = 1) => new(folder, false, seed);
 
-    /// <summary>A game whose "game" scene has been built for level <paramref name="level"/> of the given document.</summary>
+    /// <summary>A game whose "game" scene has been built for level <paramref name="level"/> of the given document, without the level flow.</summary>
     public static TestGame Board(string levelXml, int level = 1, int seed = 1) =>
         Fresh(seed).WithLevel(level, levelXml).Play(level);
+
+    /// <summary>The same with the level flow: the board glides in, the ready-go step runs, the level is won or lost.</summary>
+    public static TestGame Level(string levelXml, int level = 1, int seed = 1) =>
+        Fresh(seed).WithLevel(level, levelXml).Play(level, flow: true);
 
     public MemoryPrefs Prefs => (MemoryPrefs)Bubblefall.Platform.Prefs.Backend;
 
@@ -88,9 +92,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Opens the playing scene on a level, as the map would after the level was chosen, and runs its first frame.</summary>
-    public TestGame Play(int level)
+    public TestGame Play(int level, bool flow = false)
     {
-        GameScene.Register();
+        GameScene.Register(levelFlow: flow);
         Engine.LoadSceneNow(GameScene.Name);
         game_controller.current!.current_level = level;
         Frame();
@@ -98,9 +102,9 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Opens the playing scene on a document that is no level file, and runs its first frame.</summary>
-    public TestGame PlayDocument(string xml, string source = "test level")
+    public TestGame PlayDocument(string xml, string source = "test level", bool flow = false)
     {
-        GameScene.Register(new LevelDocument(source, xml));
+        GameScene.Register(new LevelDocument(source, xml), flow);
         Engine.LoadSceneNow(GameScene.Name);
         Frame();
         return this;

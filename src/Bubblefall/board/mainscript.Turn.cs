@@ -47,8 +47,6 @@ public sealed partial class mainscript
         return true;
     }
 
-    static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
-
     /// <summary>The level being played, as the game controller holds it; special bubbles switch on by it.</summary>
     public static int Level => game_controller.current?.current_level ?? 0;
 
@@ -66,7 +64,9 @@ public sealed partial class mainscript
     {
         instance = this;
         Balls ??= creatorBall.Instance?.Bubbles ?? Engine.Find(BoardTemplates.BubbleContainerName);
-        Score = 0;
+        // the field, not the property: the level's star scores are not read yet, and a score
+        // measured against thresholds of 0 would light all three stars before the first shot
+        score = 0;
         var play = GamePlay.Instance;
         if (play != null) play.GameStatus = GameState.BlockedGame;
         session++;
@@ -77,10 +77,12 @@ public sealed partial class mainscript
     {
         if (gameOver && !gameOverShown) gameOverShown = true;
 
-        // A level that could not be built is neither played nor won, whatever its goal reads.
-        if (creatorBall.Instance is not { IsBuilt: true }) return;
+        // A level that could not be built is neither played nor won, whatever its goal reads; a
+        // board without the level flow takes no turns of its own (a test drives them).
+        var play = GamePlay.Instance;
+        if (play == null || creatorBall.Instance is not { IsBuilt: true }) return;
 
-        if (checkBall != null && State == GameState.Playing)
+        if (checkBall != null && play.GameStatus == GameState.Playing)
         {
             var landed = checkBall;
             if (IsBoosterShot(landed.Tag)) flagMoveMesh = true;
@@ -93,12 +95,11 @@ public sealed partial class mainscript
 
         if (LevelData.target_num <= TargetCounter)
         {
-            var play = GamePlay.Instance;
-            if (play != null) play.GameStatus = GameState.Win;
+            play.GameStatus = GameState.Win;
             CancelCall(nameof(delayOver));
         }
 
-        if (LevelData.limitAmount <= 0 && State == GameState.Playing && newBall == null && !isDelay)
+        if (LevelData.limitAmount <= 0 && play.GameStatus == GameState.Playing && newBall == null && !isDelay)
         {
             isDelay = true;
             PreGameOver = true;

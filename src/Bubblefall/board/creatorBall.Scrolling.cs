@@ -53,6 +53,8 @@ public sealed partial class creatorBall
     /// </summary>
     public IEnumerator MoveUpDownCor(bool inGameCheck)
     {
+        // a board without the level flow stays where it was built
+        if (GamePlay.Instance == null) yield break;
         glides++;
         yield return Wait.Seconds(0.5f);
         var play = GamePlay.Instance;

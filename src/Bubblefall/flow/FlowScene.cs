@@ -142,7 +142,7 @@ public static class FlowScene
     {
         var holder = new Node("EndPanel");
         holder.SetParent(canvas, false);
-        holder.Add<UiElement>().Fill();
+        holder.Add<UiElement>().Fill().BlocksPointer = false;
         var panel = Panel(holder, "Panel", new Vector2(440, 520));
         var title = UiBuild.Text(panel.Owner, "Title", "", 48, UiBuild.Top, new Vector2(0, 70), new Vector2(420, 70));
         title.Bold = true;

@@ -168,4 +168,14 @@ public class GameStateTests
         sound.IsOn = true;
         Assert.Equal(0, Prefs.GetInt("Sound"));
     }
+
+    [Fact]
+    public void Nothing_of_the_level_flow_stands_in_the_way_of_a_touch_on_the_board_until_a_page_opens()
+    {
+        using var game = TestGame.Level(FlowGame.Level(Grid)).ToPlaying();
+        game.Seconds(2.5f);
+        Assert.False(Bubblefall.Platform.Interface.UiSystem.IsOver(new System.Numerics.Vector2(270, 480)));
+        FlowGame.Play.PauseButton();
+        Assert.True(Bubblefall.Platform.Interface.UiSystem.IsOver(new System.Numerics.Vector2(270, 480)));
+    }
 }

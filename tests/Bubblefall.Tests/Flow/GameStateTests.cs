@@ -176,6 +176,7 @@ public class GameStateTests
         game.Seconds(2.5f);
         Assert.False(Bubblefall.Platform.Interface.UiSystem.IsOver(new System.Numerics.Vector2(270, 480)));
         FlowGame.Play.PauseButton();
+        game.Frame();
         Assert.True(Bubblefall.Platform.Interface.UiSystem.IsOver(new System.Numerics.Vector2(270, 480)));
     }
 }

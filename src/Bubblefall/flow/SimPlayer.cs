@@ -1,0 +1,190 @@
+using System.Numerics;
+using Bubblefall.Board;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
+using Bubblefall.Platform.Tweening;
+using Bubblefall.Shooting;
+
+namespace Bubblefall.Flow;
+
+/// <summary>
+/// Plays the level in the scene as a player would, one aim at a time: it waits until the launcher
+/// can shoot, presses the pointer at the aim, holds it a few frames and lets go, then waits for
+/// the turn to settle and notes what the shot did. Frames run on the fixed 1/60 s.
+/// </summary>
+public sealed class SimPlayer
+{
+    /// <summary>Frames the pointer is held down before it is let go.</summary>
+    public const int HoldFrames = 3;
+
+    /// <summary>How long the board must stay still before it counts as at rest.</summary>
+    public const float QuietSeconds = 0.25f;
+
+    /// <summary>Frames a release may take to become a shot (the shot controller acts every fifth frame).</summary>
+    public const int ReleaseFrames = 12;
+
+    public static readonly Vector2 DefaultLauncher = new(0f, -3.8f);
+
+    readonly ScriptedPointer pointer;
+    readonly float maxWait;
+    readonly List<SimShot> shots = new();
+    readonly List<ball> tracked = new(256);
+    float quiet;
+
+    public SimPlayer(ScriptedPointer pointer, float maxWaitSeconds = 120f)
+    {
+        this.pointer = pointer;
+        maxWait = maxWaitSeconds;
+        Pointer.Source = pointer;
+    }
+
+    public IReadOnlyList<SimShot> Shots => shots;
+
+    static mainscript Board => mainscript.Instance ?? throw new InvalidOperationException("no board controller in the scene");
+    static creatorBall Creator => creatorBall.Instance ?? throw new InvalidOperationException("no board builder in the scene");
+    static GamePlay? Flow => GamePlay.Instance;
+    static GameState State => Flow?.GameStatus ?? GameState.Playing;
+
+    /// <summary>The level has ended and its end is on screen.</summary>
+    public static bool Ended => Flow?.endPanel?.Shown == true;
+
+    public void Frame()
+    {
+        Engine.Frame(SimRunner.FrameTime);
+        quiet = AtRest() ? quiet + SimRunner.FrameTime : 0f;
+    }
+
+    /// <summary>Runs frames until the condition holds or the level has ended; false when it never came.</summary>
+    public bool WaitFor(Func<bool> condition)
+    {
+        double until = Clock.TimeExact + maxWait;
+        while (!condition())
+        {
+            if (Ended) return true;
+            if (Clock.TimeExact > until)
+            {
+                Log.Warn($"sim: gave up waiting after {maxWait} s of game time (state {State})");
+                return false;
+            }
+            Frame();
+        }
+        return true;
+    }
+
+    /// <summary>Waits until the launcher can shoot; false when the level ended first or never got there.</summary>
+    public bool WaitUntilReady()
+    {
+        bool came = WaitFor(() => Ending || Ready);
+        return came && !Ended && Ready;
+    }
+
+    /// <summary>After the last shot: waits until the board is at rest or the level has ended.</summary>
+    public void Settle() => WaitFor(() => !Ending && !Board.IsCallPending(nameof(mainscript.delayOver)) && quiet >= QuietSeconds);
+
+    static bool Ending => State is GameState.Win or GameState.GameOver;
+
+    bool Ready => State == GameState.Playing && LoadedBubble() is { newBall: true } && quiet >= QuietSeconds;
+
+    static ball? LoadedBubble()
+    {
+        var slot = Board.boxCatapult?.Get<Grid>();
+        return slot?.busy is { IsDestroyed: false } bubble ? bubble.Get<ball>() : null;
+    }
+
+    bool AtRest()
+    {
+        var board = mainscript.Instance;
+        var creator = creatorBall.Instance;
+        if (board == null || creator == null) return true;
+        if (board.checkBall != null || board.newBall != null || board.newBall2 != null || board.destringAloneBall) return false;
+        if (creator.Gliding || Tweens.IsTweening(creator.Meshes)) return false;
+        if (SmootPlusLimit.AnyUnderway || canon_ani.AnyFiring) return false;
+        var bubbles = creator.Bubbles;
+        for (int i = 0; i < bubbles.ChildCount; i++)
+            if (bubbles.GetChild(i).Get<ball>() is { willdestroyball: true, Destroyed: false }) return false;
+        for (int i = 0; i < tracked.Count; i++)
+            if (tracked[i].falling && !tracked[i].Owner.IsDestroyed) return false;
+        return true;
+    }
+
+    /// <summary>One shot at the aim (degrees from straight up, negative to the left), followed until its turn has settled.</summary>
+    public SimShot Shoot(double aim)
+    {
+        var creator = Creator;
+        var board = Board;
+        var shot = LoadedBubble();
+        int kind = shot != null ? (int)shot.ShownKind : 0;
+        tracked.Clear();
+        var bubbles = creator.Bubbles;
+        for (int i = 0; i < bubbles.ChildCount; i++)
+            if (bubbles.GetChild(i).Get<ball>() is { Destroyed: false, falling: false } b) tracked.Add(b);
+
+        var at = SimRunner.AimPoint(board.boxCatapult?.Position2 ?? DefaultLauncher, aim);
+        pointer.PressWorld(at);
+        Frame();
+        for (int i = 0; i < HoldFrames; i++)
+        {
+            pointer.MoveToWorld(at);
+            Frame();
+        }
+        pointer.Release();
+        Frame();
+        bool launched = shot != null;
+        for (int i = 0; i < ReleaseFrames && launched && !shot!.launched && !Ended; i++) Frame();
+        launched = shot is { launched: true };
+
+        if (launched)
+        {
+            WaitFor(() => quiet >= QuietSeconds || Ending);
+            if (shot!.mesh != null) tracked.Add(shot);
+        }
+        int popped = 0, fallen = 0;
+        for (int i = 0; i < tracked.Count; i++)
+        {
+            var b = tracked[i];
+            if (b.falling) fallen++;
+            else if (b.Destroyed || b.Owner.IsDestroyed) popped++;
+        }
+        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount);
+        shots.Add(record);
+        return record;
+    }
+
+    static (int, int)? CellOf(creatorBall creator, Node? cell)
+    {
+        if (cell == null) return null;
+        int index = creator.squares.IndexOf(cell);
+        return index < 0 ? null : (index / creatorBall.columns, index % creatorBall.columns);
+    }
+
+    /// <summary>The level as it stands: outcome, score, stars, shots, rescues and the occupied cells.</summary>
+    public SimResult Result(int level)
+    {
+        var creator = Creator;
+        var board = Board;
+        var occupied = new List<(int, int, int)>();
+        var squares = creator.squares;
+        for (int i = 0; i < squares.Count; i++)
+        {
+            var busy = squares[i]?.Get<Box>()?.busy;
+            if (busy == null || busy.IsDestroyed || busy.Get<ball>() is not { Destroyed: false, falling: false } b) continue;
+            occupied.Add((i / creatorBall.columns, i % creatorBall.columns, (int)b.ShownKind));
+        }
+        var outcome = Flow?.winStarted == true ? LevelOutcome.Win
+            : State == GameState.GameOver ? LevelOutcome.Lose
+            : LevelOutcome.Playing;
+        return new SimResult
+        {
+            Level = level,
+            Outcome = outcome,
+            State = State,
+            Score = board.score,
+            Stars = board.stars,
+            ShotsLeft = (int)LevelData.limitAmount,
+            Rescued = board.TargetCounter,
+            Goal = (int)LevelData.target_num,
+            Shots = shots.ToArray(),
+            Board = occupied,
+        };
+    }
+}

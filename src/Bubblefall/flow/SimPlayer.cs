@@ -107,9 +107,13 @@ public sealed class SimPlayer
         return true;
     }
 
-    /// <summary>One shot at the aim (degrees from straight up, negative to the left), followed until its turn has settled.</summary>
+    /// <summary>
+    /// One shot at the aim (degrees from straight up, negative to the left) as soon as the launcher
+    /// can shoot, followed until its turn has settled.
+    /// </summary>
     public SimShot Shoot(double aim)
     {
+        WaitUntilReady();
         var creator = Creator;
         var board = Board;
         var shot = LoadedBubble();
@@ -135,7 +139,8 @@ public sealed class SimPlayer
 
         if (launched)
         {
-            WaitFor(() => quiet >= QuietSeconds || Ending);
+            // a winning turn still settles before the shot is noted: its points come after its pops
+            WaitFor(() => quiet >= QuietSeconds);
             if (shot!.mesh != null) tracked.Add(shot);
         }
         int popped = 0, fallen = 0;

@@ -89,8 +89,9 @@ public sealed partial class GamePlay
         Engine.FindAllWithTag(tag, winBuffer);
         for (int i = 0; i < winBuffer.Count; i++)
         {
+            // a bubble popped a moment ago is still fading out under that tag; it has scored already
             var b = winBuffer[i].Get<ball>();
-            if (b != null && !b.falling) b.StartFall(false);
+            if (b != null && !b.falling && !b.Destroyed) b.StartFall(false);
         }
         winBuffer.Clear();
     }

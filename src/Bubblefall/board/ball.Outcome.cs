@@ -17,6 +17,8 @@ public sealed partial class ball
     /// <summary>Fires the bubble off after a win: it counts once against the shots left and is thrown a moment later.</summary>
     public void PushBallAFterWin()
     {
+        // two slots can hold the same bubble for a moment; it is thrown, and counted, once
+        if (pushedAfterWin) return;
         setTarget = false;
         newBall = false;
         pushballUP();

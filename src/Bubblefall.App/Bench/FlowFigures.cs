@@ -18,7 +18,8 @@ public sealed class FlowFigures : IBenchFigure
 {
     const int Shots = 30;
     const int SteadyFrames = 600;
-    const int WarmFrames = 120;
+    const int WarmFrames = 300;
+    const int SimRuns = 3;
 
     public void Measure(IDictionary<string, double> figures)
     {
@@ -52,10 +53,16 @@ public sealed class FlowFigures : IBenchFigure
         for (int i = 0; i < Shots; i++) aims[i] = -45 + (i * 37) % 91;
         var options = new SimOptions { Level = 1, Aims = aims, Seed = 7 };
         SimRunner.Run(options);                         // warm-up: code paths compiled
-        var watch = Stopwatch.StartNew();
-        SimRunner.Run(options);
-        watch.Stop();
-        figures["sim_speed_x"] = Clock.TimeExact / watch.Elapsed.TotalSeconds;
+        var speeds = new double[SimRuns];
+        for (int i = 0; i < SimRuns; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            SimRunner.Run(options);
+            watch.Stop();
+            speeds[i] = Clock.TimeExact / watch.Elapsed.TotalSeconds;
+        }
+        Array.Sort(speeds);
+        figures["sim_speed_x"] = speeds[SimRuns / 2];
     }
 
     static void MeasureFullBoard(IDictionary<string, double> figures)

@@ -170,6 +170,14 @@ public static class PhysicsWorld
 
     static void FindTouches()
     {
+        // only colliders under a body look for what they touch; with none there is nothing to find,
+        // and bringing the grid up to date can wait for the next query
+        if (bodies.Count - removedBodies == 0)
+        {
+            touching.Clear();
+            touches.Clear();
+            return;
+        }
         EnsureBuilt();
         touchingNow.Clear();
         touches.Clear();

@@ -18,18 +18,11 @@ public sealed partial class mainscript
     /// <summary>The basic colours still on the board, by running index; launcher bubbles are coloured from these.</summary>
     public static readonly Dictionary<int, BallColor> colorsDict = new();
 
-    /// <summary>When set, a shot reaching the end of its path spends no shot (scripted shots).</summary>
-    public static bool StopControl;
-
     static readonly bool launcherResetHooked = HookLauncherReset();
 
     static bool HookLauncherReset()
     {
-        Engine.OnReset(() =>
-        {
-            colorsDict.Clear();
-            StopControl = false;
-        });
+        Engine.OnReset(colorsDict.Clear);
         return true;
     }
 
@@ -43,9 +36,6 @@ public sealed partial class mainscript
 
     /// <summary>The three-ball booster is on: the swap turns all three slots.</summary>
     public bool boosterBreak;
-
-    /// <summary>The shot of the current turn; set from the launch until the turn has resolved.</summary>
-    public Node? newBall, newBall2;
 
     /// <summary>The parent of every board bubble.</summary>
     public Node? Balls;

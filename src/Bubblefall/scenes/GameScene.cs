@@ -48,6 +48,7 @@ public static class GameScene
         builder.FreeItem = BuildFirecrackerIcons();
         builder.Mainscript = board;
         builder.levelDocument = document;
+        GameSceneLauncher.Build(camera, board, builder);
         builder.BoardReady += b =>
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);

@@ -429,7 +429,8 @@ public sealed class DrawLine : Script
             GoStraight(new Vector2(point2.X - WallPull * s, lowest.Position.Y - 0.6f));
             return true;
         }
-        if (lowest == null && MathF.Abs(target.Position.X - point2.X) < WallPull)
+        // a bubble touching the wall sits exactly 0.3 from it; rounding must not decide which side it falls
+        if (lowest == null && MathF.Abs(target.Position.X - point2.X) < WallPull + 1e-4f)
         {
             GoStraight(new Vector2(point2.X - WallPull * s, target.Position.Y - 0.6f));
             return true;

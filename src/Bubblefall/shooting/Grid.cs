@@ -115,6 +115,8 @@ public sealed class Grid : Script
             }
             case Role.Spawn:
             {
+                // a level that failed to build has no board to shoot at
+                if (creatorBall.Instance is not { IsBuilt: true }) return;
                 float shots = LevelData.limitAmount;
                 bool create = (state == GameState.Playing && shots > 2) || (state == GameState.Win && shots > 0);
                 if (create && Board is { } board) busy = board.createFirstBall(SlotPoint);
@@ -127,6 +129,7 @@ public sealed class Grid : Script
     public void PlusLimitBall()
     {
         if (!PlayState.Is(GameState.Playing) || busy != null || waitForAnim) return;
+        if (creatorBall.Instance is not { IsBuilt: true }) return;
         var board = Board;
         if (board == null) return;
         float shots = LevelData.limitAmount;

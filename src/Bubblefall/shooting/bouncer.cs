@@ -18,7 +18,7 @@ public sealed class bouncer : Script
     public void bounceToCatapult(Vector3 catapult)
     {
         Grid.waitForAnim = false;
-        Tweens.StopAll(Owner);
+        // a slide still running towards the next slot is overridden once this one starts: tweens made later win
         Tweens.MoveTo(Owner, new Vector3(catapult.X, catapult.Y, 0f), LoadTime)
             .SetDelay(LoadDelay)
             .OnComplete(arrived ??= newBall);

@@ -16,9 +16,11 @@ public static class GameSceneLauncher
     /// <summary>The inner faces of the side walls: the board's 12 cells of 0.6 fit exactly between them.</summary>
     public const float WallFace = 3.6f;
 
+    // A bubble is let go once it is 0.5 from the spawn slot or 0.9 from the next slot, so the spawn
+    // slot sits between those two distances from the next one, and the loaded slot beyond 0.9.
     public static readonly Vector2 CatapultAt = new(0f, -3.8f);
-    public static readonly Vector2 NextAt = new(-1.5f, -4.4f);
-    public static readonly Vector2 SpawnAt = new(-2.6f, -4.9f);
+    public static readonly Vector2 NextAt = new(-1.35f, -4.35f);
+    public static readonly Vector2 SpawnAt = new(-2.05f, -4.75f);
     public static readonly Vector2 CharacterAt = new(1.75f, -4.45f);
     public static readonly Vector2 CompanionAt = new(2.85f, -4.95f);
     public static readonly Vector2 CounterAt = new(0f, -4.62f);
@@ -64,7 +66,7 @@ public static class GameSceneLauncher
         board.boxSecond = next;
         board.boxFirst = spawn;
 
-        var cover = Piece("cover", SpawnAt, launcher, "launcher/cover", new Vector2(0.9f, 0.9f), CoverOrder);
+        var cover = Piece("cover", SpawnAt, launcher, "launcher/cover", new Vector2(0.8f, 0.8f), CoverOrder);
         cover.SetParent(spawn);
 
         var swap = Piece(ChangeBoost.ButtonName, NextAt, launcher, "launcher/change", new Vector2(1.05f, 1.05f), ButtonOrder);

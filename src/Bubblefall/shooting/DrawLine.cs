@@ -212,8 +212,10 @@ public sealed class DrawLine : Script
             if (kind == Contact.Reflect)
             {
                 bouncePoint = h.Point;
-                wps[1] = wps[2] = h.Point;
                 var r = Reflect(d * ShownReach, h.Normal);
+                wps[1] = h.Point;
+                // with nothing to stop it, the second segment still shows where the bounce leads
+                wps[2] = h.Point + r;
                 int m = PhysicsWorld.RayCastAll(h.Point, r, ShownReach, AimMask, bounceHits);
                 for (int j = 0; j < m; j++)
                 {
@@ -553,6 +555,8 @@ public sealed class DrawLine : Script
         reflect = reflectL = reflectR = false;
         elastic = false;
         isInfinity = false;
+        // the dots were hidden since the last aim: a press on the very same spot must lay them again
+        lastMousePos = new Vector3(float.NaN, float.NaN, 0f);
     }
 
     /// <summary>The line at rest: straight up from each origin.</summary>

@@ -6,8 +6,9 @@ namespace Bubblefall.Shooting;
 
 /// <summary>
 /// One dot of an aim line. It marches from its own place towards the next dot and jumps back,
-/// so the line seems to flow. The march moves the picture, not the node: dots sliding every step
-/// would otherwise count as moving scene objects for the physics grid.
+/// so the line seems to flow. Laying out and marching move the picture, never the node (which
+/// stays on the line's origin): moving nodes would make the physics grid re-measure itself
+/// before the aim's next ray.
 /// </summary>
 public sealed class LinePoint : Script
 {
@@ -26,7 +27,7 @@ public sealed class LinePoint : Script
 
     public bool IsDrawn => IsShown && sprite.Visible;
 
-    public Vector2 DrawnAt => startPoint + sprite.Offset;
+    public Vector2 DrawnAt => Owner.Position2 + sprite.Offset;
 
     public Rgba Colour
     {
@@ -47,11 +48,9 @@ public sealed class LinePoint : Script
     /// <summary>Lays the dot out at a point; it stays still until it is given a next point.</summary>
     public void ShowAt(Vector2 at)
     {
-        var z = Owner.Position.Z;
-        Owner.Position = new Vector3(at.X, at.Y, z);
         startPoint = nextPoint = at;
         travelled = 0f;
-        sprite.Offset = Vector2.Zero;
+        sprite.Offset = at - Owner.Position2;
         sprite.Visible = true;
         IsShown = true;
     }
@@ -74,6 +73,6 @@ public sealed class LinePoint : Script
         }
         travelled += speed * Clock.FixedStep;
         if (travelled >= length) travelled = 0f;
-        sprite.Offset = span * (travelled / length);
+        sprite.Offset = startPoint - Owner.Position2 + span * (travelled / length);
     }
 }

@@ -132,7 +132,7 @@ public class AimLineTests
         var start = first.DrawnAt;
         t.Drag(new Vector2(0f, 0f), 6);                     // the pointer rests: the dots are not laid out again
         Assert.True(first.DrawnAt.Y > start.Y);
-        Assert.Equal(first.startPoint, first.Owner.Position2);
+        Assert.Equal(t.Line.Origin, first.Owner.Position2);     // only the picture moves
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public class AimLineTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(11)]
+    public void Every_column_of_the_board_can_be_aimed_at_straight(int column)
+    {
+        using var t = Play("0\n0\n0\n0\n" + string.Join(" ", Enumerable.Range(0, 12).Select(c => c == column ? "1" : "0")));
+        var target = Cell(4, column);
+        t.UntilReady().Aim(Launcher + Vector2.Normalize(target - Launcher) * 3f).Release();
+        Assert.Equal(target, t.Line.go1!.Position2);
+        Assert.False(t.Line.reflect);
+        Assert.True(t.Controller.shooted);
+    }
+
+    [Theory]
     [InlineData(0f)]        // straight up the middle: the landing point lies on x = 0
     [InlineData(-1.2f)]
     [InlineData(2f)]

@@ -170,6 +170,7 @@ public sealed partial class mainscript
 
         var nb = next.busy!;
         var lb = loaded.busy!;
+        LauncherSound.Play(LauncherSound.Swap);
         Grid.waitForAnim = true;
         var nBall = nb.Get<ball>();
         var lBall = lb.Get<ball>()!;
@@ -201,6 +202,7 @@ public sealed partial class mainscript
         var nb = next.busy!;
         var lb = loaded.busy!;
         var sb = spawn.busy!;
+        LauncherSound.Play(LauncherSound.Swap);
         Grid.waitForAnim = true;
         nb.Get<ball>()?.ShowLayer();
         sb.Get<ball>()?.ShowHigherLayer();
@@ -238,6 +240,7 @@ public sealed partial class mainscript
         if (level <= 50 || colorsDict.Count == 0) return;
         var container = BallContainer;
         if (container == null) return;
+        int changed = 0;
         for (int i = 0; i < container.ChildCount; i++)
         {
             var b = container.GetChild(i).Get<ball>();
@@ -246,6 +249,8 @@ public sealed partial class mainscript
             if (collider == null || !collider.Enabled || !b.Owner.ActiveInHierarchy) continue;
             b.initball((BallColor)((int)DrawInPlay() + 22));
             ShowRandomChange(b);
+            // a whole board changing at once would be a din: the first five are heard
+            if (++changed <= 5) LauncherSound.Play(LauncherSound.RandomChange);
         }
     }
 

@@ -198,13 +198,17 @@ public class LauncherTests
         Assert.True(t.LoadedBall!.newBall);                // ready to shoot at once
     }
 
-    [Fact]
-    public void The_swap_exchanges_the_loaded_and_the_next_bubble()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_swap_exchanges_the_loaded_and_the_next_bubble(bool soundOn)
     {
         using var t = Play(Rows);
         t.UntilReady().Seconds(0.6f);
+        Bubblefall.Core.game_controller.current!.sound = soundOn;
         var (a, b) = (t.LoadedBall!, t.NextBall!);
         t.Press(Scenes.GameSceneLauncher.NextAt).Release();
+        Assert.Equal(soundOn, Bubblefall.Platform.Audio.Sound.Recorder!.Played.Contains(LauncherSound.Swap));
         Assert.True(Grid.waitForAnim);
         Assert.False(a.newBall);
         t.Seconds(0.35f);

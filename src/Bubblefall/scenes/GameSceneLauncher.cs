@@ -114,13 +114,17 @@ public static class GameSceneLauncher
         return n;
     }
 
-    /// <summary>The ceiling hangs with the board, its lower face half a bubble above the top row.</summary>
+    /// <summary>
+    /// The ceiling hangs with the board. Its lower face lies half a bubble above the top row, and so
+    /// does the object itself: the fall test counts a bubble as touching the top when it is within
+    /// 0.5 below the ceiling's height, which holds the top row and not the second.
+    /// </summary>
     static void Ceiling(Node meshes, Vector3 boardOrigin)
     {
         var n = new Node("TopBorder") { Layer = Layers.Border };
         n.SetParent(meshes, false);
-        n.LocalPosition = new Vector3(0f, boardOrigin.Y + 0.3f + 0.5f, 0f);
-        n.Add(new BoxCollider { Size = new Vector2(2f * (WallFace + WallThickness), 1f) });
+        n.LocalPosition = new Vector3(0f, boardOrigin.Y + 0.3f, 0f);
+        n.Add(new BoxCollider { Size = new Vector2(2f * (WallFace + WallThickness), 1f), Offset = new Vector2(0f, 0.5f) });
     }
 
     static Node Slot(string name, Vector2 at, Node parent, mainscript board, Char_controller character)

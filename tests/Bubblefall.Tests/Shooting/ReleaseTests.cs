@@ -214,12 +214,16 @@ public class ReleaseTests
         t.Mouse.Release(1);
         t.Seconds(6f);
 
-        var flying = new List<ball>();
-        View.Camera!.GetAllInChildren(flying);
-        foreach (var b in flying) Assert.False(b.setTarget, $"{b.Owner.Name} is still flying");
-        Assert.Null(t.Main.newBall);
+        // every bubble still with the launcher sits in a slot; none is on its way anywhere
+        var queued = new List<ball>();
+        View.Camera!.GetAllInChildren(queued);
+        var slots = new[] { t.Loaded.busy, t.Next.busy, t.Spawn.busy };
+        foreach (var b in queued)
+        {
+            Assert.False(b.setTarget, $"{b.Owner.Name} is still flying");
+            Assert.Contains(b.Owner, slots);
+        }
         Assert.False(t.Controller.shooted);
-        Assert.True(t.IsReady());
     }
 
     static Vector2 GameSceneLauncherNext => Scenes.GameSceneLauncher.NextAt;

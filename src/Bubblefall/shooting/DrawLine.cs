@@ -116,6 +116,11 @@ public sealed class DrawLine : Script
     void Press()
     {
         var state = PlayState.Current;
+        if (state == GameState.Tutorial)
+        {
+            GuidedPress(Pointer.WorldPosition);
+            return;
+        }
         if (state != GameState.Playing && state != GameState.WaitForItem) return;
         if (!CanStartAim()) return;
         ResetForAim();
@@ -234,6 +239,52 @@ public sealed class DrawLine : Script
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A press while a tutorial step runs: the one-bounce line towards the pointer, its target and
+    /// its points worked out at once; the tutorial takes it from there.
+    /// </summary>
+    public void GuidedPress(Vector2 pointer)
+    {
+        AimAt(pointer);
+        go1 = null;
+        myPath.Clear();
+        var o = Origin;
+        var d = new Vector2(dir.X, dir.Y) - o;
+        if (d.LengthSquared() <= 0f) return;
+        d = Vector2.Normalize(d);
+        int n = PhysicsWorld.RayCastAll(o, d, ShownReach, AimMask, hits);
+        for (int k = 0; k < n; k++)
+        {
+            var h = hits[k];
+            var kind = Classify(h.Collider.Owner);
+            if (kind == Contact.Stop)
+            {
+                Guide(h.Collider.Owner, h.Point);
+                return;
+            }
+            if (kind != Contact.Reflect) continue;
+            myPath.Add(new Vector3(h.Point, 0f));
+            var r = Reflect(d * ShownReach, h.Normal);
+            int m = PhysicsWorld.RayCastAll(h.Point, r, ShownReach, AimMask, bounceHits);
+            for (int j = 0; j < m; j++)
+            {
+                var b = bounceHits[j];
+                if (b.Collider == h.Collider || b.Distance < SameSpot) continue;
+                if (Classify(b.Collider.Owner) != Contact.Stop) continue;
+                Guide(b.Collider.Owner, b.Point);
+                return;
+            }
+            return;
+        }
+    }
+
+    void Guide(Node target, Vector2 at)
+    {
+        go1 = target;
+        destination = at;
+        myPath.Add(new Vector3(at, 0f));
     }
 
     // ---- the release path ----

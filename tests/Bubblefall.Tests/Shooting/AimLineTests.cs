@@ -112,6 +112,22 @@ public class AimLineTests
     }
 
     [Fact]
+    public void A_press_during_a_tutorial_step_works_out_the_guided_line_at_once_and_starts_no_aim()
+    {
+        using var t = Play(TwoFullRows);
+        t.UntilReady();
+        t.Flow(Bubblefall.Flow.GameState.Tutorial);
+        t.Press(new Vector2(-3.5f, 0f));
+        Assert.False(t.Line.draw);
+        Assert.Equal(Cell(1, 0).Y, t.Line.go1!.Position.Y, 3);
+        Assert.Equal(2, t.Line.myPath.Count);                     // the bounce, then the end
+        Assert.Equal(-GameSceneLauncher.WallFace, t.Line.myPath[0].X, 3);
+        Assert.Equal(t.Line.destination, new Vector2(t.Line.myPath[1].X, t.Line.myPath[1].Y));
+        t.Release().UntilFired();
+        Assert.Null(t.Main.newBall2);
+    }
+
+    [Fact]
     public void A_long_straight_aim_lays_at_most_twenty_dots()
     {
         using var t = Play("");

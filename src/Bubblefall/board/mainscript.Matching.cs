@@ -1,0 +1,64 @@
+using System.Numerics;
+using Bubblefall.Platform;
+using Bubblefall.Resolution;
+
+namespace Bubblefall.Board;
+
+// The board controller's side of landing and popping: the landed shot waiting for the turn, the
+// ripple's books, the match bookkeeping and the pop effects.
+public sealed partial class mainscript
+{
+    /// <summary>The landed shot waiting for the turn step, or none.</summary>
+    public Node? checkBall;
+
+    /// <summary>Bubbles already rippled by the current landing.</summary>
+    public readonly HashSet<Node> animTable = new();
+
+    /// <summary>Set for scripted shots: reaching the end of the path then spends no shot.</summary>
+    public static bool StopControl;
+
+    /// <summary>The level is over; shots no longer snap.</summary>
+    public bool gameOver;
+
+    /// <summary>The size of the last group the match test gathered; it sets the fall test's first wait.</summary>
+    public int countOfPreparedToDestroy;
+
+    /// <summary>Charge of the four firecrackers: blue, green, red, yellow.</summary>
+    public float[] itemfree = new float[4];
+
+    /// <summary>The default pop effect, played from a pool.</summary>
+    public string popEffectTemplate = ResolutionTemplates.PopEffect;
+
+    /// <summary>Pop effects by number; 0 is the pooled default, the others are made fresh each time.</summary>
+    public readonly List<string?> effectTemplates = new(ResolutionTemplates.NumberedEffects());
+
+    Pool? effectPool;
+
+    /// <summary>Whether the object is in the list.</summary>
+    public bool findInArray(List<Node> list, Node obj) => list.Contains(obj);
+
+    /// <summary>Plays pop effect <paramref name="id"/> at a position, with its sound unless told not to.</summary>
+    public void explode(int id, Vector3 pos, bool limitsound, float time, BallColor tint = BallColor.random)
+    {
+        PopEffect? effect = null;
+        var path = id > 0 && id < effectTemplates.Count ? effectTemplates[id] : null;
+        if (path != null && Templates.Exists(path))
+        {
+            var fresh = Templates.Spawn(path);
+            fresh.Position = pos;
+            effect = fresh.Get<PopEffect>();
+            effect?.Play(BubbleColours.Of(tint), 0f);
+        }
+        else if (Templates.Exists(popEffectTemplate))
+        {
+            // Numbers without an effect of their own fall back on the default one.
+            effectPool ??= new Pool(() => Templates.Spawn(popEffectTemplate));
+            var pooled = effectPool.Take();
+            pooled.Position = pos;
+            effect = pooled.Get<PopEffect>();
+            effect?.Play(BubbleColours.Of(tint), 1f, effectPool);
+        }
+        if (limitsound) return;
+        BoardLinks.Sound(BoardLinks.IsWon() ? Clips.FinishPop : effect?.Clip ?? Clips.Pop);
+    }
+}

@@ -237,7 +237,7 @@ public sealed partial class ball
             if (o == Owner || animTable.Contains(o)) continue;
             o.Get<ball>()?.PlayHitAnimCorStart(newBallPos, RippleNeighbourForce, animTable);
         }
-        if (found.Count > 0 && !animTable.Contains(Owner) && !animStarted)
+        if (found.Count > 0 && !animTable.Contains(Owner) && !animStarted && animTable.Count < RippleLimit)
             Run(Ripple(found[0].Owner.Position, 0f, animTable));
         ReturnColliders(found);
     }

@@ -60,6 +60,26 @@ public static class ResolutionDriver
         board.Run(board.destroyAloneBall(0f, false, !booster));
     }
 
+    /// <summary>Records every clip played from now on (the profile has the sound on unless told otherwise).</summary>
+    public static List<string> RecordClips(this TestGame game)
+    {
+        var clips = new List<string>();
+        Bubblefall.Resolution.BoardLinks.PlayClip = clips.Add;
+        return clips;
+    }
+
+    /// <summary>Runs frames until the condition holds, at most for the given game time; returns whether it came.</summary>
+    public static bool RunUntil(this TestGame game, Func<bool> condition, float seconds = 5f)
+    {
+        var until = Clock.TimeExact + seconds;
+        while (!condition())
+        {
+            if (Clock.TimeExact >= until) return false;
+            game.Frame();
+        }
+        return true;
+    }
+
     /// <summary>Every occupied cell as (row, column, kind), in index order.</summary>
     public static List<(int Row, int Column, BallColor Kind)> Occupied(this TestGame game)
     {

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Bubblefall.Board;
+using Bubblefall.Platform;
+using Bubblefall.Scenes;
+
+namespace Bubblefall.App.Bench;
+
+/// <summary>How long the playing scene takes to build a full board: 1200 bubbles on 1212 cells.</summary>
+public sealed class BoardBuildFigure : IBenchFigure
+{
+    public void Measure(IDictionary<string, double> figures)
+    {
+        var previousRoot = Content.Root;
+        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
+            var level = Path.Combine(root, "full.xml");
+            File.WriteAllText(level, FullLevel());
+            Content.Root = root;
+
+            LevelShow.Build(0, level);                   // warm-up: code paths compiled
+            const int runs = 5;
+            var clock = Stopwatch.StartNew();
+            int bubbles = 0;
+            for (int i = 0; i < runs; i++) bubbles = LevelShow.Build(0, level).Bubbles;
+            figures["board_build_full_ms"] = clock.Elapsed.TotalMilliseconds / runs;
+            figures["board_build_bubbles_x"] = bubbles;
+        }
+        finally
+        {
+            Engine.Reset();
+            Content.Root = previousRoot;
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static string KindTable()
+    {
+        var records = new data[dataBall.KindCount];
+        for (int k = 1; k <= records.Length; k++)
+            records[k - 1] = new data { Name = ((BallColor)k).ToString(), tag = ((BallColor)k).ToString(), chain_Color = 1 };
+        return JsonSerializer.Serialize(records, new JsonSerializerOptions { IncludeFields = true });
+    }
+
+    static string FullLevel()
+    {
+        var s = new StringBuilder("<map><properties><property name=\"LMT\" value=\"30\"/></properties><layer><data>");
+        for (int k = 0; k < LevelData.MaxTiles; k++)
+        {
+            bool exists = k % 24 != 23;
+            s.Append("<tile gid=\"").Append(exists ? 1 + k % 6 : 0).Append("\"/>");
+        }
+        return s.Append("</data></layer></map>").ToString();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Bubblefall.Platform;
+
+namespace Bubblefall.Board;
+
+/// <summary>
+/// The settings and starting grid of the level being prepared or played, read from its document.
+/// They live for the whole process: a key a document leaves out keeps what the previous level set.
+/// </summary>
+public static class LevelData
+{
+    public const int Rows = 100;
+    public const int Columns = 12;
+    public const int MaxTiles = Rows * Columns;
+
+    public static int[,] map = new int[Rows, Columns];
+    public static float target_num;
+    public static float MaxAmount;
+    public static float limitAmount = 40;
+
+    /// <summary>The four basic colours in the order levels first showed them; never emptied.</summary>
+    public static Dictionary<int, BallColor> colorsDict = new();
+    public static int key;
+
+    public static bool[] Id_item = new bool[4];
+    public static int[] Boost = new int[4];
+    public static int firstColor;
+    public static int star1, star2, star3;
+    public static float[] Value_Item = new float[4];
+
+    static readonly string[] itemKeys = { "item_blue", "item_green", "item_red", "item_yellow" };
+
+    static LevelData() => Engine.OnReset(ResetFields);
+
+    static void ResetFields()
+    {
+        map = new int[Rows, Columns];
+        target_num = 0;
+        MaxAmount = 0;
+        limitAmount = 40;
+        colorsDict = new Dictionary<int, BallColor>();
+        key = 0;
+        Id_item = new bool[4];
+        Boost = new int[4];
+        firstColor = 0;
+        star1 = star2 = star3 = 0;
+        Value_Item = new float[4];
+    }
+
+    /// <summary>The shots counter during play: never below 0.</summary>
+    public static float LimitAmount
+    {
+        get => limitAmount;
+        set => limitAmount = value < 0 ? 0 : value;
+    }
+
+    /// <summary>The resource path of a level: "Levels/" and the number without leading zeros.</summary>
+    public static string ResourceOf(int level) => "Levels/" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How many level files the content holds, counted from level 1 up to the first gap.</summary>
+    public static int LevelFileCount()
+    {
+        int n = 0;
+        while (Content.Locate(ResourceOf(n + 1)) != null) n++;
+        return n;
+    }
+
+    /// <summary>The document of a level from the content; a missing or unreadable one comes back with no text.</summary>
+    public static LevelDocument DocumentOf(int level)
+    {
+        var resource = ResourceOf(level);
+        var file = Content.Locate(resource);
+        return file == null
+            ? new LevelDocument(Path.Combine(Content.Root, resource + ".xml"), null)
+            : LevelDocument.FromFile(file);
+    }
+
+    public static void LoadDataFromXML(int currentLevel) => ProcessGameDataFromXML(DocumentOf(currentLevel));
+
+    /// <summary>
+    /// Fills the settings and the grid from a document. A broken document stops the load with a
+    /// <see cref="LevelLoadException"/>; what was stored before the fault keeps its new value.
+    /// </summary>
+    public static void ProcessGameDataFromXML(LevelDocument? document)
+    {
+        var source = document?.Source ?? "level document";
+        if (document?.Text == null)
+            throw new LevelLoadException(source, "the level file is missing or cannot be read");
+
+        var doc = Parse(source, document.Text);
+
+        foreach (var property in doc.Descendants("property"))
+            ReadSetting(source, property);
+
+        var tiles = new List<XElement>(doc.Descendants("tile"));
+        for (int row = 0; row < Rows; row++)
+        {
+            for (int column = 0; column < Columns; column++)
+            {
+                int k = row * Columns + column;
+                int cell = 0;
+                if (k < tiles.Count)
+                {
+                    cell = ReadGid(source, tiles[k], k);
+                    if (cell >= (int)BallColor.blue && cell <= (int)BallColor.yellow && !colorsDict.ContainsValue((BallColor)cell))
+                    {
+                        colorsDict[key] = (BallColor)cell;
+                        key++;
+                    }
+                }
+                map[row, column] = cell;
+            }
+        }
+    }
+
+    static XDocument Parse(string source, string text)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            return XDocument.Load(reader, LoadOptions.SetLineInfo);
+        }
+        catch (XmlException e)
+        {
+            throw new LevelLoadException(source, "not well-formed XML: " + Unplaced(e.Message), e.LineNumber, e.LinePosition, e);
+        }
+    }
+
+    // XmlException repeats the line and position at the end of its message; we give them once, up front.
+    static string Unplaced(string message)
+    {
+        int at = message.LastIndexOf(" Line ", StringComparison.Ordinal);
+        return at > 0 ? message[..at].TrimEnd() : message;
+    }
+
+    static void ReadSetting(string source, XElement property)
+    {
+        var name = (string?)property.Attribute("name");
+        switch (name)
+        {
+            case "BOOST_1": Boost[0] = ReadInt(source, property, name); break;
+            case "BOOST_2": Boost[1] = ReadInt(source, property, name); break;
+            case "BOOST_3": Boost[2] = ReadInt(source, property, name); break;
+            case "BOOST_4": Boost[3] = ReadInt(source, property, name); break;
+            case "TG": target_num = ReadInt(source, property, name); break;
+            case "LMT":
+                int shots = ReadInt(source, property, name);
+                MaxAmount = shots;
+                limitAmount = shots;
+                break;
+            case "FirstColor": firstColor = ReadInt(source, property, name); break;
+            case "item_blue":
+            case "item_green":
+            case "item_red":
+            case "item_yellow":
+                int i = Array.IndexOf(itemKeys, name);
+                Value_Item[i] = ReadFloat(source, property, name);
+                Id_item[i] = Value_Item[i] != 0;
+                break;
+            case "STAR1": star1 = ReadInt(source, property, name); break;
+            case "STAR2": star2 = ReadInt(source, property, name); break;
+            case "STAR3": star3 = ReadInt(source, property, name); break;
+        }
+    }
+
+    static int ReadInt(string source, XElement property, string name)
+    {
+        var value = ValueOf(source, property, name);
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        throw Fault(source, property, $"property \"{name}\" has the value \"{value}\", which is not a whole number");
+    }
+
+    static float ReadFloat(string source, XElement property, string name)
+    {
+        var value = ValueOf(source, property, name);
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
+        throw Fault(source, property, $"property \"{name}\" has the value \"{value}\", which is not a number");
+    }
+
+    static string ValueOf(string source, XElement property, string name) =>
+        (string?)property.Attribute("value") ?? throw Fault(source, property, $"property \"{name}\" has no value");
+
+    static int ReadGid(string source, XElement tile, int k)
+    {
+        var gid = (string?)tile.Attribute("gid");
+        var where = $"tile {k} (row {k / Columns}, column {k % Columns})";
+        if (gid == null) throw Fault(source, tile, where + " has no gid");
+        if (int.TryParse(gid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        throw Fault(source, tile, $"{where} has the gid \"{gid}\", which is not a whole number");
+    }
+
+    static LevelLoadException Fault(string source, XElement element, string problem)
+    {
+        var info = (IXmlLineInfo)element;
+        return info.HasLineInfo()
+            ? new LevelLoadException(source, problem, info.LineNumber, info.LinePosition)
+            : new LevelLoadException(source, problem);
+    }
+}

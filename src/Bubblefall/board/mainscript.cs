@@ -1,0 +1,41 @@
+using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
+
+namespace Bubblefall.Board;
+
+/// <summary>
+/// The board controller on the main camera. For now it holds what the board start needs: the
+/// borders bubbles copy, the neighbour links and the shot supply taken from the level.
+/// </summary>
+public sealed partial class mainscript : Script
+{
+    static mainscript? instance;
+
+    static mainscript() => Engine.OnReset(() => instance = null);
+
+    public static mainscript? Instance => instance;
+
+    public Node? bottomBorder, leftBorder, rightBorder;
+    public bool isPaused;
+
+    /// <summary>The shot supply at the start of the level.</summary>
+    public float moveCount;
+
+    protected internal override void OnFirstFrame() => instance = this;
+
+    /// <summary>The shot supply of the level, as the level file set it.</summary>
+    public void InitCount() => moveCount = LevelData.limitAmount;
+
+    /// <summary>Rebuilds the neighbour list of every bubble on the bubble layer.</summary>
+    public void connectNearBallsGlobal()
+    {
+        var roots = Engine.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++) ConnectBelow(roots[i]);
+    }
+
+    static void ConnectBelow(Node n)
+    {
+        if (n.Layer == Layers.Ball && n.Get<ball>() is { } b) b.connectNearBalls();
+        for (int i = 0; i < n.ChildCount; i++) ConnectBelow(n.GetChild(i));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+
+namespace Bubblefall.Scenes;
+
+/// <summary>The playing scene, "game": the board of the current level with its controllers.</summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    /// <summary>Where the top-left cell of the grid sits before the board glides into place.</summary>
+    public static readonly Vector3 BoardOrigin = new(-3.3f, 4.6f, 0f);
+
+    static readonly string[] firecrackerColours = { "blue", "green", "red", "yellow" };
+
+    /// <summary>Registers the scene; with a document, every board of it is built from that document.</summary>
+    public static void Register(LevelDocument? document = null) => Engine.RegisterScene(Name, _ => Build(document));
+
+    public static void Build(LevelDocument? document)
+    {
+        BoardTemplates.Register();
+
+        if (game_controller.current == null)
+        {
+            var controller = new Node("game_controller").Add<game_controller>();
+            controller.maxlevel = LevelData.LevelFileCount() + 1;
+        }
+        new Node("InitScript").Add<InitScript>();
+
+        var camera = new Node("Main Camera");
+        View.Camera = camera;
+        var board = camera.Add<mainscript>();
+
+        var creator = new Node("creatorBall") { Tag = "creator" };
+        creator.Position = BoardOrigin;
+        creator.Add<dataBall>().LoadFromContent();
+
+        var meshes = new Node(BoardTemplates.CellContainerName);
+        var bubbles = new Node(BoardTemplates.BubbleContainerName);
+        bubbles.SetParent(meshes, false);
+
+        var builder = creator.Add<creatorBall>();
+        builder.Meshes = meshes;
+        builder.Bubbles = bubbles;
+        builder.FreeItem = BuildFirecrackerIcons();
+        builder.Mainscript = board;
+        builder.levelDocument = document;
+        builder.BoardReady += b =>
+        {
+            if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
+        };
+    }
+
+    static Node BuildFirecrackerIcons()
+    {
+        var holder = new Node("FreeItem") { Position = new Vector3(0f, -5.9f, 0f) };
+        for (int i = 0; i < firecrackerColours.Length; i++)
+        {
+            var icon = new Node(firecrackerColours[i]);
+            icon.SetParent(holder, false);
+            icon.LocalPosition = new Vector3(-1.5f + i, 0f, 0f);
+            icon.Add(new Sprite { Key = "firecracker/" + firecrackerColours[i], Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
+            icon.SetActive(false);
+        }
+        return holder;
+    }
+}

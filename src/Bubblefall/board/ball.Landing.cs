@@ -13,6 +13,9 @@ public sealed partial class ball
     /// <summary>The collider radius of a shot once it has stopped: a hair over half the pitch, so it reaches its neighbours.</summary>
     public const float LandedRadius = 0.31f;
 
+    /// <summary>How far around a bubble its neighbours are looked for.</summary>
+    public const float NeighbourReach = 0.45f;
+
     /// <summary>Contacts a flight may make; the one that reaches this pops the shot.</summary>
     public const int MaxFlightContacts = 20;
 

@@ -122,6 +122,33 @@ public sealed partial class mainscript
     /// <summary>Records again in every cell the bubble standing on it, after bubbles have left the board.</summary>
     public IEnumerator getBallsForMesh()
     {
+        var creator = creatorBall.Instance;
+        if (creator != null && cells.Build(creator)) OccupyFromLookup(creator);
+        else OccupyFromQueries();
+        yield return Wait.Seconds(0.2f);
+    }
+
+    void OccupyFromLookup(creatorBall creator)
+    {
+        var squares = creator.squares;
+        for (int i = 0; i < squares.Count; i++)
+        {
+            var cell = squares[i];
+            if (cell == null || cell.IsDestroyed || !cell.ActiveInHierarchy || cell.Tag != "Mesh") continue;
+            var box = cell.Get<Box>();
+            if (box == null) continue;
+            if (!cells.Overlapping(cell.Position2, 0.1f, cellBuffer))
+            {
+                OccupyFromQueries();
+                return;
+            }
+            for (int k = 0; k < cellBuffer.Count; k++) box.Busy = cellBuffer[k];
+        }
+        cellBuffer.Clear();
+    }
+
+    void OccupyFromQueries()
+    {
         cellBuffer.Clear();
         Engine.FindAllWithTag("Mesh", cellBuffer);
         int mask = Layers.Mask(Layers.Ball);
@@ -134,7 +161,6 @@ public sealed partial class mainscript
         }
         cellBuffer.Clear();
         cellHits.Clear();
-        yield return Wait.Seconds(0.2f);
     }
 
     /// <summary>

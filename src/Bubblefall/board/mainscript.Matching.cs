@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 using Bubblefall.Resolution;
 
 namespace Bubblefall.Board;
@@ -33,6 +34,40 @@ public sealed partial class mainscript
     public readonly List<string?> effectTemplates = new(ResolutionTemplates.NumberedEffects());
 
     Pool? effectPool;
+
+    readonly CellLookup cells = new();
+    readonly List<Node> neighbours = new(8);
+
+    /// <summary>Rebuilds the neighbour list of every bubble on the bubble layer.</summary>
+    public void connectNearBallsGlobal()
+    {
+        if (!cells.Build(creatorBall.Instance))
+        {
+            var roots = Engine.ActiveScene.Roots;
+            for (int i = 0; i < roots.Count; i++) ConnectBelow(roots[i]);
+            return;
+        }
+        var bubbles = cells.Bubbles;
+        for (int i = 0; i < bubbles.Count; i++)
+        {
+            var b = bubbles[i];
+            if (!cells.Overlapping(b.Owner.Position2, ball.NeighbourReach, neighbours, 8))
+            {
+                b.connectNearBalls();
+                continue;
+            }
+            b.nearBalls.Clear();
+            b.nearBalls.AddRange(neighbours);
+            b.countNEarBalls = b.nearBalls.Count;
+        }
+        neighbours.Clear();
+    }
+
+    static void ConnectBelow(Node n)
+    {
+        if (n.Layer == Layers.Ball && n.Get<ball>() is { } b) b.connectNearBalls();
+        for (int i = 0; i < n.ChildCount; i++) ConnectBelow(n.GetChild(i));
+    }
 
     /// <summary>Whether the object is in the list.</summary>
     public bool findInArray(List<Node> list, Node obj) => list.Contains(obj);

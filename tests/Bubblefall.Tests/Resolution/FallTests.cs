@@ -1,4 +1,5 @@
 using Bubblefall.Board;
+using System.Numerics;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Tests.TestSupport;
@@ -142,6 +143,40 @@ public class FallTests
         Assert.Null(board.newBall);
         Assert.Null(board.newBall2);
         Assert.False(board.destringAloneBall);
+    }
+
+    [Fact]
+    public void The_occupancy_pass_records_what_a_small_circle_at_each_cell_finds()
+    {
+        using var game = TestGame.Board(LevelXml.Doc("""
+            1 2 3 4 5 6
+            2 3 4 5 6
+            3 4 5 6 1 2
+            """));
+        var bubbles = game.Hanging();
+        // pushed off their cells: one out of every cell's reach, others into their neighbours' circles
+        bubbles[0].Owner.Position += new Vector3(0f, 0.45f, 0f);
+        bubbles[14].Owner.Position += new Vector3(0f, -0.45f, 0f);
+        bubbles[8].Owner.Position += new Vector3(0.15f, 0.2f, 0f);
+        foreach (var c in game.Creator.squares) if (c?.Get<Box>() is { } box) box.busy = null;
+
+        var expected = new Dictionary<Node, Node?>();
+        var expectedMesh = bubbles.ToDictionary(b => b.Owner, b => b.mesh);
+        var found = new List<Collider>();
+        foreach (var cell in game.Creator.squares)
+        {
+            if (cell == null) continue;
+            PhysicsWorld.OverlapCircle(cell.Position2, 0.1f, Layers.Mask(Layers.Ball), found);
+            expected[cell] = found.Count > 0 ? found[^1].Owner : null;
+            foreach (var f in found) expectedMesh[f.Owner] = cell;
+        }
+        var run = game.Controller().getBallsForMesh();
+        run.MoveNext();
+        foreach (var cell in game.Creator.squares)
+            if (cell != null) Assert.Same(expected[cell], cell.Get<Box>()!.busy);
+        foreach (var b in bubbles) Assert.Same(expectedMesh[b.Owner], b.mesh);
+        Assert.DoesNotContain(bubbles[0].Owner, expected.Values);
+        Assert.Equal(2, expected.Values.Count(v => v == bubbles[14].Owner));
     }
 
     [Fact]

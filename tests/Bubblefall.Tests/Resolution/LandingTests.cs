@@ -149,6 +149,33 @@ public class LandingTests
     }
 
     [Fact]
+    public void The_neighbour_links_of_the_whole_board_are_what_the_circle_queries_find()
+    {
+        // a crowded board with small bumpers, a landed shot's larger circle and bubbles pushed off their cells
+        using var game = TestGame.Board(LevelXml.Doc("""
+            1 2 20 3 4 21 5 6 1 2 3 4
+            2 3 4 22 5 6 1 2 3 4 5
+            3 4 5 6 1 2 20 3 4 5 6 1
+            4 5 6 1 2 3 4 5 6 1 2
+            """));
+        var bubbles = game.Hanging();
+        for (int i = 0; i < bubbles.Count; i += 3)
+            bubbles[i].Owner.Position += new Vector3(0.07f * (i % 5) - 0.14f, 0.05f * (i % 4) - 0.08f, 0f);
+        bubbles[5].Get<CircleCollider>()!.Radius = ball.LandedRadius;
+        bubbles[7].Get<CircleCollider>()!.Enabled = false;
+
+        Assert.True(new CellLookup().Build(game.Creator));    // the lookup answers, not the fallback
+        var board = game.Controller();
+        board.connectNearBallsGlobal();
+        var fromLookup = bubbles.Select(b => b.nearBalls.ToList()).ToList();
+        for (int i = 0; i < bubbles.Count; i++)
+        {
+            bubbles[i].connectNearBalls();
+            Assert.Equal(bubbles[i].nearBalls, fromLookup[i]);
+        }
+    }
+
+    [Fact]
     public void The_ripple_moves_at_most_thirty_bubbles_and_puts_every_one_back()
     {
         var rows = new System.Text.StringBuilder();

@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return Bubblefall.App.Cli.Run(args);

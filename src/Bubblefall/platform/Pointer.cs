@@ -16,6 +16,10 @@ public static class Pointer
     public static Func<Vector2, bool>? OverControlTest { get; set; }
 
     public static Vector2 CanvasPosition { get; private set; }
+
+    /// <summary>Wheel notches turned during the last frame.</summary>
+    public static float Wheel { get; private set; }
+
     public static Vector2 WorldPosition => View.CanvasToWorld(CanvasPosition);
 
     public static bool Held(int button = 0) => isDown[button];
@@ -47,9 +51,11 @@ public static class Pointer
         if (src == null)
         {
             for (int i = 0; i < 3; i++) isDown[i] = false;
+            Wheel = 0;
             return;
         }
         CanvasPosition = src.CanvasPosition;
+        Wheel = src.TakeWheel();
         for (int i = 0; i < 3; i++) isDown[i] = src.IsDown(i);
     }
 
@@ -58,6 +64,7 @@ public static class Pointer
         Source = null;
         OverControlTest = null;
         CanvasPosition = lastCanvas = Vector2.Zero;
+        Wheel = 0;
         Array.Clear(wasDown);
         Array.Clear(isDown);
     }

@@ -10,4 +10,7 @@ public interface IPointerSource
 
     /// <summary>Button 0 is the primary (the touch); 1 and 2 are the others.</summary>
     bool IsDown(int button);
+
+    /// <summary>Wheel notches turned since the last frame (positive away from the player); taken once a frame.</summary>
+    float TakeWheel() => 0f;
 }

@@ -1,0 +1,135 @@
+using static Bubblefall.App.Audio.SoundSynth;
+
+namespace Bubblefall.App.Audio;
+
+/// <summary>The recipes of the game's one-shot clips, by name.</summary>
+public static class ClipBook
+{
+    public static readonly IReadOnlyDictionary<string, Func<float[]>> Recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
+    {
+        ["pop"] = Pop,
+        ["click"] = Click,
+        ["bounce"] = Bounce,
+        ["hit"] = Hit,
+        ["fall"] = Fall,
+        ["shoot"] = Shoot,
+        ["swap"] = Swap,
+        ["combo"] = Combo,
+        ["coin"] = Coin,
+        ["win"] = Win,
+        ["lose"] = Lose,
+        ["error"] = Error,
+    };
+
+    // a round pluck that drops in pitch, with a breath of air at the start
+    static float[] Pop()
+    {
+        var b = Buffer(0.14f);
+        Tone(b, 0, 0.12f, 780, 250, 0.9f, 0.002f, 32);
+        Tone(b, 0, 0.05f, 1600, 900, 0.22f, 0.001f, 70);
+        Noise(b, 0, 0.025f, 0.3f, 140, 0.5f, 0.15f);
+        return Normalise(b, 0.7f);
+    }
+
+    static float[] Click()
+    {
+        var b = Buffer(0.05f);
+        Tone(b, 0, 0.04f, 2300, 1900, 0.6f, 0.0008f, 110);
+        Noise(b, 0, 0.012f, 0.2f, 300, 0.6f, 0.3f, 777);
+        return Normalise(b, 0.55f);
+    }
+
+    static float[] Bounce()
+    {
+        var b = Buffer(0.24f);
+        Tone(b, 0, 0.23f, 190, 410, 0.8f, 0.003f, 13, vibrato: 14);
+        return Normalise(b, 0.55f);
+    }
+
+    static float[] Hit()
+    {
+        var b = Buffer(0.1f);
+        Tone(b, 0, 0.09f, 190, 115, 0.8f, 0.001f, 38);
+        Noise(b, 0, 0.05f, 0.35f, 70, 0.2f, 0.08f, 4242);
+        return Normalise(b, 0.6f);
+    }
+
+    static float[] Fall()
+    {
+        var b = Buffer(0.5f);
+        Tone(b, 0, 0.48f, 760, 170, 0.7f, 0.01f, 4.5f);
+        Tone(b, 0, 0.4f, 1520, 340, 0.12f, 0.01f, 7f);
+        return Normalise(b, 0.5f);
+    }
+
+    // a soft whoosh over a low thump
+    static float[] Shoot()
+    {
+        var b = Buffer(0.28f);
+        Noise(b, 0, 0.27f, 0.7f, 9, 0.03f, 0.35f, 99);
+        Tone(b, 0, 0.12f, 150, 85, 0.45f, 0.002f, 28);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] Swap()
+    {
+        var b = Buffer(0.14f);
+        Bell(b, 0, 0.07f, Midi(76), 0.5f, 40);
+        Bell(b, 0.06f, 0.08f, Midi(81), 0.5f, 40);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] Combo()
+    {
+        var b = Buffer(0.32f);
+        Bell(b, 0, 0.2f, Midi(72), 0.5f, 18);
+        Bell(b, 0.055f, 0.2f, Midi(76), 0.5f, 18);
+        Bell(b, 0.11f, 0.21f, Midi(79), 0.55f, 16);
+        return Normalise(b, 0.6f);
+    }
+
+    static float[] Coin()
+    {
+        var b = Buffer(0.42f);
+        Bell(b, 0, 0.1f, Midi(83), 0.5f, 20);
+        Bell(b, 0.07f, 0.35f, Midi(88), 0.6f, 9);
+        return Normalise(b, 0.55f);
+    }
+
+    // a rising major arpeggio that rings out
+    static float[] Win()
+    {
+        var b = Buffer(1.2f);
+        int[] notes = { 72, 76, 79, 84 };
+        for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.11f, 1.2f - i * 0.11f, Midi(notes[i]), i == 3 ? 0.6f : 0.45f, i == 3 ? 3.5f : 6f);
+        return Normalise(b, 0.65f);
+    }
+
+    // three slow falling notes, soft at the edges
+    static float[] Lose()
+    {
+        var b = Buffer(1.4f);
+        int[] notes = { 67, 65, 62 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Midi(notes[i]);
+            float len = i == 2 ? 0.75f : 0.32f;
+            Tone(b, i * 0.28f, len, f, f * (i == 2 ? 0.985f : 1f), 0.5f, 0.02f, i == 2 ? 2.5f : 5f, vibrato: 5);
+            Tone(b, i * 0.28f, len, 3 * f, 3 * f, 0.05f, 0.02f, 8f);
+        }
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] Error()
+    {
+        var b = Buffer(0.3f);
+        for (int k = 0; k < 2; k++)
+        {
+            float t = k * 0.14f;
+            Tone(b, t, 0.11f, 200, 190, 0.6f, 0.004f, 12);
+            Tone(b, t, 0.11f, 600, 570, 0.15f, 0.004f, 12);
+            Tone(b, t, 0.11f, 1000, 950, 0.06f, 0.004f, 12);
+        }
+        return Normalise(b, 0.5f);
+    }
+}

@@ -1,0 +1,48 @@
+using Bubblefall.App.Art;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Storage;
+using Bubblefall.Scenes;
+
+namespace Bubblefall.App;
+
+/// <summary>What every start does, with a window or without: scenes, art, profile.</summary>
+public static class Boot
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public const string FirstScene = DemoScene.Name;
+
+    /// <summary>The fixed frame of headless runs and screenshots.</summary>
+    public const float FixedFrame = 1f / 60f;
+
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string FontFolder => Path.Combine(AssetsFolder, "fonts");
+    public static string ArtFolder => Path.Combine(AssetsFolder, "art");
+
+    /// <summary>Registers every scene; again after each engine reset, which forgets them.</summary>
+    public static void RegisterScenes()
+    {
+        DemoScene.Register();
+    }
+
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name };
+
+    public static void RegisterArt()
+    {
+        DemoArt.Register();
+        UiArt.Register();
+    }
+
+    /// <summary>
+    /// Opens the profile folder: the preference file and the log. Headless runs keep preferences
+    /// in memory unless a profile folder is named, so a bot or a benchmark never touches the
+    /// player's own profile.
+    /// </summary>
+    public static string? OpenProfile(string? dir, bool window)
+    {
+        if (!window && dir == null) return null;
+        var folder = ProfileFolder.Resolve(dir);
+        Prefs.Backend = FilePrefs.Open(folder);
+        Log.OpenFile(Path.Combine(folder, "bubblefall.log"));
+        return folder;
+    }
+}

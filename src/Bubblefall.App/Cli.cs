@@ -1,0 +1,115 @@
+using System.CommandLine;
+using Bubblefall.App.Bench;
+using Bubblefall.App.Commands;
+using Bubblefall.App.Desktop;
+using Bubblefall.Platform;
+
+namespace Bubblefall.App;
+
+/// <summary>
+/// The command line: no arguments opens the window on the first scene; options run it headless,
+/// take a screenshot or measure the frame rate; `bench` prints the performance figures. A bad
+/// argument prints the usage and exits with 2.
+/// </summary>
+public static class Cli
+{
+    public const int BadInput = 2;
+
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var headless = new Option<bool>("--headless") { Description = "Run with no window on the fixed 1/60 s frame (with --frames)" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (headless and screenshot runs default to 60)", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Open the window, write the canvas of the last frame (--frames) as a PNG and exit", HelpName = "FILE" };
+        var profile = new Option<string?>("--profile") { Description = "Profile folder for the preferences and the log file", HelpName = "DIR" };
+        var scene = new Option<string?>("--scene") { Description = $"Scene to open (default {Boot.FirstScene})", HelpName = "NAME" };
+        var fpsReport = new Option<double?>("--fps-report") { Description = "Run the window this long, then print the measured frames per second", HelpName = "SECONDS" };
+        var targetFps = new Option<int?>("--target-fps") { Description = "Frame rate to aim for (default 60, 0 for as fast as it goes)", HelpName = "N" };
+        var checkPng = new Option<string?>("--check-png") { Hidden = true };
+
+        var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
+        {
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng,
+        };
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, output, error));
+
+        var json = new Option<bool>("--json") { Description = "Print one JSON object, key to number" };
+        var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
+        bench.SetAction(r => BenchRunner.Run(r.GetValue(json), output, error));
+        root.Subcommands.Add(bench);
+
+        var level = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
+        root.Subcommands.Add(level);
+
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            var help = new List<string>();
+            for (var c = parsed.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+                if (c.Command != root) help.Insert(0, c.Command.Name);
+            help.Add("--help");
+            root.Parse(help).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return BadInput;
+        }
+        return parsed.Invoke(config);
+    }
+
+    static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
+        Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
+        TextWriter output, TextWriter error)
+    {
+        if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
+
+        bool headless = r.GetValue(headlessOpt);
+        int? frames = r.GetValue(framesOpt);
+        string? shot = r.GetValue(screenshotOpt);
+        double? fps = r.GetValue(fpsOpt);
+        int? target = r.GetValue(targetOpt);
+        string scene = r.GetValue(sceneOpt) ?? Boot.FirstScene;
+
+        string? problem = null;
+        if (frames is <= 0) problem = "--frames must be at least 1";
+        else if (fps is not null && !(fps > 0)) problem = "--fps-report needs a number of seconds above 0";
+        else if (target is < 0) problem = "--target-fps cannot be negative";
+        else if (headless && shot != null) problem = "--screenshot needs the window; leave out --headless";
+        else if (headless && fps != null) problem = "--fps-report needs the window; leave out --headless";
+        else if (shot != null && fps != null) problem = "--screenshot and --fps-report do not go together";
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            return BadInput;
+        }
+
+        Boot.RegisterScenes();
+        if (!Engine.HasScene(scene))
+        {
+            error.WriteLine($"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})");
+            return BadInput;
+        }
+
+        try
+        {
+            Boot.OpenProfile(r.GetValue(profileOpt), window: !headless);
+            if (headless) return HeadlessRunner.Run(scene, frames ?? 60, output);
+            Boot.RegisterArt();
+            var options = new DesktopOptions(scene)
+            {
+                Frames = frames ?? (shot != null ? 60 : 0),
+                Screenshot = shot,
+                FpsReportSeconds = fps ?? 0,
+                TargetFps = target,
+            };
+            return DesktopRunner.Run(options, output, error);
+        }
+        catch (ContentMissingException e)
+        {
+            error.WriteLine(e.Message);
+            return BadInput;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Bubblefall.App.Desktop;
+
+/// <summary>How a windowed run goes: a plain game, a screenshot at a frame, or a measured stretch of frames.</summary>
+public sealed record DesktopOptions(string Scene)
+{
+    /// <summary>Stop after this many frames (0 = when the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Write the canvas of the last frame here as a PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run this many seconds and print the frames per second.</summary>
+    public double FpsReportSeconds { get; init; }
+
+    /// <summary>Overrides the target frame rate (0 = as fast as it goes).</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Advance by the fixed 1/60 s frame instead of the real one, so a screenshot repeats.</summary>
+    public bool FixedFrame => Screenshot != null;
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bubblefall.App.Audio;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Audio;
+using Sound = Bubblefall.Platform.Audio.Sound;
+using Bubblefall.Platform.Drawing;
+using Raylib_cs;
+
+namespace Bubblefall.App.Desktop;
+
+/// <summary>
+/// The window: a resizable portrait window that shows the canvas letterboxed, feeds the mouse to
+/// the pointer, drives the frame loop and the music, and can stop at a frame for a screenshot or
+/// after a stretch of seconds for a frame-rate report.
+/// </summary>
+public sealed class DesktopRunner
+{
+    readonly DesktopOptions options;
+    readonly TextWriter output;
+    readonly Action drawFrame;
+    RenderTexture2D target;
+    Renderer renderer = null!;
+    Letterbox box;
+    bool screenshotFailed;
+    readonly FramePacer pacer = new();
+
+    DesktopRunner(DesktopOptions options, TextWriter output)
+    {
+        this.options = options;
+        this.output = output;
+        drawFrame = DrawFrame;
+    }
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    {
+        foreach (var f in FontBook.RequiredFiles(Boot.FontFolder))
+            if (!File.Exists(f)) { error.WriteLine($"missing file: {f}"); return 2; }
+        return new DesktopRunner(options, output).Loop(error);
+    }
+
+    int Loop(TextWriter error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("cannot open a window (no display? on a machine without one try: xvfb-run -a bubblefall)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize((int)View.CanvasWidth / 3, (int)View.CanvasHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var art = TextureBook.Load(Boot.ArtFolder);
+        var fonts = FontBook.Load(Boot.FontFolder);
+        renderer = new Renderer(art, fonts);
+        var sound = RaylibSound.TryOpen();
+        if (sound != null) Sound.Output = sound;
+        var mouse = new MousePointer();
+        Pointer.Source = mouse;
+        if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
+
+        Engine.LoadSceneNow(options.Scene);
+
+        var clock = Stopwatch.StartNew();
+        const int warmup = 30;
+        double measureFrom = 0;
+        long allocFrom = 0;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            mouse.Box = box;
+            float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
+            Engine.Frame(dt, drawFrame);
+            sound?.Update();
+            frames++;
+            if (frames == warmup)
+            {
+                measureFrom = clock.Elapsed.TotalSeconds;
+                allocFrom = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (options.Frames > 0 && frames >= options.Frames) break;
+            if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
+        }
+
+        if (options.FpsReportSeconds > 0) Report(frames - warmup, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
+        Prefs.Flush();
+        Sound.Output = new SoundRecorder();
+        sound?.Dispose();
+        Raylib.UnloadRenderTexture(target);
+        art.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        return screenshotFailed ? 1 : 0;
+    }
+
+    void Report(int frames, double seconds, long allocated)
+    {
+        if (frames <= 0)
+        {
+            output.WriteLine("fps: the window closed before anything could be measured");
+            return;
+        }
+        double fps = seconds > 0 ? frames / seconds : 0;
+        var target = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate.ToString() : "none";
+        output.WriteLine($"fps {fps:F1} over {seconds:F1} s ({frames} frames, target {target}); " +
+            $"{Visual.All.Count} visuals, {renderer.DrawnLastFrame} drawn a frame; {allocated / frames} bytes allocated a frame");
+    }
+
+    void DrawFrame()
+    {
+        Raylib.BeginTextureMode(target);
+        renderer.Draw();
+        Raylib.EndTextureMode();
+        if (options.Screenshot != null && Clock.FrameCount == options.Frames) WriteScreenshot(options.Screenshot);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // render textures come out upside down; a negative source height turns them right way up
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        // wait before the swap, which also reads the mouse: the picture lands on time and the input is fresh
+        pacer.Wait(Clock.TargetFrameRate);
+        Raylib.EndDrawing();
+    }
+
+    void WriteScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, path))
+        {
+            Log.Error($"could not write the screenshot {path}");
+            screenshotFailed = true;
+        }
+        else output.WriteLine($"screenshot {path} ({image.Width}x{image.Height}, frame {Clock.FrameCount})");
+        Raylib.UnloadImage(image);
+    }
+}

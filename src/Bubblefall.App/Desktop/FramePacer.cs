@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Bubblefall.App.Desktop;
+
+/// <summary>
+/// Holds the window to the target frame rate by fixed deadlines rather than by waiting out what
+/// is left of each frame, so small oversleeps do not add up: 60 a second means 60, not 59.7.
+/// A frame that runs late is not made up for with a burst of quick ones.
+/// </summary>
+public sealed class FramePacer
+{
+    long next;
+    long period;
+    int rate = -1;
+
+    /// <summary>Waits until the next frame is due; a rate of 0 or less does not wait.</summary>
+    public void Wait(int framesPerSecond)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (framesPerSecond != rate)
+        {
+            rate = framesPerSecond;
+            period = rate > 0 ? Stopwatch.Frequency / rate : 0;
+            next = now + period;
+            return;
+        }
+        if (period <= 0) return;
+        if (now < next)
+        {
+            // sleep most of the way, then spin the last stretch: sleeps wake up late by a millisecond or so
+            long spinFrom = next - Stopwatch.Frequency / 500;
+            if (now < spinFrom) Thread.Sleep(TimeSpan.FromTicks((spinFrom - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            while (Stopwatch.GetTimestamp() < next) Thread.SpinWait(20);
+            next += period;
+        }
+        else next = now - next > 2 * period ? now + period : next + period;
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+using Raylib_cs;
+
+namespace Bubblefall.App.Desktop;
+
+/// <summary>
+/// Draws a frame onto the 540 x 960 canvas: every world visual by sorting order, then creation
+/// order, through the view; then the interface layers on top. Only baked textures are drawn, the
+/// sorted list is kept between frames and sorted again only when visuals come, go or change order,
+/// and nothing here makes garbage in a steady frame.
+/// </summary>
+public sealed class Renderer
+{
+    // GL blend factors: colour blends as usual, alpha adds up, so the canvas stays opaque
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    static readonly Color Magenta = new(255, 0, 255, 255);
+
+    readonly TextureBook art;
+    readonly FontBook fonts;
+    readonly List<WorldItem> items = new(1024);
+    readonly Dictionary<Visual, WorldItem> byVisual = new(1024, ReferenceEqualityComparer.Instance);
+    readonly List<Visual> gone = new();
+    readonly IComparer<WorldItem> order = new ByOrder();
+
+    public Renderer(TextureBook art, FontBook fonts)
+    {
+        this.art = art;
+        this.fonts = fonts;
+    }
+
+    /// <summary>The canvas colour behind everything.</summary>
+    public Color Background { get; set; } = new(16, 18, 44, 255);
+
+    public int DrawnLastFrame { get; private set; }
+    public int Sorts { get; private set; }
+
+    public void Draw()
+    {
+        Raylib.ClearBackground(Background);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawnLastFrame = 0;
+        DrawWorld();
+        UiSystem.Layout();
+        DrawInterface();
+        Raylib.EndBlendMode();
+    }
+
+    // ---- world ----
+
+    void Refresh()
+    {
+        var all = Visual.All;
+        bool dirty = all.Count != items.Count;
+        for (int i = 0; i < items.Count && !dirty; i++)
+        {
+            var it = items[i];
+            if (it.Visual.IsRemoved || it.Visual.SortingOrder != it.Order) dirty = true;
+        }
+        if (!dirty) return;
+
+        for (int i = 0; i < items.Count; i++) items[i].Seen = false;
+        items.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var v = all[i];
+            if (!byVisual.TryGetValue(v, out var it))
+            {
+                it = new WorldItem(v);
+                byVisual[v] = it;
+            }
+            it.Order = v.SortingOrder;
+            it.Seen = true;
+            items.Add(it);
+        }
+        gone.Clear();
+        foreach (var kv in byVisual)
+            if (!kv.Value.Seen) gone.Add(kv.Key);
+        foreach (var v in gone) byVisual.Remove(v);
+        items.Sort(order);
+        Sorts++;
+    }
+
+    sealed class ByOrder : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem? a, WorldItem? b)
+        {
+            int c = a!.Order.CompareTo(b!.Order);
+            return c != 0 ? c : a.Visual.Serial.CompareTo(b.Visual.Serial);
+        }
+    }
+
+    void DrawWorld()
+    {
+        Refresh();
+        float ppu = View.PixelsPerUnit;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var v = it.Visual;
+            if (!v.ShouldDraw) continue;
+            var node = v.Owner;
+            var ws = node.WorldScale;
+            float angle = node.Angle;
+            var p = node.Position;
+            var world = new Vector2(p.X, p.Y);
+            if (v.Offset != Vector2.Zero) world += Rotate(v.Offset * ws, angle);
+            var at = View.WorldToCanvas(world);
+            if (v is Sprite s) DrawSprite(it, s, at, ws, angle, ppu);
+            else if (v is Label l) DrawLabel(it, l, at, ws, angle, ppu);
+        }
+    }
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
+    }
+
+    void DrawSprite(WorldItem it, Sprite s, Vector2 at, Vector2 ws, float angle, float ppu)
+    {
+        if (!ReferenceEquals(it.Key, s.Key))
+        {
+            it.Key = s.Key;
+            it.Piece = art.Get(s.Key, out it.Missing);
+        }
+        float w = s.Size.X * MathF.Abs(ws.X) * ppu, h = s.Size.Y * MathF.Abs(ws.Y) * ppu;
+        if (w <= 0 || h <= 0) return;
+        // off the canvas altogether: skip (a turned sprite stays inside its circumscribed square)
+        float reach = angle == 0 ? 0.5f : 0.7072f;
+        if (at.X + w * reach < 0 || at.X - w * reach > View.CanvasWidth || at.Y + h * reach < 0 || at.Y - h * reach > View.CanvasHeight) return;
+        var src = it.Piece.Source;
+        if (ws.X < 0) src.Width = -src.Width;
+        if (ws.Y < 0) src.Height = -src.Height;
+        var tint = it.Missing ? Magenta : ToColor(s.Tint);
+        Raylib.DrawTexturePro(it.Piece.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -angle, tint);
+        DrawnLastFrame++;
+    }
+
+    void DrawLabel(WorldItem it, Label l, Vector2 at, Vector2 ws, float angle, float ppu)
+    {
+        if (string.IsNullOrEmpty(l.Text)) return;
+        it.Text ??= new TextCache();
+        it.Text.Set(l.Text);
+        float px = l.Size * MathF.Abs(ws.Y) * ppu;
+        if (px < 1f) return;
+        var font = fonts.Pick(l.Bold, px);
+        float width = it.Text.Width(font, px);
+        float ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => width, _ => width / 2 };
+        var origin = new Vector2(ox, px / 2);
+        if (l.Outline.A > 0) DrawOutline(it.Text, font, at, origin, -angle, px, ToColor(l.Outline));
+        it.Text.Draw(font, at, origin, -angle, px, ToColor(l.Tint));
+        DrawnLastFrame++;
+    }
+
+    static void DrawOutline(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
+    {
+        float r = MathF.Max(1f, px * 0.055f);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * (MathF.PI / 4f);
+            text.Draw(font, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), origin, rotation, px, colour);
+        }
+    }
+
+    // ---- interface ----
+
+    void DrawInterface()
+    {
+        var list = UiSystem.DrawOrder;
+        var clip = UiRect.Canvas;
+        bool clipping = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.IsRemoved || !e.Owner.ActiveInHierarchy) continue;
+            if (e.Clip != clip)
+            {
+                if (clipping) Raylib.EndScissorMode();
+                clip = e.Clip;
+                clipping = clip != UiRect.Canvas;
+                if (clipping) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
+            if (e.Image != null) DrawImage(e.Image, e);
+            if (e.Text != null) DrawText(e.Text, e);
+        }
+        if (clipping) Raylib.EndScissorMode();
+    }
+
+    void DrawImage(UiImage image, UiElement e)
+    {
+        var r = e.Rect;
+        if (r.Width <= 0 || r.Height <= 0 || image.Tint.A == 0) return;
+        var piece = art.Get(image.Key, out bool missing);
+        var tint = missing && image.Key.Length > 0 ? Magenta : ToColor(image.Tint);
+        if (!image.Sliced)
+        {
+            Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+            DrawnLastFrame++;
+            return;
+        }
+        var src = piece.Source;
+        float b = MathF.Min(image.SliceBorder, MathF.Min(src.Width, src.Height) / 2f);
+        // border on the canvas: the art's border times the slice scale and the element's scale, never more than half the element
+        float bx = MathF.Min(b * image.SliceScale * e.Scale.X, r.Width / 2f);
+        float by = MathF.Min(b * image.SliceScale * e.Scale.Y, r.Height / 2f);
+        float sx0 = src.X, sx1 = src.X + b, sx2 = src.X + src.Width - b;
+        float sy0 = src.Y, sy1 = src.Y + b, sy2 = src.Y + src.Height - b;
+        float sw1 = src.Width - 2 * b, sh1 = src.Height - 2 * b;
+        float dx0 = r.X, dx1 = r.X + bx, dx2 = r.Right - bx;
+        float dy0 = r.Y, dy1 = r.Y + by, dy2 = r.Bottom - by;
+        float dw1 = r.Width - 2 * bx, dh1 = r.Height - 2 * by;
+        var t = piece.Texture;
+        Quad(t, sx0, sy0, b, b, dx0, dy0, bx, by, tint);
+        Quad(t, sx1, sy0, sw1, b, dx1, dy0, dw1, by, tint);
+        Quad(t, sx2, sy0, b, b, dx2, dy0, bx, by, tint);
+        Quad(t, sx0, sy1, b, sh1, dx0, dy1, bx, dh1, tint);
+        Quad(t, sx1, sy1, sw1, sh1, dx1, dy1, dw1, dh1, tint);
+        Quad(t, sx2, sy1, b, sh1, dx2, dy1, bx, dh1, tint);
+        Quad(t, sx0, sy2, b, b, dx0, dy2, bx, by, tint);
+        Quad(t, sx1, sy2, sw1, b, dx1, dy2, dw1, by, tint);
+        Quad(t, sx2, sy2, b, b, dx2, dy2, bx, by, tint);
+        DrawnLastFrame++;
+    }
+
+    static void Quad(Texture2D t, float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color tint)
+    {
+        if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) return;
+        Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, tint);
+    }
+
+    void DrawText(UiText text, UiElement e)
+    {
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
+        if (text.RenderState is not TextCache cache) text.RenderState = cache = new TextCache();
+        cache.Set(text.Text);
+        float px = text.Size * e.Scale.Y;
+        if (px < 1f) return;
+        var font = fonts.Pick(text.Bold, px);
+        float width = cache.Width(font, px);
+        var r = e.Rect;
+        float x = text.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.Right - width,
+            _ => r.X + (r.Width - width) / 2,
+        };
+        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - px) / 2));
+        if (text.Outline.A > 0) DrawOutline(cache, font, at, Vector2.Zero, 0, px, ToColor(text.Outline));
+        cache.Draw(font, at, Vector2.Zero, 0, px, ToColor(text.Color));
+        DrawnLastFrame++;
+    }
+
+    static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,3 @@
+namespace Bubblefall.Platform.Interface;
+
+public enum UiState { Normal, Hover, Pressed, Disabled }

@@ -18,6 +18,15 @@ public sealed partial class mainscript
     /// <summary>Set for scripted shots: reaching the end of the path then spends no shot.</summary>
     public static bool StopControl;
 
+    // class-level state, back to a fresh process with every engine reset
+    static readonly bool matchingResetHooked = HookMatchingReset();
+
+    static bool HookMatchingReset()
+    {
+        Engine.OnReset(() => StopControl = false);
+        return true;
+    }
+
     /// <summary>The level is over; shots no longer snap.</summary>
     public bool gameOver;
 

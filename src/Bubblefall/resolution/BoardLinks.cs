@@ -7,10 +7,10 @@ namespace Bubblefall.Resolution;
 
 /// <summary>
 /// Where landing, popping and falling reach into the rest of the game: the level flow's state, the
-/// sounds, the end of the aimed path, and the launcher, turn and booster operations that the board
-/// controller, the board builder and the bubbles carry. Operations are called by their method name
-/// and skipped quietly while nothing answers to that name, so the board resolves the same way with
-/// or without those parts in the scene.
+/// sound switch, the end of the aimed path, and the launcher, turn and booster operations that the
+/// board controller, the board builder and the bubbles carry. Operations are called by their method
+/// name and skipped quietly while nothing answers to that name, so a board resolves the same way
+/// whether or not the launcher, the level flow and the boosters are there to answer.
 /// </summary>
 public static class BoardLinks
 {
@@ -24,9 +24,6 @@ public static class BoardLinks
     /// <summary>Whether the level has been won; the finishing pops sound different then.</summary>
     public static Func<bool> IsWon = NeverWon;
 
-    /// <summary>Plays a one-shot clip by name; silent until an audio layer takes this over.</summary>
-    public static Action<string> PlayClip = Silent;
-
     /// <summary>
     /// The object at which the planned flight path ended (a bubble or the ceiling), or none when it
     /// ended in open space. The aim line sets it; the end of the path forgets it.
@@ -39,21 +36,19 @@ public static class BoardLinks
     /// <summary>The level being played, as the game controller holds it; it gates the neighbour reactions.</summary>
     public static int Level => game_controller.current?.current_level ?? 0;
 
-    /// <summary>Plays a clip when the sound is on.</summary>
+    /// <summary>Plays a clip when the player has the sound on.</summary>
     public static void Sound(string clip)
     {
-        if (SoundOn) PlayClip(clip);
+        if (SoundOn) Platform.Audio.Sound.Play(clip);
     }
 
     static bool AlwaysPlaying() => true;
     static bool NeverWon() => false;
-    static void Silent(string clip) { }
 
     static void ResetLinks()
     {
         IsPlaying = AlwaysPlaying;
         IsWon = NeverWon;
-        PlayClip = Silent;
         PathEnd = null;
     }
 

@@ -3,11 +3,11 @@ namespace Bubblefall.Resolution;
 /// <summary>The one-shot clips that landing, popping and falling play, by name.</summary>
 public static class Clips
 {
-    public const string BubbleHit = "hit_ball";
-    public const string MetalHit = "hit_iron";
+    public const string BubbleHit = "hit";
+    public const string MetalHit = "hit_metal";
     public const string ChainHit = "hit_chain";
-    public const string Obstacle = "hit_obstacle";
-    public const string Wall = "hit_wall";
+    public const string Obstacle = "obstacle";
+    public const string Wall = "bounce";
     public const string Pop = "pop";
     public const string FinishPop = "pop_finish";
     public const string Rescue = "rescue";
@@ -16,7 +16,7 @@ public static class Clips
     /// <summary>The four combo clips, from the first matching shot to the fourth and beyond.</summary>
     public static readonly string[] Combo = { "combo_1", "combo_2", "combo_3", "combo_4" };
 
-    /// <summary>Every clip named here, for the audio layer to make at start-up.</summary>
+    /// <summary>Every clip named here; the audio layer makes each at start-up.</summary>
     public static IEnumerable<string> All()
     {
         yield return BubbleHit;

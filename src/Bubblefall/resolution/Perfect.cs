@@ -18,7 +18,7 @@ public sealed class Perfect : Script
     /// <summary>The texts it may show.</summary>
     public string[] str = { "Great!", "Super!", "Amazing!", "Perfect!", "Fantastic!" };
 
-    /// <summary>The part that shows and hides: the ribbon and the text.</summary>
+    /// <summary>What shows and hides: the ribbon and the text.</summary>
     public Node? Shown;
     public Label? Text;
 

@@ -12,7 +12,7 @@ public static class ResolutionTemplates
     public const string ScorePopupLarge = "Popups/score_plus";
     public const string ScorePopupSmall = "Popups/score";
 
-    /// <summary>Numbered pop effects this part provides: 1 to 22 (the blasts' numbers among them).</summary>
+    /// <summary>The numbered pop effects made here: 1 to 22, the blasts' numbers among them.</summary>
     public const int LastNumberedEffect = 22;
 
     /// <summary>How many numbers the effect list has room for; the numbers above 22 belong to the plus and minus tokens.</summary>

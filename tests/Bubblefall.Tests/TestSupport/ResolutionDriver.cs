@@ -60,12 +60,12 @@ public static class ResolutionDriver
         board.Run(board.destroyAloneBall(0f, false, !booster));
     }
 
-    /// <summary>Records every clip played from now on (the profile has the sound on unless told otherwise).</summary>
-    public static List<string> RecordClips(this TestGame game)
+    /// <summary>The clips played from now on (the profile has the sound on unless told otherwise).</summary>
+    public static IReadOnlyList<string> RecordClips(this TestGame game)
     {
-        var clips = new List<string>();
-        Bubblefall.Resolution.BoardLinks.PlayClip = clips.Add;
-        return clips;
+        var recorder = Bubblefall.Platform.Audio.Sound.Recorder ?? throw new InvalidOperationException("a test plays into the sound recorder");
+        recorder.Clear();
+        return recorder.Played;
     }
 
     /// <summary>Runs frames until the condition holds, at most for the given game time; returns whether it came.</summary>

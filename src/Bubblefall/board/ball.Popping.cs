@@ -173,6 +173,8 @@ public sealed partial class ball
     {
         var circle = Get<CircleCollider>();
         if (circle != null) circle.Enabled = false;
+        var board = mainscript.Instance;
+        var growing = board?.ShowGrowth(this);
 
         // Grow for a tenth of a second, then burst; a paused board skips the rest of the growth.
         var from = Owner.LocalScale;
@@ -190,7 +192,7 @@ public sealed partial class ball
             if (f >= 1f) break;
         }
 
-        var board = mainscript.Instance;
+        board?.EndGrowth(growing);
         var position = Owner.Position;
         if (maincolor is not (BallColor.item_fire or BallColor.item_tree or BallColor.dragon))
             board?.explode(ball_data.IdExp, position, limitsound, 1f, maincolor);

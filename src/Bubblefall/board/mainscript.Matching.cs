@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Resolution;
 
@@ -43,6 +44,7 @@ public sealed partial class mainscript
     public readonly List<string?> effectTemplates = new(ResolutionTemplates.NumberedEffects());
 
     Pool? effectPool;
+    Pool? growthPool;
 
     readonly CellLookup cells = new();
     readonly List<Node> neighbours = new(8);
@@ -80,6 +82,43 @@ public sealed partial class mainscript
 
     /// <summary>Whether the object is in the list.</summary>
     public bool findInArray(List<Node> list, Node obj) => list.Contains(obj);
+
+    /// <summary>
+    /// A copy of a popping bubble's look that grows with it: the bubble itself is hidden the moment it
+    /// is marked popped, and without the copy its growth would not be seen.
+    /// </summary>
+    public Node? ShowGrowth(ball popping)
+    {
+        var look = popping.Owner.ChildCount > 0 ? popping.Owner.GetChild(0).GetInChildren<Sprite>() : null;
+        if (look == null || look.IsRemoved) return null;
+        growthPool ??= new Pool(BuildGrowthCopy);
+        var copy = growthPool.Take();
+        copy.SetParent(popping.Owner, false);
+        copy.LocalPosition = Vector3.Zero;
+        copy.LocalScale = Vector3.One;
+        copy.LocalAngles = Vector3.Zero;
+        var sprite = copy.Get<Sprite>()!;
+        sprite.Key = look.Key;
+        sprite.Size = look.Size;
+        sprite.Tint = look.Tint;
+        sprite.SortingOrder = look.SortingOrder;
+        return copy;
+    }
+
+    /// <summary>The popped bubble has burst: its growing copy goes back to the pool.</summary>
+    public void EndGrowth(Node? copy)
+    {
+        if (copy == null || copy.IsDestroyed || growthPool == null) return;
+        copy.SetParent(CanvasScore != null && !CanvasScore.IsDestroyed ? CanvasScore : null, false);
+        growthPool.Return(copy);
+    }
+
+    static Node BuildGrowthCopy()
+    {
+        var n = new Node("growth");
+        n.Add(new Sprite());
+        return n;
+    }
 
     /// <summary>Plays pop effect <paramref name="id"/> at a position, with its sound unless told not to.</summary>
     public void explode(int id, Vector3 pos, bool limitsound, float time, BallColor tint = BallColor.random)

@@ -14,7 +14,7 @@ public sealed class PopEffect : Script
     public string Clip = Clips.Pop;
 
     /// <summary>Seconds the burst takes to fade out.</summary>
-    public float Lifetime = 0.5f;
+    public float Lifetime = 0.45f;
 
     /// <summary>How far the sparks fly, in world units.</summary>
     public float Reach = 0.55f;
@@ -81,22 +81,23 @@ public sealed class PopEffect : Script
         float fade = 1f - t;
         if (flash != null)
         {
-            flash.Tint = colour.Lerp(Rgba.White, 0.6f).WithAlpha(fade * fade);
-            float f = 0.5f + 0.5f * outward;
-            flash.Size = new Vector2(0.7f * f, 0.7f * f);
+            flash.Tint = colour.Lerp(Rgba.White, 0.55f).WithAlpha(fade * fade);
+            float f = 0.9f + 0.5f * outward;
+            flash.Size = new Vector2(f, f);
         }
         if (ring != null)
         {
-            ring.Tint = colour.WithAlpha(fade * 0.8f);
-            float r = 0.4f + outward * Reach * 1.6f;
+            ring.Tint = colour.Lerp(Rgba.White, 0.2f).WithAlpha(fade * 0.9f);
+            float r = 0.5f + outward * Reach * 2.2f;
             ring.Size = new Vector2(r, r);
         }
+        var sparkColour = colour.Lerp(Rgba.White, 0.3f);
         for (int i = 0; i < sparks.Count; i++)
         {
             var s = sparks[i];
-            s.Owner.LocalPosition = new Vector3(directions[i] * (Reach * outward), 0f);
-            s.Tint = colour.WithAlpha(fade);
-            float size = 0.16f * (1f - 0.5f * t);
+            s.Owner.LocalPosition = new Vector3(directions[i] * (0.15f + Reach * outward), 0f);
+            s.Tint = sparkColour.WithAlpha(fade);
+            float size = 0.24f - 0.14f * t;
             s.Size = new Vector2(size, size);
         }
     }

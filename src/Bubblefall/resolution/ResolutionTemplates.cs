@@ -29,7 +29,7 @@ public static class ResolutionTemplates
 
     public static void Register()
     {
-        Templates.Register(PopEffect, () => Resolution.PopEffect.Build(ArtKeys.Spark, 8, 0.55f));
+        Templates.Register(PopEffect, () => Resolution.PopEffect.Build(ArtKeys.Spark, 8, 0.6f));
         for (int id = 1; id <= LastNumberedEffect; id++)
         {
             // The blasts' effects are larger bursts with more sparks; they leave by themselves.

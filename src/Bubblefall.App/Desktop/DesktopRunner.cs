@@ -74,6 +74,8 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
+            // a minimised window is the desktop's "app in the background"
+            Engine.SetAppPaused(Raylib.IsWindowMinimized());
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
             Engine.Frame(dt, drawFrame);
             sound?.Update();

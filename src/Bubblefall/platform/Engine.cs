@@ -56,7 +56,7 @@ public static class Engine
         foreach (var n in new List<Node>(ActiveScene.roots)) n.DestroyNow();
         scripts.Clear(); pendingStart.Clear(); Sequences.Clear(); calls.Clear(); destroys.Clear();
         persistent.Clear(); pendingCreate.Clear(); sceneBuilders.Clear();
-        buildDepth = 0; physicsTime = 0; pendingLoad = null; asyncLoad = null; PhysicsStepCount = 0;
+        buildDepth = 0; physicsTime = 0; appPaused = false; pendingLoad = null; asyncLoad = null; PhysicsStepCount = 0;
         SceneActivated = null;
         Clock.Reset();
         PhysicsWorld.Reset();
@@ -304,6 +304,21 @@ public static class Engine
     {
         if (n.destroyed) return;
         destroys.Add(new PendingDestroy(n, Clock.TimeExact + Math.Max(0, delay)));
+    }
+
+    static bool appPaused;
+
+    /// <summary>The app went to the background (true) or came back (false); every active script hears it once.</summary>
+    public static void SetAppPaused(bool paused)
+    {
+        if (paused == appPaused) return;
+        appPaused = paused;
+        int count = scripts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = scripts[i];
+            if (!s.IsRemoved && s.created && s.Owner.ActiveInHierarchy) s.OnAppPaused(paused);
+        }
     }
 
     // ---- the frame ----

@@ -20,6 +20,7 @@ public class FrameLoopTests
         protected internal override void OnLateFrame() => Log.Add("late");
         protected override void OnDisabled() => Log.Add("disabled");
         protected override void OnRemoved() => Log.Add("removed");
+        protected internal override void OnAppPaused(bool paused) => Log.Add(paused ? "paused" : "resumed");
     }
 
     [Fact]
@@ -42,6 +43,17 @@ public class FrameLoopTests
         Engine.Frame(0.01f);
         Assert.Equal(new[] { "frame", "late", "disabled", "removed" }, rec.Log);
         Assert.True(rec.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void Going_to_the_background_and_back_is_heard_once_each_way()
+    {
+        var rec = new Node("r").Add<Recorder>();
+        rec.Log.Clear();
+        Engine.SetAppPaused(true);
+        Engine.SetAppPaused(true);
+        Engine.SetAppPaused(false);
+        Assert.Equal(new[] { "paused", "resumed" }, rec.Log);
     }
 
     sealed class Waiter : Script

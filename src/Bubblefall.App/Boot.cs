@@ -22,14 +22,26 @@ public static class Boot
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, GameScene.Name };
+
+    /// <summary>Makes the game controller of this run and picks the level the playing scene builds.</summary>
+    public static void ChooseLevel(int level)
+    {
+        var controller = new Node("game_controller").Add<Core.game_controller>();
+        controller.maxlevel = Board.LevelData.LevelFileCount() + 1;
+        controller.current_level = level;
+    }
 
     public static void RegisterArt()
     {
         DemoArt.Register();
         UiArt.Register();
+        BubbleArt.RegisterAll();
+        BubbleArt.RegisterColourBlindSymbols();
+        FirecrackerArt.Register();
     }
 
     /// <summary>

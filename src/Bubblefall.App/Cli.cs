@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bubblefall.App.Art;
 using Bubblefall.App.Bench;
 using Bubblefall.App.Commands;
 using Bubblefall.App.Desktop;
@@ -28,20 +29,37 @@ public static class Cli
         var fpsReport = new Option<double?>("--fps-report") { Description = "Run the window this long, then print the measured frames per second", HelpName = "SECONDS" };
         var targetFps = new Option<int?>("--target-fps") { Description = "Frame rate to aim for (default 60, 0 for as fast as it goes)", HelpName = "N" };
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
+        var level = new Option<int?>("--level") { Description = "Open the playing scene on this level", HelpName = "N" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, output, error));
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object, key to number" };
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
         bench.SetAction(r => BenchRunner.Run(r.GetValue(json), output, error));
         root.Subcommands.Add(bench);
 
-        var level = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
-        root.Subcommands.Add(level);
+        var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
+        root.Subcommands.Add(levels);
+
+        var sheetFile = new Argument<string>("FILE") { Description = "The PNG to write" };
+        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile };
+        sheet.SetAction(r =>
+        {
+            var file = r.GetValue(sheetFile)!;
+            try { ArtSheet.WriteSheet(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"{file}: {e.Message}");
+                return BadInput;
+            }
+            output.WriteLine($"sheet {file}");
+            return 0;
+        });
+        root.Subcommands.Add(sheet);
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args);
@@ -61,7 +79,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        TextWriter output, TextWriter error)
+        Option<int?> levelOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -70,7 +88,8 @@ public static class Cli
         string? shot = r.GetValue(screenshotOpt);
         double? fps = r.GetValue(fpsOpt);
         int? target = r.GetValue(targetOpt);
-        string scene = r.GetValue(sceneOpt) ?? Boot.FirstScene;
+        int? levelNumber = r.GetValue(levelOpt);
+        string scene = r.GetValue(sceneOpt) ?? (levelNumber != null ? Scenes.GameScene.Name : Boot.FirstScene);
 
         string? problem = null;
         if (frames is <= 0) problem = "--frames must be at least 1";
@@ -79,6 +98,8 @@ public static class Cli
         else if (headless && shot != null) problem = "--screenshot needs the window; leave out --headless";
         else if (headless && fps != null) problem = "--fps-report needs the window; leave out --headless";
         else if (shot != null && fps != null) problem = "--screenshot and --fps-report do not go together";
+        else if (levelNumber is <= 0) problem = "--level must be at least 1";
+        else if (levelNumber != null && r.GetValue(sceneOpt) is string other && other != Scenes.GameScene.Name) problem = "--level opens the playing scene; leave out --scene";
         if (problem != null)
         {
             error.WriteLine(problem);
@@ -95,6 +116,7 @@ public static class Cli
         try
         {
             Boot.OpenProfile(r.GetValue(profileOpt), window: !headless);
+            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? 1);
             if (headless) return HeadlessRunner.Run(scene, frames ?? 60, output);
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)

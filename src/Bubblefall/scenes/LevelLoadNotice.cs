@@ -16,19 +16,32 @@ public sealed class LevelLoadNotice : Script
     /// <summary>The scene a tap leads back to, or null when there is none to go to.</summary>
     public string? BackScene { get; private set; }
 
+    /// <summary>With no map to go back to, the level a tap opens instead (0 for none).</summary>
+    public int BackLevel { get; private set; }
+
     public static LevelLoadNotice Show(LevelLoadException error, int level)
     {
         var root = new Node("LevelLoadNotice");
         var notice = root.Add<LevelLoadNotice>();
         notice.BackScene = Engine.HasScene("map") ? "map" : Engine.HasScene("menu") ? "menu" : null;
+        if (notice.BackScene == null && level != 1 && Engine.HasScene(GameScene.Name) && LevelData.LevelFileCount() >= 1)
+        {
+            notice.BackScene = GameScene.Name;
+            notice.BackLevel = 1;
+        }
 
         float y = 2.2f;
         AddLine(root, level > 0 ? $"Level {level} could not be loaded" : "The level could not be loaded", 0.42f, true, ref y);
         y -= 0.3f;
         foreach (var line in Wrap(Shorten(error.Message), LineLength)) AddLine(root, line, 0.26f, false, ref y);
         y -= 0.4f;
-        AddLine(root, notice.BackScene == "map" ? "Tap to go back to the map"
-            : notice.BackScene != null ? "Tap to go back to the menu" : "Please close the game", 0.32f, true, ref y);
+        AddLine(root, notice.BackScene switch
+        {
+            "map" => "Tap to go back to the map",
+            "menu" => "Tap to go back to the menu",
+            GameScene.Name => "Tap to play level 1",
+            _ => "Please close the game",
+        }, 0.32f, true, ref y);
         return notice;
     }
 
@@ -47,6 +60,7 @@ public sealed class LevelLoadNotice : Script
     {
         if (BackScene == null || !Pointer.Pressed(0)) return;
         var controller = game_controller.current;
+        if (controller != null && BackLevel > 0) controller.current_level = BackLevel;
         if (controller != null) controller.LoadScene(BackScene);
         else Engine.LoadScene(BackScene);
         BackScene = null;

@@ -140,4 +140,21 @@ public class LevelLoadFailureTests
         inventory.OnLevelClicked(3);
         Assert.Equal(14f, LevelData.limitAmount);
     }
+
+    [Fact]
+    public void With_no_map_a_tap_on_the_notice_opens_level_one()
+    {
+        using var game = TestGame.Fresh().WithLevel(1, LevelXml.Doc("1 1 2"));
+        GameScene.Register();
+        var tap = new Tap();
+        Pointer.Source = tap;
+        game.Play(4);
+        game.Frame(2);
+        Assert.Equal("Tap to play level 1", Engine.FindScript<LevelLoadNotice>()!.Lines[^1]);
+        tap.Down = true;
+        game.Frame(6);
+        Assert.Equal(1, game_controller.current!.current_level);
+        Assert.Null(creatorBall.Instance!.LoadError);
+        Assert.Null(Engine.FindScript<LevelLoadNotice>());
+    }
 }

@@ -62,7 +62,7 @@ public sealed partial class ball
         numbcollision++;
         if (numbcollision >= MaxFlightContacts)
         {
-            if (numbcollision == MaxFlightContacts) PopAloneInFlight();
+            if (numbcollision == MaxFlightContacts) DestroySingle();
             return;
         }
         var o = other.Owner;
@@ -146,7 +146,7 @@ public sealed partial class ball
                 if (box == null)
                 {
                     // Something on the cell layer that is no cell: the shot cannot be placed through it.
-                    PopAloneInFlight();
+                    DestroySingle();
                     break;
                 }
                 if (Alive(box.busy) != null) continue;
@@ -304,15 +304,6 @@ public sealed partial class ball
     }
 
     // ---- helpers ----
-
-    /// <summary>Pops a shot that cannot land and lets its turn resolve, so the launcher is not left waiting for it.</summary>
-    void PopAloneInFlight()
-    {
-        if (destroyed) return;
-        DestroySingle();
-        var board = mainscript.Instance;
-        if (board != null && (board.newBall == Owner || board.newBall2 == Owner)) board.delayDestroyAloneBall(0.1f);
-    }
 
     static bool IsFallingBubble(Node other)
     {

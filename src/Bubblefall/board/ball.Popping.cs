@@ -235,7 +235,11 @@ public sealed partial class ball
         if (Owner.Name.StartsWith("ball", StringComparison.Ordinal)) Owner.Layer = Layers.Destroyed;
         growUp(false, true);
         Destroyed = true;
-        mainscript.Instance?.PopupScore(ball_data.score_exp, Owner.Position, true);
+        var board = mainscript.Instance;
+        if (board == null) return;
+        board.PopupScore(ball_data.score_exp, Owner.Position, true);
+        // The shot in flight popped on its way: its turn must still end, or no shot would follow it.
+        if (board.newBall == Owner || board.newBall2 == Owner) board.delayDestroyAloneBall(0.1f);
     }
 
     /// <summary>Whether a blast may pop a bubble of this tag.</summary>

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Bubblefall.App.Art;
 using Bubblefall.App.Bench;
 using Bubblefall.App.Commands;
 using Bubblefall.App.Desktop;
@@ -43,6 +44,22 @@ public static class Cli
 
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
         root.Subcommands.Add(levels);
+
+        var sheetFile = new Argument<string>("FILE") { Description = "The PNG to write" };
+        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile };
+        sheet.SetAction(r =>
+        {
+            var file = r.GetValue(sheetFile)!;
+            try { ArtSheet.WriteSheet(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"{file}: {e.Message}");
+                return BadInput;
+            }
+            output.WriteLine($"sheet {file}");
+            return 0;
+        });
+        root.Subcommands.Add(sheet);
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args);

@@ -74,6 +74,7 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
+            if (Raylib.IsKeyPressed(KeyboardKey.C)) Board.ColourBlindMode.Toggle();
             // a minimised window is the desktop's "app in the background"
             Engine.SetAppPaused(Raylib.IsWindowMinimized());
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();

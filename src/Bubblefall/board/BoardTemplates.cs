@@ -67,6 +67,19 @@ public static class BoardTemplates
     {
         var n = new Node("kind" + kind.ToString(CultureInfo.InvariantCulture));
         n.Add(new Sprite { Key = ArtKey(kind), Size = BallArtSize, SortingOrder = ball.HideLayerOrder });
+        int colour = ColourBlindMode.SymbolColour(kind);
+        if (colour >= 0)
+        {
+            var mark = new Node("symbol");
+            mark.SetParent(n, false);
+            mark.Add(new Sprite
+            {
+                Key = ColourBlindMode.SymbolKeyPrefix + (colour + 1).ToString(CultureInfo.InvariantCulture),
+                Size = BallArtSize,
+                SortingOrder = ball.HideLayerOrder,
+                Visible = ColourBlindMode.Enabled,
+            });
+        }
         return n;
     }
 }

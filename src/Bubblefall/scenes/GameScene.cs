@@ -3,6 +3,7 @@ using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Resolution;
 
 namespace Bubblefall.Scenes;
 
@@ -49,6 +50,7 @@ public static class GameScene
         builder.Mainscript = board;
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
+        ResolutionScene.Build(board);
         builder.BoardReady += b =>
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);

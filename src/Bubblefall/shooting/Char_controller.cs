@@ -83,7 +83,7 @@ public sealed class Char_controller : Script
         if (Pointer.TouchCount == 1 && Pointer.Held(0))
         {
             var touch = Pointer.WorldPosition;
-            bool free = main == null || main.newBall == null;
+            bool free = main == null || (main.newBall == null && !main.destringAloneBall);
             if (free && PlayState.Is(GameState.Playing) && PlayBand.Contains(touch)) TurnBarrels(touch);
         }
         if (Pointer.Released(0)) effect?.SetActive(false);

@@ -4,6 +4,7 @@ using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
+using Bubblefall.Resolution;
 
 namespace Bubblefall.Shooting;
 
@@ -56,8 +57,21 @@ public sealed class DrawLine : Script
 
     public Vector2 point2, refL, refR;
 
-    /// <summary>What the shot will touch.</summary>
-    public Node? go1;
+    Node? ownTarget;
+
+    /// <summary>
+    /// What the shot will touch. The main line's target is the end of the path the landing rules
+    /// read when the shot arrives, so it is kept where they look for it.
+    /// </summary>
+    public Node? go1
+    {
+        get => IsMain ? BoardLinks.PathEnd : ownTarget;
+        set
+        {
+            if (IsMain) BoardLinks.PathEnd = value;
+            else ownTarget = value;
+        }
+    }
     public Vector2 destination;
 
     /// <summary>Where the shot should come to rest; meaningful only while <see cref="hasLanding"/> is set.</summary>

@@ -42,6 +42,7 @@ public static class Boot
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
+        LauncherArt.Register();
     }
 
     /// <summary>

@@ -43,6 +43,7 @@ public static class Boot
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
         LauncherArt.Register();
+        EffectArt.Register();
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed partial class ball
             if (board != null) board.ComboCount = 0;
             if (!IsBoosterShotTag(Owner.Tag))
             {
-                BoardLinks.Call(board, "randColorball");
+                board?.randColorball();
                 BoardLinks.Call(board, "canonball");
             }
         }
@@ -159,7 +159,7 @@ public sealed partial class ball
         int combo = board?.ComboCount ?? 0;
         int points = basePoints + ball_data.score_exp * size * (combo >= 1 ? combo : 1);
         showPopupScore(points);
-        BoardLinks.Call(board, "checkcoloringame");
+        board?.Run(board.checkcoloringame());
         board?.delayDestroyAloneBall(0.1f);
     }
 
@@ -340,11 +340,9 @@ public sealed partial class ball
         return (BallColor)Rng.Range((int)BallColor.item_fire, (int)BallColor.item_water + 1);
     }
 
-    /// <summary>The colours in play as the launcher counts them; the level's own colours until it does.</summary>
+    /// <summary>The colours in play as the launcher counts them; the level's own colours until it has.</summary>
     static Dictionary<int, BallColor> ColoursInPlay() =>
-        BoardLinks.Shared<Dictionary<int, BallColor>?>(typeof(mainscript), "colorsDict", null) is { Count: > 0 } inPlay
-            ? inPlay
-            : LevelData.colorsDict;
+        mainscript.colorsDict.Count > 0 ? mainscript.colorsDict : LevelData.colorsDict;
 
     /// <summary>Turns this bubble into the given kind half a second from now.</summary>
     public void delaychangeball(int id) => Run(DelayChange((BallColor)id));

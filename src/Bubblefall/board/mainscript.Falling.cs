@@ -79,14 +79,14 @@ public sealed partial class mainscript
         destringAloneBall = false;
         Run(getBallsForMesh());
         yield return Wait.EndOfFrame;
-        if (BoardLinks.Ask(this, "GetColorsInGame", false))
+        if (GetColorsInGame())
         {
             yield return Wait.EndOfFrame;
             yield return Wait.EndOfFrame;
-            BoardLinks.Call(this, "SetColorsForNewBall");
+            SetColorsForNewBall();
         }
         BoardLinks.Call(creatorBall.Instance, "MoveLevelDown");
-        BoardLinks.Call(this, "randColorball");
+        randColorball();
         BoardLinks.Call(this, "canonball");
     }
 

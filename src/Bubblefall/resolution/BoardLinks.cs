@@ -1,16 +1,17 @@
 using System.Collections;
 using System.Reflection;
 using Bubblefall.Core;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
 
 namespace Bubblefall.Resolution;
 
 /// <summary>
 /// Where landing, popping and falling reach into the rest of the game: the level flow's state, the
-/// sound switch, the end of the aimed path, and the launcher, turn and booster operations that the
-/// board controller, the board builder and the bubbles carry. Operations are called by their method
-/// name and skipped quietly while nothing answers to that name, so a board resolves the same way
-/// whether or not the launcher, the level flow and the boosters are there to answer.
+/// sound switch, the end of the aimed path, and the turn, level-flow and booster operations that
+/// the board controller, the board builder and the bubbles carry. Those operations are called by
+/// their method name and skipped quietly while nothing answers to that name, so a board resolves
+/// the same way whether or not the turn step, the level flow and the boosters are there to answer.
 /// </summary>
 public static class BoardLinks
 {
@@ -18,11 +19,14 @@ public static class BoardLinks
 
     static BoardLinks() => Engine.OnReset(ResetLinks);
 
-    /// <summary>Whether the level is in normal play; with no level flow in the scene, it always is.</summary>
-    public static Func<bool> IsPlaying = AlwaysPlaying;
+    /// <summary>The level's state; a board with no level flow in its scene is simply being played.</summary>
+    public static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
+
+    /// <summary>Whether the level is in normal play.</summary>
+    public static bool IsPlaying() => State == GameState.Playing;
 
     /// <summary>Whether the level has been won; the finishing pops sound different then.</summary>
-    public static Func<bool> IsWon = NeverWon;
+    public static bool IsWon() => State == GameState.Win;
 
     /// <summary>
     /// The object at which the planned flight path ended (a bubble or the ceiling), or none when it
@@ -42,13 +46,8 @@ public static class BoardLinks
         if (SoundOn) Platform.Audio.Sound.Play(clip);
     }
 
-    static bool AlwaysPlaying() => true;
-    static bool NeverWon() => false;
-
     static void ResetLinks()
     {
-        IsPlaying = AlwaysPlaying;
-        IsWon = NeverWon;
         PathEnd = null;
     }
 
@@ -80,17 +79,6 @@ public static class BoardLinks
     public static void CallLater(Script? target, string method, float delay)
     {
         if (target != null && !target.IsRemoved && Has(target, method)) target.CallLater(method, delay);
-    }
-
-    /// <summary>A class-level field or property of a type, read by name, or the fallback while there is none.</summary>
-    public static T Shared<T>(Type type, string name, T fallback)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
-        var f = type.GetField(name, flags);
-        if (f != null && f.GetValue(null) is T v) return v;
-        var p = type.GetProperty(name, flags);
-        if (p != null && p.GetValue(null) is T w) return w;
-        return fallback;
     }
 
     static MethodInfo? Find(Type type, string method, int argCount)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Resolution;
@@ -201,6 +202,32 @@ public class LandingTests
             Assert.False(b.animStarted);
             Assert.True(Vector3.Distance(b.Owner.Position, b.mesh!.Position) < 1e-4f, $"{b.Owner.Name} was left out of its cell");
         }
+    }
+
+    [Theory]
+    [InlineData(GameState.Playing, true)]
+    [InlineData(GameState.BlockedGame, false)]
+    public void A_shot_that_reaches_the_bottom_during_play_is_thrown_away(GameState state, bool thrown)
+    {
+        using var game = TestGame.Board(LevelXml.Doc("2"));
+        new Node("GamePlay").Add<GamePlay>().GameStatus = state;
+        var bottom = new Node("bottom") { Tag = "bottom" };
+        var shot = game.Flying(BallColor.red, new Vector3(0f, -4f, 0f));
+        shot.OnTriggerBall(bottom);
+        Assert.Equal(thrown, shot.Destroyed);
+        Assert.True(thrown || shot.setTarget);    // outside play the shot flies on
+    }
+
+    [Theory]
+    [InlineData(GameState.Playing, Clips.Pop)]
+    [InlineData(GameState.Win, Clips.FinishPop)]
+    public void A_pop_after_the_win_sounds_the_finishing_pop(GameState state, string clip)
+    {
+        using var game = TestGame.Board(LevelXml.Doc("2"));
+        new Node("GamePlay").Add<GamePlay>().GameStatus = state;
+        var clips = game.RecordClips();
+        game.Controller().explode(0, Vector3.Zero, false, 1f);
+        Assert.Equal(new[] { clip }, clips);
     }
 
     // ---- shots that must not land ----

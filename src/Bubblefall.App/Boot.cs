@@ -42,6 +42,8 @@ public static class Boot
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
+        LauncherArt.Register();
+        EffectArt.Register();
         FlowArt.Register();
     }
 

@@ -685,7 +685,7 @@ static class Layouts
 
     static int ColourLetter(char c) => "bgryvp".IndexOf(c) is var i and >= 0 ? i : throw new FormatException("colour letter " + c);
 
-    static int Spec(string s)
+    static int LegendKind(string s)
     {
         var p = s.Split(':');
         return p[0] switch
@@ -730,7 +730,7 @@ static class Layouts
                     case "shots": shots = int.Parse(t[1]); break;
                     case "boosts": boosts = t.Skip(1).Select(int.Parse).ToArray(); break;
                     case "items": items = t.Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray(); break;
-                    case "legend": foreach (var e in t.Skip(1)) legend[e[0]] = Spec(e[2..]); break;
+                    case "legend": foreach (var e in t.Skip(1)) legend[e[0]] = LegendKind(e[2..]); break;
                     case "swap": foreach (var e in t.Skip(1)) { swap[e[0]] = e[2]; swap[e[2]] = e[0]; } break;
                     default: throw new FormatException($"{path}:{i + 1}: unknown line '{l}'");
                 }

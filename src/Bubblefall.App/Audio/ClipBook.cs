@@ -1,3 +1,5 @@
+using Bubblefall.Resolution;
+using Bubblefall.Shooting;
 using static Bubblefall.App.Audio.SoundSynth;
 
 namespace Bubblefall.App.Audio;
@@ -7,13 +9,23 @@ public static class ClipBook
 {
     public static readonly IReadOnlyDictionary<string, Func<float[]>> Recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
-        ["pop"] = Pop,
-        ["click"] = Click,
-        ["bounce"] = Bounce,
-        ["hit"] = Hit,
+        [Clips.Pop] = Pop,
+        [LauncherSound.RandomChange] = Click,
+        [Clips.Wall] = Bounce,
+        [Clips.BubbleHit] = Hit,
+        [Clips.MetalHit] = MetalHit,
+        [Clips.ChainHit] = ChainHit,
+        [Clips.Obstacle] = Obstacle,
+        [Clips.FinishPop] = FinishPop,
+        [Clips.Rescue] = Rescue,
+        [Clips.Unlock] = Unlock,
+        [Clips.Combo[0]] = () => ComboPop(0),
+        [Clips.Combo[1]] = () => ComboPop(1),
+        [Clips.Combo[2]] = () => ComboPop(2),
+        [Clips.Combo[3]] = () => ComboPop(3),
         ["fall"] = Fall,
-        ["shoot"] = Shoot,
-        ["swap"] = Swap,
+        [LauncherSound.Push] = Shoot,
+        [LauncherSound.Swap] = Swap,
         ["combo"] = Combo,
         ["coin"] = Coin,
         ["win"] = Win,
@@ -51,6 +63,89 @@ public static class ClipBook
         var b = Buffer(0.1f);
         Tone(b, 0, 0.09f, 190, 115, 0.8f, 0.001f, 38);
         Noise(b, 0, 0.05f, 0.35f, 70, 0.2f, 0.08f, 4242);
+        return Normalise(b, 0.6f);
+    }
+
+    // inharmonic partials, as a struck steel plate has, so it rings rather than sings
+    static float[] MetalHit()
+    {
+        var b = Buffer(0.45f);
+        Tone(b, 0, 0.44f, 1870, 1862, 0.6f, 0.0008f, 9);
+        Tone(b, 0, 0.3f, 1870 * 2.76f, 1862 * 2.76f, 0.25f, 0.0008f, 16);
+        Tone(b, 0, 0.16f, 1870 * 5.4f, 1862 * 5.4f, 0.1f, 0.0008f, 30);
+        Tone(b, 0, 0.06f, 240, 170, 0.35f, 0.001f, 60);
+        Noise(b, 0, 0.015f, 0.25f, 250, 0.8f, 0.4f, 3131);
+        return Normalise(b, 0.55f);
+    }
+
+    // three links knocking together, each a little off the last so it rattles
+    static float[] ChainHit()
+    {
+        var b = Buffer(0.2f);
+        float[] at = { 0, 0.045f, 0.1f };
+        float[] pitch = { 2650, 2380, 2810 };
+        float[] loud = { 0.6f, 0.45f, 0.35f };
+        for (int i = 0; i < at.Length; i++)
+        {
+            Tone(b, at[i], 0.07f, pitch[i], pitch[i] * 0.97f, loud[i], 0.0008f, 55);
+            Tone(b, at[i], 0.05f, pitch[i] * 1.83f, pitch[i] * 1.8f, loud[i] * 0.35f, 0.0008f, 80);
+            Noise(b, at[i], 0.02f, loud[i] * 0.4f, 220, 0.7f, 0.3f, 500u + (uint)i * 77);
+        }
+        return Normalise(b, 0.5f);
+    }
+
+    // a low tone that wobbles hard as it rises, the sound of a rubber bumper
+    static float[] Obstacle()
+    {
+        var b = Buffer(0.34f);
+        Tone(b, 0, 0.33f, 120, 260, 0.8f, 0.004f, 9, vibrato: 17, depth: 0.09f);
+        Tone(b, 0, 0.2f, 240, 520, 0.15f, 0.004f, 14, vibrato: 17, depth: 0.09f);
+        return Normalise(b, 0.55f);
+    }
+
+    // the pops after the last target is free: a soft fifth, not a crack
+    static float[] FinishPop()
+    {
+        var b = Buffer(0.5f);
+        Bell(b, 0, 0.49f, Midi(84), 0.45f, 7);
+        Bell(b, 0.02f, 0.47f, Midi(91), 0.25f, 9);
+        Tone(b, 0, 0.05f, 700, 350, 0.2f, 0.002f, 40);
+        return Normalise(b, 0.5f);
+    }
+
+    // two quick upward chirps, the second higher, like a small bird let out
+    static float[] Rescue()
+    {
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.1f, 1050, 1400, 0.55f, 0.004f, 14);
+        Tone(b, 0, 0.08f, 2100, 2800, 0.1f, 0.004f, 20);
+        Tone(b, 0.11f, 0.18f, 1400, 1980, 0.6f, 0.004f, 11);
+        Tone(b, 0.11f, 0.14f, 2800, 3960, 0.1f, 0.004f, 18);
+        return Normalise(b, 0.5f);
+    }
+
+    // the lock's latch, then a shimmer climbing away as the chain lets go
+    static float[] Unlock()
+    {
+        var b = Buffer(0.52f);
+        Tone(b, 0, 0.035f, 2100, 1700, 0.55f, 0.0008f, 120);
+        Noise(b, 0, 0.012f, 0.25f, 300, 0.6f, 0.3f, 909);
+        int[] notes = { 79, 84, 88, 91, 96 };
+        for (int i = 0; i < notes.Length; i++) Bell(b, 0.05f + i * 0.045f, 0.47f - i * 0.045f, Midi(notes[i]), 0.2f + i * 0.02f, 11);
+        Tone(b, 0.05f, 0.42f, 1400, 3200, 0.06f, 0.03f, 6, vibrato: 11, depth: 0.02f);
+        return Normalise(b, 0.5f);
+    }
+
+    // the pop with a sparkle over it; every combo step climbs a major third or so
+    static float[] ComboPop(int step)
+    {
+        int[] notes = { 74, 78, 81, 86 };
+        float f = Midi(notes[step]);
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.1f, f, f * 0.5f, 0.8f, 0.002f, 30);
+        Noise(b, 0, 0.02f, 0.25f, 160, 0.5f, 0.15f, 2024u + (uint)step);
+        Bell(b, 0.025f, 0.27f, 2 * f, 0.35f, 14);
+        Bell(b, 0.06f, 0.23f, 3 * f, 0.16f, 18);
         return Normalise(b, 0.6f);
     }
 

@@ -15,11 +15,12 @@ public static class SoundSynth
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="length"/> seconds, its pitch
     /// gliding from <paramref name="f0"/> to <paramref name="f1"/>. <paramref name="decay"/> is per
-    /// second; the last few milliseconds fade out so nothing clicks. With <paramref name="wrap"/> a
-    /// tail past the end comes round to the start (music loops).
+    /// second; the last few milliseconds fade out so nothing clicks. <paramref name="depth"/> is how
+    /// far the vibrato swings the pitch (a fraction of it). With <paramref name="wrap"/> a tail past
+    /// the end comes round to the start (music loops).
     /// </summary>
     public static void Tone(float[] buf, float start, float length, float f0, float f1, float amp,
-        float attack = 0.003f, float decay = 8f, float vibrato = 0f, bool wrap = false)
+        float attack = 0.003f, float decay = 8f, float vibrato = 0f, bool wrap = false, float depth = 0.006f)
     {
         int s0 = (int)(start * Rate), n = (int)(length * Rate);
         int fade = Math.Min(n / 4, Rate / 200);
@@ -32,7 +33,7 @@ public static class SoundSynth
             float t = i / (float)Rate;
             float k = n <= 1 ? 0 : i / (float)(n - 1);
             float f = f0 * MathF.Pow(f1 / f0, k);
-            if (vibrato > 0) f *= 1f + 0.006f * MathF.Sin(2 * MathF.PI * vibrato * t);
+            if (vibrato > 0) f *= 1f + depth * MathF.Sin(2 * MathF.PI * vibrato * t);
             phase += 2 * Math.PI * f / Rate;
             float env = MathF.Min(1f, attack <= 0 ? 1f : t / attack) * MathF.Exp(-decay * t);
             if (i > n - fade) env *= (n - i) / (float)fade;

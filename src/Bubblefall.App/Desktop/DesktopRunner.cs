@@ -75,6 +75,10 @@ public sealed class DesktopRunner
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
             if (Raylib.IsKeyPressed(KeyboardKey.C)) Board.ColourBlindMode.Toggle();
+            // developer drop: keys 1 to 6 drop a bubble of that colour at the pointer
+            for (int k = 0; k < 6; k++)
+                if (Raylib.IsKeyPressed(KeyboardKey.One + k))
+                    Resolution.DevTools.Instance?.DevDrop((Board.BallColor)(k + 1), Pointer.WorldPosition);
             // a minimised window is the desktop's "app in the background"
             Engine.SetAppPaused(Raylib.IsWindowMinimized());
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();

@@ -152,9 +152,4 @@ public sealed partial class ball : Script
     {
         for (int i = 0; i < arrayBoost.Length && i < boosts.Length; i++) arrayBoost[i] = boosts[i];
     }
-
-    /// <summary>The shot trigger; the launch rules take it over.</summary>
-    public void ShootBall()
-    {
-    }
 }

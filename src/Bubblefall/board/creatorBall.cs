@@ -221,7 +221,7 @@ public sealed partial class creatorBall : Script
     /// <summary>A new bubble: a board bubble, or with <paramref name="newball"/> a launcher bubble.</summary>
     public Node createBall(Vector3 vec, BallColor color, bool newball, int row)
     {
-        if (color == BallColor.random) color = DrawPoolColour();
+        if (color == BallColor.random) color = newball ? NewBallColor() : DrawPoolColour();
         var bubble = Templates.Spawn(BoardTemplates.Ball, Owner.Position, Owner.Angle);
         var b = bubble.Get<ball>()!;
         b.initball(color);

@@ -1,5 +1,4 @@
 using Bubblefall.Platform;
-using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Board;
 
@@ -23,17 +22,4 @@ public sealed partial class mainscript : Script
 
     /// <summary>The shot supply of the level, as the level file set it.</summary>
     public void InitCount() => moveCount = LevelData.limitAmount;
-
-    /// <summary>Rebuilds the neighbour list of every bubble on the bubble layer.</summary>
-    public void connectNearBallsGlobal()
-    {
-        var roots = Engine.ActiveScene.Roots;
-        for (int i = 0; i < roots.Count; i++) ConnectBelow(roots[i]);
-    }
-
-    static void ConnectBelow(Node n)
-    {
-        if (n.Layer == Layers.Ball && n.Get<ball>() is { } b) b.connectNearBalls();
-        for (int i = 0; i < n.ChildCount; i++) ConnectBelow(n.GetChild(i));
-    }
 }

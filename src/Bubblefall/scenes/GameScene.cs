@@ -4,6 +4,7 @@ using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Resolution;
 
 namespace Bubblefall.Scenes;
 
@@ -53,6 +54,8 @@ public static class GameScene
         builder.FreeItem = BuildFirecrackerIcons();
         builder.Mainscript = board;
         builder.levelDocument = document;
+        GameSceneLauncher.Build(camera, board, builder);
+        ResolutionScene.Build(board);
         builder.BoardReady += b =>
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);

@@ -30,7 +30,7 @@ public class BoardGridTests
         Assert.Equal(50, placeholders.Count);
         Assert.All(placeholders, i => Assert.Equal(23, i % 24));
         Assert.Equal(1162, Engine.FindAllWithTag("Mesh").Count);
-        Assert.Equal(1162, board.Meshes.ChildCount - 1);       // and the bubble container
+        Assert.Equal(1162, board.Meshes.ChildCount - 2);       // and the bubble container and the ceiling
     }
 
     [Theory]

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Bubblefall.Board;
+using Bubblefall.Platform;
+using Bubblefall.Scenes;
+
+namespace Bubblefall.App.Bench;
+
+/// <summary>
+/// Resolution on a full board of 600 bubbles: rebuilding every neighbour list, and one whole fall
+/// test after the top row has been cut loose (its CPU time summed over its frames, and its length
+/// in game time).
+/// </summary>
+public sealed class ResolutionFigures : IBenchFigure
+{
+    const int BoardBubbles = 600;
+    const float FrameTime = 1f / 60f;
+
+    public void Measure(IDictionary<string, double> figures)
+    {
+        var previousRoot = Content.Root;
+        bool console = Log.ToConsole;
+        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            Log.ToConsole = false;
+            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
+            Content.Root = root;
+
+            var board = OpenFullBoard();
+            WarmUp(() => board.connectNearBallsGlobal(), 1000);
+            var batches = new double[15];
+            const int perBatch = 50;
+            for (int b = 0; b < batches.Length; b++)
+            {
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < perBatch; i++) board.connectNearBallsGlobal();
+                batches[b] = clock.Elapsed.TotalMilliseconds / perBatch;
+            }
+            figures["connect_global_600_ms"] = Median(batches);
+
+            WarmUp(() => FallTestOnCutBoard(), 3000);
+            var cpu = new double[15];
+            double game = 0;
+            for (int i = 0; i < cpu.Length; i++) (cpu[i], game) = FallTestOnCutBoard();
+            figures["fall_test_cpu_ms"] = Median(cpu);
+            figures["fall_test_game_s"] = game;
+        }
+        finally
+        {
+            Engine.Reset();
+            Log.ToConsole = console;
+            Content.Root = previousRoot;
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a
+    // while; the figures are about that code, not the first quick compiles.
+    static void WarmUp(Action work, int milliseconds)
+    {
+        var clock = Stopwatch.StartNew();
+        int runs = 0;
+        while (runs < 30 || clock.ElapsedMilliseconds < milliseconds)
+        {
+            work();
+            runs++;
+        }
+    }
+
+    // other work on the machine only ever adds time; the middle run is the fair one
+    static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    static mainscript OpenFullBoard()
+    {
+        Engine.Reset();
+        GameScene.Register(new LevelDocument("bench full board", FullLevel()));
+        Engine.LoadSceneNow(GameScene.Name);
+        // let the board settle: the occupancy pass and its wait
+        for (int i = 0; i < 60; i++) Engine.Frame(FrameTime);
+        var board = mainscript.Instance ?? throw new InvalidOperationException("the playing scene has no board controller");
+        if (creatorBall.Instance?.LoadError is { } error) throw error;
+        return board;
+    }
+
+    /// <summary>Cuts the top row loose and drives one fall test step by step, timing only its own steps.</summary>
+    static (double CpuMs, double GameSeconds) FallTestOnCutBoard()
+    {
+        var board = OpenFullBoard();
+        var creator = creatorBall.Instance!;
+        for (int column = 0; column < 12; column++)
+        {
+            var top = creator.GetSquare(0, column)?.Get<Box>()?.busy?.Get<ball>();
+            if (top == null) continue;
+            top.Owner.Layer = Bubblefall.Platform.Physics.Layers.Destroyed;
+            top.Destroyed = true;
+            creator.GetSquare(0, column)!.Get<Box>()!.Busy = null;
+            top.Owner.Destroy();
+        }
+        Engine.Frame(FrameTime);
+        board.countOfPreparedToDestroy = 12;
+
+        IEnumerator routine = board.destroyaloneball();
+        var clock = new Stopwatch();
+        double start = Clock.TimeExact;
+        while (true)
+        {
+            clock.Start();
+            bool more = routine.MoveNext();
+            clock.Stop();
+            if (!more) break;
+            if (routine.Current is Wait.GameTimeWait wait)
+            {
+                double until = Clock.TimeExact + wait.Duration;
+                while (Clock.TimeExact < until - 1e-7) Engine.Frame(FrameTime);
+            }
+            else Engine.Frame(FrameTime);
+        }
+        return (clock.Elapsed.TotalMilliseconds, Clock.TimeExact - start);
+    }
+
+    static string KindTable()
+    {
+        string[] colours = { "blue", "green", "red", "yellow", "violet", "pink" };
+        var records = new data[dataBall.KindCount];
+        for (int k = 1; k <= records.Length; k++)
+        {
+            var name = ((BallColor)k).ToString();
+            records[k - 1] = new data { Name = name, tag = k <= 6 ? colours[k - 1] : name, score_exp = 10, score_fall = 20, chain_Color = 1 };
+        }
+        return JsonSerializer.Serialize(records, new JsonSerializerOptions { IncludeFields = true });
+    }
+
+    // The first 600 cells of the grid in index order, in six colours.
+    static string FullLevel()
+    {
+        var s = new StringBuilder("<map><properties><property name=\"LMT\" value=\"30\"/></properties><layer><data>");
+        int placed = 0;
+        for (int k = 0; k < LevelData.MaxTiles; k++)
+        {
+            bool put = k % 24 != 23 && placed < BoardBubbles;
+            if (put) placed++;
+            s.Append("<tile gid=\"").Append(put ? 1 + k % 6 : 0).Append("\"/>");
+        }
+        return s.Append("</data></layer></map>").ToString();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Reflection;
+using Bubblefall.App.Audio;
+using Bubblefall.Resolution;
+using Bubblefall.Shooting;
+
+namespace Bubblefall.Tests.App;
+
+/// <summary>Every clip the game can ask for is made at start-up, and sounds like a short effect.</summary>
+public class GameClipTests
+{
+    // the classes that hold the clip names the game plays; a name added to any of them is checked here
+    static readonly Type[] NameHolders = { typeof(Clips), typeof(LauncherSound) };
+
+    static SortedSet<string> GameClipNames()
+    {
+        var names = new SortedSet<string>(Clips.All(), StringComparer.Ordinal);
+        foreach (var holder in NameHolders)
+        {
+            foreach (var field in holder.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                switch (field.GetValue(null))
+                {
+                    case string name: names.Add(name); break;
+                    case string[] list: names.UnionWith(list); break;
+                }
+            }
+        }
+        return names;
+    }
+
+    public static TheoryData<string> GameClips => new(GameClipNames());
+
+    // loudest 50 ms of a clip, as the ear judges how loud a short sound is
+    static float Loudness(float[] samples)
+    {
+        int window = SoundSynth.Rate / 20;
+        double sum = 0, best = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i] * samples[i];
+            if (i >= window) sum -= samples[i - window] * samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(best / Math.Min(window, samples.Length));
+    }
+
+    [Theory]
+    [MemberData(nameof(GameClips))]
+    public void Every_clip_the_game_plays_has_a_short_audible_recipe(string name)
+    {
+        Assert.True(ClipBook.Recipes.ContainsKey(name), $"the game plays '{name}' but the clip book has no recipe for it");
+        var samples = ClipBook.Recipes[name]();
+        foreach (var s in samples) Assert.InRange(s, -1f, 1f);
+        Assert.True(samples.Length / (float)SoundSynth.Rate < 0.6f, $"'{name}' lasts {samples.Length / (float)SoundSynth.Rate:F2} s");
+        float loud = Loudness(samples), pop = Loudness(ClipBook.Recipes[Clips.Pop]());
+        Assert.True(loud > 0.05f, $"'{name}' is all but silent ({loud:F3})");
+        // the plain pop is heard most; nothing should jump out far above it
+        Assert.True(loud < 1.6f * pop, $"'{name}' is much louder than the pop ({loud:F3} against {pop:F3})");
+    }
+
+    [Fact]
+    public void No_two_game_clips_sound_the_same()
+    {
+        var names = GameClipNames().ToArray();
+        var made = names.Select(n => ClipBook.Recipes[n]()).ToArray();
+        for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+                Assert.False(made[i].AsSpan().SequenceEqual(made[j]), $"'{names[i]}' and '{names[j]}' are the same sound");
+    }
+}

@@ -21,6 +21,8 @@ public sealed partial class creatorBall
     /// </summary>
     public BallColor NewBallColor()
     {
+        // a replay's forced colours come first, in order; the rule below takes over after them
+        if (forcedColours.Count > 0) return lastColor = forcedColours.Dequeue();
         var fallback = DrawPoolColour();
         var inPlay = mainscript.colorsDict;
         if (inPlay.Count == 0) return lastColor = fallback;

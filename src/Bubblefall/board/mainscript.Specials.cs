@@ -230,7 +230,7 @@ public sealed partial class mainscript
     {
         if (game_controller.current != null) game_controller.current.music = true;
         Prefs.SetInt("Music", 0);
-        FlowSound.PlayMusic(FlowClips.GameMusic);
+        FlowSound.PlayMusic(FlowSound.GameMusic);
     }
 
     /// <summary>The desktop has no app store page to rate the game on; the wish is logged.</summary>

@@ -1,6 +1,9 @@
+using Bubblefall.Resolution;
+using Bubblefall.Shooting;
+
 namespace Bubblefall.Flow;
 
-/// <summary>The one-shot clips and the music loop of the level flow, by the names the sound book gives them.</summary>
+/// <summary>The one-shot clips of the level flow, by the names the sound book gives them.</summary>
 public static class FlowClips
 {
     public const string Ready = "coin";
@@ -8,9 +11,8 @@ public static class FlowClips
     public const string PreWin = "combo";
     public const string Win = "win";
     public const string Lose = "lose";
-    public const string Push = "shoot";
-    public const string Cannon = "bounce";
-    public const string Spike = "hit";
-    public const string MaskChange = "swap";
-    public const string GameMusic = "calm";
+    public const string Push = LauncherSound.Push;
+    public const string Cannon = Clips.Wall;
+    public const string Spike = Clips.Obstacle;
+    public const string MaskChange = LauncherSound.Swap;
 }

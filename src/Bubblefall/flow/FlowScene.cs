@@ -45,6 +45,9 @@ public static class FlowScene
 
         BuildGathering();
 
+        // the shot tokens fly to the shot counter, which answers to the tag "arrow"
+        if (camera.GetInChildren<MoveManager>(true) is { } counter && counter.Owner.Tag == "Untagged") counter.Owner.Tag = "arrow";
+
         var play = new Node("GamePlay").Add<GamePlay>();
         play.character = camera.GetInChildren<Char_controller>(true);
         builder.G_char ??= play.character?.Owner;

@@ -12,6 +12,9 @@ public static class FlowSound
 {
     public const int Kept = 64;
 
+    /// <summary>The music loop of a level.</summary>
+    public const string GameMusic = "calm";
+
     static readonly List<string> heard = new();
 
     static FlowSound() => Engine.OnReset(heard.Clear);

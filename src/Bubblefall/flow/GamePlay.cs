@@ -120,7 +120,7 @@ public sealed partial class GamePlay : Script
 
     public void StartGameMusic()
     {
-        if (game_controller.current?.music ?? true) FlowSound.PlayMusic(FlowClips.GameMusic);
+        if (game_controller.current?.music ?? true) FlowSound.PlayMusic(FlowSound.GameMusic);
     }
 
     protected internal override void OnFrame()
@@ -174,6 +174,8 @@ public sealed partial class GamePlay : Script
         {
             var clips = animBuffer[i].Get<ClipPlayer>();
             if (clips != null) clips.Enabled = true;
+            var puppet = animBuffer[i].Get<Puppet>();
+            if (puppet != null) puppet.Enabled = true;
         }
         animBuffer.Clear();
     }
@@ -201,11 +203,16 @@ public sealed partial class GamePlay : Script
         GameStatus = GameState.Playing;
     }
 
-    /// <summary>Back on the board's own page: a paused level resumes a second later.</summary>
+    /// <summary>Back on the board's own page: a paused level, or one left for a shop, resumes a second later.</summary>
     public void BackToBoard()
     {
         pausePanel?.SetActive(false);
         if (gameStatus == GameState.Pause) GameStatus = GameState.WaitAfterClose;
+        if (mainscript.Instance is { touch: true } board)
+        {
+            board.touch = false;
+            GameStatus = GameState.WaitAfterClose;
+        }
     }
 
     void OpenPause()

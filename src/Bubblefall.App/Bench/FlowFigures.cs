@@ -18,8 +18,10 @@ public sealed class FlowFigures : IBenchFigure
 {
     const int Shots = 30;
     const int SteadyFrames = 600;
-    const int WarmFrames = 300;
     const int SimRuns = 3;
+
+    // long enough for the runtime to finish optimising the measured paths before the clock starts
+    static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(1500);
 
     public void Measure(IDictionary<string, double> figures)
     {
@@ -52,7 +54,8 @@ public sealed class FlowFigures : IBenchFigure
         var aims = new double[Shots];
         for (int i = 0; i < Shots; i++) aims[i] = -45 + (i * 37) % 91;
         var options = new SimOptions { Level = 1, Aims = aims, Seed = 7 };
-        SimRunner.Run(options);                         // warm-up: code paths compiled
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmUp) SimRunner.Run(options);
         var speeds = new double[SimRuns];
         for (int i = 0; i < SimRuns; i++)
         {
@@ -72,14 +75,16 @@ public sealed class FlowFigures : IBenchFigure
         Engine.LoadSceneNow(GameScene.Name);
         Core.game_controller.current!.current_level = 2;
         for (int i = 0; i < 60 * 30 && GamePlay.Instance?.GameStatus != GameState.Playing; i++) Engine.Frame(SimRunner.FrameTime);
-        for (int i = 0; i < WarmFrames; i++) Engine.Frame(SimRunner.FrameTime);
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < WarmUp) Engine.Frame(SimRunner.FrameTime);
 
+        // the clock is read as a timestamp: a stopwatch made here would be counted as the frames' garbage
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < SteadyFrames; i++) Engine.Frame(SimRunner.FrameTime);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        figures["play_frame_full_ms"] = watch.Elapsed.TotalMilliseconds / SteadyFrames;
+        figures["play_frame_full_ms"] = elapsed.TotalMilliseconds / SteadyFrames;
         figures["play_frame_alloc_bytes"] = (double)bytes / SteadyFrames;
     }
 

@@ -30,6 +30,7 @@ public static class FlowArt
         ArtBook.Register(FlowTemplates.TokenArtPlus, () => Token(Rgba.Hex(0x34C759), plus: true));
         ArtBook.Register(FlowTemplates.TokenArtMinus, () => Token(Rgba.Hex(0x1C1C1E), plus: false));
         ArtBook.Register(FlowTemplates.PauseArt, PauseButton);
+        ArtBook.Register(FlowTemplates.PanelArt, Panel);
         ArtBook.Register(FlowTemplates.StarOnArt, () => StarPiece(Rgba.Hex(0xFFE066), Rgba.Hex(0xF59F00)));
         ArtBook.Register(FlowTemplates.StarOffArt, () => StarPiece(Rgba.Hex(0x6C6A80), Rgba.Hex(0x3E3C52)));
     }
@@ -104,6 +105,17 @@ public static class FlowArt
         pc.Star(c, 5, 44, 20, 0, dark);
         pc.Star(c, 5, 36, 16, 0, light);
         pc.Ellipse(new(40, 38), 9, 5, Rgba.White.WithAlpha(0.45f));
+        return pc;
+    }
+
+    // a deep violet card with a light rim, painted to be nine-sliced
+    static PixelCanvas Panel()
+    {
+        var pc = new PixelCanvas(96, 96);
+        pc.RoundedRect(new RectangleF(0, 3, 96, 93), 28, Rgba.Hex(0x0B0920));
+        pc.RoundedRect(new RectangleF(0, 0, 96, 92), 28, Rgba.Hex(0xB9A7FF));
+        pc.RoundedRect(new RectangleF(4, 4, 88, 84), 24, Rgba.Hex(0x2A1F5C));
+        pc.RoundedRect(new RectangleF(8, 8, 80, 30), 16, Rgba.White.WithAlpha(0.08f));
         return pc;
     }
 }

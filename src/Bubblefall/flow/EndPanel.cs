@@ -15,7 +15,11 @@ public sealed class EndPanel : Script
 {
     public const string GameScene = "game";
     public const string WinTitle = "Level complete!";
-    public const string LoseTitle = "Out of shots";
+    public const string LoseTitle = "Level failed";
+
+    /// <summary>The two buttons side by side at the foot of the panel; alone, the replay button sits in the middle.</summary>
+    public static readonly System.Numerics.Vector2 ButtonSize = new(190, 80);
+    public const float ButtonGap = 105f, ButtonLift = -70f;
 
     public bool Shown { get; private set; }
     public LevelOutcome Outcome { get; private set; } = LevelOutcome.Playing;
@@ -55,7 +59,9 @@ public sealed class EndPanel : Script
         for (int i = 0; i < starImages.Length; i++)
             if (starImages[i] is { } star) star.Key = i < Stars ? FlowTemplates.StarOnArt : FlowTemplates.StarOffArt;
         content?.SetActive(true);
-        nextButton?.Owner.SetActive(outcome == LevelOutcome.Win && HasNext);
+        bool next = outcome == LevelOutcome.Win && HasNext;
+        nextButton?.Owner.SetActive(next);
+        replayButton?.Element.Place(UiBuild.Bottom, new System.Numerics.Vector2(next ? -ButtonGap : 0f, ButtonLift), ButtonSize);
         Opened?.Invoke(this);
     }
 

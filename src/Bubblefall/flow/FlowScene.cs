@@ -20,12 +20,14 @@ public static class FlowScene
     public const string PauseName = "Pause";
     public const string InterfaceName = "FlowInterface";
     public const string ButtonArt = "ui/button";
-    public const string PanelArt = "ui/panel";
+    public const string PanelArt = FlowTemplates.PanelArt;
 
     /// <summary>The height the lowest bubbles are kept at.</summary>
     public const float BorderHeight = 0f;
 
-    public static readonly Vector2 TargetIconAt = new(-2.7f, 5.85f);
+    /// <summary>The goal icon sits under the goal count of the top bar, the pause button under the score.</summary>
+    public static readonly Vector2 TargetIconAt = new(2.95f, 5.3f);
+    public static readonly Vector2 PauseAt = new(38f, 84f);
     public static readonly Vector2 GatherAt = new(-2.9f, -5.6f);
 
     const int InterfaceOrder = 20;
@@ -41,7 +43,7 @@ public static class FlowScene
         board.CanvasScore ??= new Node(ScoreLayerName);
 
         var icon = new Node(TargetIconName) { Position = new Vector3(TargetIconAt, 0f) };
-        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.6f, 0.6f), SortingOrder = IconOrder });
+        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.55f, 0.55f), SortingOrder = IconOrder });
 
         BuildGathering();
 
@@ -64,7 +66,7 @@ public static class FlowScene
 
         for (int i = 0; i < board.pauseButtons.Length; i++)
         {
-            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, new Vector2(500, 40), new Vector2(60, 60));
+            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, PauseAt, new Vector2(48, 48));
             var button = pause.Owner.Add<UiButton>();
             button.Clicked += () => GamePlay.Instance?.PauseButton();
             if (i > 0) pause.Owner.SetActive(false);
@@ -102,17 +104,21 @@ public static class FlowScene
         }
     }
 
+    // A page over the board: the board dimmed behind it (and out of the pointer's reach), the panel on top.
     static UiImage Panel(Node canvas, string name, Vector2 size)
     {
-        var panel = UiBuild.Image(canvas, name, PanelArt, UiBuild.Middle, new Vector2(0, -20), size);
+        var page = UiBuild.Element(canvas, name, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
+        page.Owner.Add(new UiImage { Tint = new Rgba(8, 6, 24, 150) });
+        var panel = UiBuild.Image(page.Owner, "Panel", PanelArt, UiBuild.Middle, new Vector2(0, -20), size);
         panel.Sliced = true;
-        panel.SliceBorder = 20;
+        panel.SliceBorder = 28;
         return panel;
     }
 
     static Node BuildPausePage(Node canvas, mainscript board)
     {
         var panel = Panel(canvas, "PausePanel", new Vector2(400, 420));
+        var page = panel.Owner.Parent!;
         var title = UiBuild.Text(panel.Owner, "Title", "Paused", 56, UiBuild.Top, new Vector2(0, 60), new Vector2(380, 70));
         title.Bold = true;
         var resume = UiBuild.Button(panel.Owner, "Resume", ButtonArt, "Resume", UiBuild.Bottom, new Vector2(0, -70), new Vector2(240, 80), 34);
@@ -123,8 +129,8 @@ public static class FlowScene
         sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
         var music = Switch(panel.Owner, "Music", new Vector2(90, 0), controller?.music ?? true);
         music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
-        panel.Owner.SetActive(false);
-        return panel.Owner;
+        page.SetActive(false);
+        return page;
     }
 
     static UiToggle Switch(Node parent, string caption, Vector2 at, bool on)
@@ -146,18 +152,18 @@ public static class FlowScene
         var holder = new Node("EndPanel");
         holder.SetParent(canvas, false);
         holder.Add<UiElement>().Fill().BlocksPointer = false;
-        var panel = Panel(holder, "Panel", new Vector2(440, 520));
+        var panel = Panel(holder, "Page", new Vector2(440, 520));
         var title = UiBuild.Text(panel.Owner, "Title", "", 48, UiBuild.Top, new Vector2(0, 70), new Vector2(420, 70));
         title.Bold = true;
         var stars = new UiImage?[3];
         for (int i = 0; i < 3; i++)
             stars[i] = UiBuild.Image(panel.Owner, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 180 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
         var score = UiBuild.Text(panel.Owner, "Score", "", 40, UiBuild.Top, new Vector2(0, 290), new Vector2(420, 56));
-        var replay = UiBuild.Button(panel.Owner, "Replay", ButtonArt, "Replay", UiBuild.Bottom, new Vector2(-105, -70), new Vector2(190, 80), 32);
-        var next = UiBuild.Button(panel.Owner, "Next", ButtonArt, "Next", UiBuild.Bottom, new Vector2(105, -70), new Vector2(190, 80), 32);
+        var replay = UiBuild.Button(panel.Owner, "Replay", ButtonArt, "Replay", UiBuild.Bottom, new Vector2(-EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, 32);
+        var next = UiBuild.Button(panel.Owner, "Next", ButtonArt, "Next", UiBuild.Bottom, new Vector2(EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, 32);
         return holder.Add(new EndPanel
         {
-            content = panel.Owner,
+            content = panel.Owner.Parent,
             title = title,
             scoreText = score,
             starImages = stars,

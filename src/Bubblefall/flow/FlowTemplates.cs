@@ -31,6 +31,7 @@ public static class FlowTemplates
     public const string SwitchArt = "flow/switch_fx";
     public const string DeathArt = "flow/die_fx";
     public const string PauseArt = "flow/pause";
+    public const string PanelArt = "flow/panel";
     public const string StarOnArt = "flow/star_on";
     public const string StarOffArt = "flow/star_off";
 

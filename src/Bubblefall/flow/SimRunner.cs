@@ -25,7 +25,12 @@ public static class SimRunner
     {
         Engine.Reset(options.Seed);
         Log.ClearRecent();
-        if (options.Profile != null) Prefs.Backend = FilePrefs.Open(ProfileFolder.Resolve(options.Profile));
+        if (options.Profile != null)
+        {
+            var folder = ProfileFolder.Resolve(options.Profile);
+            Prefs.Backend = FilePrefs.Open(folder);
+            Log.OpenFile(Path.Combine(folder, "bubblefall.log"));
+        }
         var document = Document(options);
         GameScene.Register(document);
         var pointer = new ScriptedPointer();

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Board;
 

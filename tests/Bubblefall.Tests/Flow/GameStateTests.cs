@@ -179,4 +179,16 @@ public class GameStateTests
         game.Frame();
         Assert.True(Bubblefall.Platform.Interface.UiSystem.IsOver(new System.Numerics.Vector2(270, 480)));
     }
+
+    [Fact]
+    public void Every_start_of_the_playing_scene_is_counted_in_the_profile()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt("session", 41);
+        game.WithLevel(1, FlowGame.Level(Grid)).Play(1, flow: true);
+        Assert.Equal(42, Prefs.GetInt("session"));
+        game.Play(1, flow: true);
+        Assert.Equal(43, Prefs.GetInt("session"));
+        Assert.Equal(43, FlowGame.Board.session);
+    }
 }

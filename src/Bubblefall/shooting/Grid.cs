@@ -118,11 +118,28 @@ public sealed class Grid : Script
                 // a level that failed to build has no board to shoot at
                 if (creatorBall.Instance is not { IsBuilt: true }) return;
                 float shots = LevelData.limitAmount;
-                bool create = (state == GameState.Playing && shots > 2) || (state == GameState.Win && shots > 0);
-                if (create && Board is { } board) busy = board.createFirstBall(SlotPoint);
+                var board = Board;
+                bool create = (state == GameState.Playing && (shots > 2 || (board != null && StartsShort(board, shots))))
+                    || (state == GameState.Win && shots > 0);
+                if (create && board != null) busy = board.createFirstBall(SlotPoint);
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// With two shots or fewer and nothing in flight, the queue still fills up to the shots left:
+    /// otherwise a level that starts with one or two shots never gets a bubble to shoot.
+    /// </summary>
+    bool StartsShort(mainscript board, float shots)
+    {
+        if (board.newBall != null) return false;
+        int queued = 0;
+        var loaded = SlotOf(board.boxCatapult)?.busy;
+        var next = SlotOf(board.boxSecond)?.busy;
+        if (loaded != null && !loaded.IsDestroyed) queued++;
+        if (next != null && !next.IsDestroyed && next != loaded) queued++;
+        return shots > queued;
     }
 
     /// <summary>Fills this slot after the shot supply rose.</summary>

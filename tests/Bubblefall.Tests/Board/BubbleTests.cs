@@ -177,7 +177,7 @@ public class BubbleTests
     public void A_bubble_is_named_after_the_number_of_objects_in_the_scene_at_its_creation()
     {
         // two shots: the launcher's queue creates nothing of its own meanwhile
-        using var game = TestGame.Board(LevelXml.Doc("1 2 3\n4 5", ("LMT", "2")));
+        using var game = TestGame.Board(LevelXml.Doc("1 2 3\n4 5", ("LMT", "0")));
         var last = game.BoardBubbles()[^1];
         Assert.Equal("ball" + SceneObjects(), last.Owner.Name);
         var later = game.Creator.createBall(Vector3.Zero, BallColor.red, false, 0);
@@ -199,7 +199,7 @@ public class BubbleTests
     [Fact]
     public void A_launcher_bubble_hangs_under_the_camera_on_its_own_layer_and_starts_up()
     {
-        using var game = TestGame.Board(LevelXml.Doc("1", ("LMT", "2")));
+        using var game = TestGame.Board(LevelXml.Doc("1", ("LMT", "0")));
         var bubble = game.Creator.createBall(new Vector3(0f, -4f, 0f), BallColor.red, true, 0);
         var b = bubble.Get<ball>()!;
         Assert.Same(View.Camera, bubble.Parent);

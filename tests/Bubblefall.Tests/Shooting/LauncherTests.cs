@@ -40,6 +40,18 @@ public class LauncherTests
         Assert.All(all, b => Assert.False(b.Get<CircleCollider>()!.Enabled));
     }
 
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("2", 2)]
+    public void A_level_that_starts_with_one_or_two_shots_gets_that_many_launcher_bubbles(string shots, int expected)
+    {
+        using var t = Play(Rows, properties: ("LMT", shots));
+        t.UntilReady().Seconds(1.5f);
+        var queued = new[] { t.LoadedBall, t.NextBall, t.SpawnBall }.Where(b => b != null).Distinct().Count();
+        Assert.Equal(expected, queued);
+        Assert.True(t.LoadedBall!.newBall);
+    }
+
     static List<BallColor> NewBalls(ShotTable t, int count)
     {
         var colours = new List<BallColor>();
@@ -58,7 +70,7 @@ public class LauncherTests
     [InlineData("1 2 3 4 5 6")]
     public void Two_launcher_bubbles_in_a_row_never_share_a_colour_while_two_or_more_are_in_play(string grid)
     {
-        using var t = Play(grid, properties: ("LMT", "2"));
+        using var t = Play(grid, properties: ("LMT", "0"));
         var colours = NewBalls(t, 60);
         for (int i = 1; i < colours.Count; i++) Assert.NotEqual(colours[i - 1], colours[i]);
         Assert.Equal(grid.Split(' ').Length, colours.Distinct().Count());
@@ -67,14 +79,14 @@ public class LauncherTests
     [Fact]
     public void With_one_colour_in_play_every_launcher_bubble_takes_it()
     {
-        using var t = Play("3 3 3", properties: ("LMT", "2"));
+        using var t = Play("3 3 3", properties: ("LMT", "0"));
         Assert.All(NewBalls(t, 10), c => Assert.Equal(BallColor.red, c));
     }
 
     [Fact]
     public void On_level_4_the_first_five_launcher_bubbles_teach_the_colours_then_serve_the_first_colour()
     {
-        using var t = Play("1 2 3 4 5", level: 4, ("LMT", "2"), ("FirstColor", "5"));
+        using var t = Play("1 2 3 4 5", level: 4, ("LMT", "0"), ("FirstColor", "5"));
         Assert.Equal(new[] { BallColor.red, BallColor.blue, BallColor.green, BallColor.yellow, BallColor.violet }, NewBalls(t, 5));
         Assert.False(t.Main.firstball);
     }
@@ -82,7 +94,7 @@ public class LauncherTests
     [Fact]
     public void On_other_levels_the_first_launcher_bubble_takes_the_first_colour()
     {
-        using var t = Play("1 2 3 4", level: 7, ("LMT", "2"), ("FirstColor", "3"));
+        using var t = Play("1 2 3 4", level: 7, ("LMT", "0"), ("FirstColor", "3"));
         Assert.Equal(BallColor.red, NewBalls(t, 1)[0]);
         Assert.False(t.Main.firstball);
     }
@@ -90,7 +102,7 @@ public class LauncherTests
     [Fact]
     public void Colours_in_play_come_from_the_board_but_outside_of_play_from_the_level()
     {
-        using var t = Play("1 3 1 3", properties: ("LMT", "2"));
+        using var t = Play("1 3 1 3", properties: ("LMT", "0"));
         foreach (var b in t.Game.BoardBubbles())
             if (b.maincolor == BallColor.red) b.Destroyed = true;   // red has left the board
         Assert.All(NewBalls(t, 20), c => Assert.Equal(BallColor.blue, c));
@@ -102,7 +114,7 @@ public class LauncherTests
     [Fact]
     public void Colours_in_play_count_chains_and_locks_by_their_colour_and_skip_other_kinds()
     {
-        using var t = Play("1 17 45 64", properties: ("LMT", "2"));    // blue, iron, red lock, pink lock
+        using var t = Play("1 17 45 64", properties: ("LMT", "0"));    // blue, iron, red lock, pink lock
         t.Main.GetColorsInGame();
         var inPlay = mainscript.colorsDict.Values.ToHashSet();
         Assert.Equal(new HashSet<BallColor> { BallColor.blue, BallColor.red, BallColor.pink }, inPlay);
@@ -141,7 +153,7 @@ public class LauncherTests
     [InlineData(51, 1)]
     public void Colour_changers_take_a_new_colour_only_above_level_50(int level, int effects)
     {
-        using var t = Play("23 3", level: level, ("LMT", "2"));
+        using var t = Play("23 3", level: level, ("LMT", "0"));
         t.Main.GetColorsInGame();
         var changer = t.Game.BoardBubbles()[0];
         t.Main.randColorball();

@@ -176,7 +176,7 @@ public class BubbleTests
     [Fact]
     public void A_bubble_is_named_after_the_number_of_objects_in_the_scene_at_its_creation()
     {
-        // two shots: the launcher's queue creates nothing of its own meanwhile
+        // no shots: the launcher creates nothing of its own meanwhile
         using var game = TestGame.Board(LevelXml.Doc("1 2 3\n4 5", ("LMT", "0")));
         var last = game.BoardBubbles()[^1];
         Assert.Equal("ball" + SceneObjects(), last.Owner.Name);

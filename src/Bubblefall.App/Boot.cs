@@ -9,7 +9,7 @@ namespace Bubblefall.App;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = DemoScene.Name;
+    public const string FirstScene = GameScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
     public const float FixedFrame = 1f / 60f;
@@ -26,6 +26,15 @@ public static class Boot
     }
 
     public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, GameScene.Name };
+
+    /// <summary>Until the map exists, a plain start opens the first level the player has not won yet.</summary>
+    public static int NextLevelToPlay()
+    {
+        int count = Board.LevelData.LevelFileCount();
+        for (int level = 1; level <= count; level++)
+            if (Prefs.GetInt(Core.game_controller.StarsKey(level)) <= 0) return level;
+        return Math.Max(1, count);
+    }
 
     /// <summary>Makes the game controller of this run and picks the level the playing scene builds.</summary>
     public static void ChooseLevel(int level)

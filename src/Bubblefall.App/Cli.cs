@@ -118,7 +118,7 @@ public static class Cli
         try
         {
             Boot.OpenProfile(r.GetValue(profileOpt), window: !headless);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? 1);
+            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             if (headless) return HeadlessRunner.Run(scene, frames ?? 60, output);
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)

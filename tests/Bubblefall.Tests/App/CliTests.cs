@@ -26,7 +26,7 @@ public class CliTests : IDisposable
     [Fact]
     public void A_headless_run_plays_the_demo_for_the_frames_asked_and_says_so_in_json()
     {
-        var (code, output, error) = Run("--headless", "--frames", "30");
+        var (code, output, error) = Run("--headless", "--frames", "30", "--scene", "demo");
         Assert.True(code == 0, error);
         using var doc = JsonDocument.Parse(output);
         Assert.Equal("demo", doc.RootElement.GetProperty("scene").GetString());

@@ -51,7 +51,9 @@ public class GameClipTests
         Assert.True(ClipBook.Recipes.ContainsKey(name), $"the game plays '{name}' but the clip book has no recipe for it");
         var samples = ClipBook.Recipes[name]();
         foreach (var s in samples) Assert.InRange(s, -1f, 1f);
-        Assert.True(samples.Length / (float)SoundSynth.Rate < 0.6f, $"'{name}' lasts {samples.Length / (float)SoundSynth.Rate:F2} s");
+        // the end-of-level jingles may take their time; every other clip is a short one-shot
+        float longest = name is Bubblefall.Flow.FlowClips.Win or Bubblefall.Flow.FlowClips.Lose ? 2f : 0.6f;
+        Assert.True(samples.Length / (float)SoundSynth.Rate < longest, $"'{name}' lasts {samples.Length / (float)SoundSynth.Rate:F2} s");
         float loud = Loudness(samples), pop = Loudness(ClipBook.Recipes[Clips.Pop]());
         Assert.True(loud > 0.05f, $"'{name}' is all but silent ({loud:F3})");
         // the plain pop is heard most; nothing should jump out far above it

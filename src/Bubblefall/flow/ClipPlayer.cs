@@ -34,6 +34,14 @@ public sealed class ClipPlayer : Script
     /// <summary>Raised with the event name a one-shot clip signals at its end.</summary>
     public event Action<string>? Signalled;
 
+    /// <summary>The clip player of a visual, added if it has none yet; the listener, if any, hears its signals.</summary>
+    public static ClipPlayer On(Node owner, Action<string>? listener = null)
+    {
+        var player = owner.Get<ClipPlayer>() ?? owner.Add<ClipPlayer>();
+        if (listener != null) player.Signalled += listener;
+        return player;
+    }
+
     /// <summary>Declares a clip; one not declared runs for half a second and signals nothing.</summary>
     public ClipPlayer Define(string name, float seconds, string? signalAtEnd = null)
     {

@@ -39,7 +39,7 @@ public sealed class SmoothMove_target : Script
 
     protected internal override void OnFirstFrame()
     {
-        player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
+        player = ClipPlayer.On(Owner);
         sprite = Owner.Get<Sprite>();
         if (sprite != null) sprite.Key = FlowTemplates.CreatureArt(Math.Clamp((int)look, 1, 6));
         var seats = Engine.FindWithTag("target_pos");

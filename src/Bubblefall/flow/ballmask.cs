@@ -22,20 +22,9 @@ public sealed class ballmask : Script
     public string artOn = "", artOff = "";
 
     ClipPlayer? player;
-    Action<string>? onSignal;
 
-    ClipPlayer Player
-    {
-        get
-        {
-            if (player != null) return player;
-            player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
-            player.Define(Mask_Change_On, 0.5f, EndChange).Define(Mask_Change_Off, 0.5f, EndChange);
-            onSignal ??= Signal;
-            player.Signalled += onSignal;
-            return player;
-        }
-    }
+    ClipPlayer Player => player ??= ClipPlayer.On(Owner, Signal)
+        .Define(Mask_Change_On, 0.5f, EndChange).Define(Mask_Change_Off, 0.5f, EndChange);
 
     protected override void OnCreated() => ShowArt();
 

@@ -49,7 +49,6 @@ public sealed class canon_ani : Script
     }
 
     protected override void OnRemoved() => Firing(false);
-    Action<string>? onSignal;
     Action? onTurned;
 
     ClipPlayer Player
@@ -57,10 +56,8 @@ public sealed class canon_ani : Script
         get
         {
             if (player != null) return player;
-            player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
+            player = ClipPlayer.On(Owner, evenSkeleton);
             for (int i = 0; i < loadedNames.Length; i++) player.Define(loadedNames[i], FireTime, Shooted);
-            onSignal ??= evenSkeleton;
-            player.Signalled += onSignal;
             return player;
         }
     }

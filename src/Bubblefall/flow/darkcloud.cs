@@ -24,20 +24,10 @@ public sealed class darkcloud : Script
     public string artOn = "", artOff = "";
 
     ClipPlayer? player;
-    Action<string>? onSignal;
 
-    ClipPlayer Player
-    {
-        get
-        {
-            if (player != null) return player;
-            player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
-            foreach (var name in new[] { Force, Force_big, Force_off, Force_off_big }) player.Define(name, 0.6f, EndForce);
-            onSignal ??= Signal;
-            player.Signalled += onSignal;
-            return player;
-        }
-    }
+    ClipPlayer Player => player ??= ClipPlayer.On(Owner, Signal)
+        .Define(Force, 0.6f, EndForce).Define(Force_big, 0.6f, EndForce)
+        .Define(Force_off, 0.6f, EndForce).Define(Force_off_big, 0.6f, EndForce);
 
     protected override void OnCreated() => ShowArt();
 

@@ -14,7 +14,7 @@ public sealed class targetanimation : Script
 
     protected internal override void OnFirstFrame()
     {
-        player = Owner.Get<ClipPlayer>() ?? Owner.Add<ClipPlayer>();
+        player = ClipPlayer.On(Owner);
         for (int i = 0; i < Moves.Length; i++) player.Define(Moves[i], 0.6f);
         every = Rng.Range(3f, 5f);
         CallRepeating(nameof(Move), every, every);

@@ -12,30 +12,16 @@ public sealed class BoardBuildFigure : IBenchFigure
 {
     public void Measure(IDictionary<string, double> figures)
     {
-        var previousRoot = Content.Root;
-        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
-        {
-            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
-            var level = Path.Combine(root, "full.xml");
-            File.WriteAllText(level, FullLevel());
-            Content.Root = root;
+        using var content = new BenchContent(KindTable());
+        var level = content.Write("full.xml", FullLevel());
 
-            LevelShow.Build(0, level);                   // warm-up: code paths compiled
-            const int runs = 5;
-            var clock = Stopwatch.StartNew();
-            int bubbles = 0;
-            for (int i = 0; i < runs; i++) bubbles = LevelShow.Build(0, level).Bubbles;
-            figures["board_build_full_ms"] = clock.Elapsed.TotalMilliseconds / runs;
-            figures["board_build_bubbles_x"] = bubbles;
-        }
-        finally
-        {
-            Engine.Reset();
-            Content.Root = previousRoot;
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        LevelShow.Build(0, level);                   // warm-up: code paths compiled
+        const int runs = 5;
+        var clock = Stopwatch.StartNew();
+        int bubbles = 0;
+        for (int i = 0; i < runs; i++) bubbles = LevelShow.Build(0, level).Bubbles;
+        figures["board_build_full_ms"] = clock.Elapsed.TotalMilliseconds / runs;
+        figures["board_build_bubbles_x"] = bubbles;
     }
 
     static string KindTable()

@@ -25,28 +25,11 @@ public sealed class FlowFigures : IBenchFigure
 
     public void Measure(IDictionary<string, double> figures)
     {
-        var previousRoot = Content.Root;
-        bool console = Log.ToConsole;
-        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "Levels"));
-        try
-        {
-            Log.ToConsole = false;
-            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
-            File.WriteAllText(Path.Combine(root, "Levels", "1.xml"), Level(rows: 9, shots: Shots, goal: 999));
-            File.WriteAllText(Path.Combine(root, "Levels", "2.xml"), Level(rows: LevelData.Rows, shots: Shots, goal: 999));
-            Content.Root = root;
-
-            MeasureSim(figures);
-            MeasureFullBoard(figures);
-        }
-        finally
-        {
-            Engine.Reset();
-            Content.Root = previousRoot;
-            Log.ToConsole = console;
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        using var content = new BenchContent(KindTable());
+        content.Write(Path.Combine("Levels", "1.xml"), Level(rows: 9, shots: Shots, goal: 999));
+        content.Write(Path.Combine("Levels", "2.xml"), Level(rows: LevelData.Rows, shots: Shots, goal: 999));
+        MeasureSim(figures);
+        MeasureFullBoard(figures);
     }
 
     static void MeasureSim(IDictionary<string, double> figures)

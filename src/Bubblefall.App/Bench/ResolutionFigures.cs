@@ -20,42 +20,26 @@ public sealed class ResolutionFigures : IBenchFigure
 
     public void Measure(IDictionary<string, double> figures)
     {
-        var previousRoot = Content.Root;
-        bool console = Log.ToConsole;
-        var root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
-        {
-            Log.ToConsole = false;
-            File.WriteAllText(Path.Combine(root, dataBall.Resource + ".json"), KindTable());
-            Content.Root = root;
+        using var content = new BenchContent(KindTable());
 
-            var board = OpenFullBoard();
-            WarmUp(() => board.connectNearBallsGlobal(), 1000);
-            var batches = new double[15];
-            const int perBatch = 50;
-            for (int b = 0; b < batches.Length; b++)
-            {
-                var clock = Stopwatch.StartNew();
-                for (int i = 0; i < perBatch; i++) board.connectNearBallsGlobal();
-                batches[b] = clock.Elapsed.TotalMilliseconds / perBatch;
-            }
-            figures["connect_global_600_ms"] = Median(batches);
-
-            WarmUp(() => FallTestOnCutBoard(), 3000);
-            var cpu = new double[15];
-            double game = 0;
-            for (int i = 0; i < cpu.Length; i++) (cpu[i], game) = FallTestOnCutBoard();
-            figures["fall_test_cpu_ms"] = Median(cpu);
-            figures["fall_test_game_s"] = game;
-        }
-        finally
+        var board = OpenFullBoard();
+        WarmUp(() => board.connectNearBallsGlobal(), 1000);
+        var batches = new double[15];
+        const int perBatch = 50;
+        for (int b = 0; b < batches.Length; b++)
         {
-            Engine.Reset();
-            Log.ToConsole = console;
-            Content.Root = previousRoot;
-            try { Directory.Delete(root, true); } catch (IOException) { }
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < perBatch; i++) board.connectNearBallsGlobal();
+            batches[b] = clock.Elapsed.TotalMilliseconds / perBatch;
         }
+        figures["connect_global_600_ms"] = Median(batches);
+
+        WarmUp(() => FallTestOnCutBoard(), 3000);
+        var cpu = new double[15];
+        double game = 0;
+        for (int i = 0; i < cpu.Length; i++) (cpu[i], game) = FallTestOnCutBoard();
+        figures["fall_test_cpu_ms"] = Median(cpu);
+        figures["fall_test_game_s"] = game;
     }
 
     // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a

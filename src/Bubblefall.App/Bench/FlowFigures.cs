@@ -58,17 +58,9 @@ public sealed class FlowFigures : IBenchFigure
         Engine.LoadSceneNow(GameScene.Name);
         Core.game_controller.current!.current_level = 2;
         for (int i = 0; i < 60 * 30 && GamePlay.Instance?.GameStatus != GameState.Playing; i++) Engine.Frame(SimRunner.FrameTime);
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < WarmUp) Engine.Frame(SimRunner.FrameTime);
-
-        // the clock is read as a timestamp: a stopwatch made here would be counted as the frames' garbage
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < SteadyFrames; i++) Engine.Frame(SimRunner.FrameTime);
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        figures["play_frame_full_ms"] = elapsed.TotalMilliseconds / SteadyFrames;
-        figures["play_frame_alloc_bytes"] = (double)bytes / SteadyFrames;
+        var (us, bytes) = SteadyRun.Measure(_ => Engine.Frame(SimRunner.FrameTime), SteadyFrames, WarmUp);
+        figures["play_frame_full_ms"] = us / 1000;
+        figures["play_frame_alloc_bytes"] = bytes;
     }
 
     static readonly string[] colours = { "blue", "green", "red", "yellow", "violet", "pink" };

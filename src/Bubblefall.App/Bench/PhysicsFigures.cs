@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
@@ -29,56 +28,32 @@ public sealed class PhysicsFigures : IBenchFigure
         try
         {
             var centres = BuildBoard();
-            var found = new List<Collider>(16);
+            var neighbours = new List<Collider>(16);
             var hits = new List<RayHit>(64);
             int ball = Layers.Mask(Layers.Ball);
 
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; watch.Elapsed < WarmUp; i++)
-                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
-            long total = 0;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (int i = 0; i < Queries; i++)
-                total += PhysicsWorld.OverlapCircle(centres[(i * 7) % centres.Length], 0.45f, ball, found);
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            figures["overlap_circle_1200_us"] = watch.Elapsed.TotalMicroseconds / Queries;
-            figures["overlap_circle_1200_alloc_bytes"] = (double)bytes / Queries;
+            var (us, bytes, found) = SteadyRun.MeasureCounting(
+                i => PhysicsWorld.OverlapCircle(centres[(i * 7) % centres.Length], 0.45f, ball, neighbours), Queries, WarmUp);
+            figures["overlap_circle_1200_us"] = us;
+            figures["overlap_circle_1200_alloc_bytes"] = bytes;
             // the bubble itself and its (up to) six neighbours
-            figures["overlap_circle_1200_found_x"] = (double)total / Queries;
+            figures["overlap_circle_1200_found_x"] = found;
 
             // something elsewhere moved: the next query first checks every centre
             var mover = new Node("mover");
-            watch.Restart();
-            for (int i = 0; watch.Elapsed < WarmUp; i++)
+            (us, _) = SteadyRun.Measure(i =>
             {
                 mover.LocalPosition = new Vector3(i, 0, 0);
-                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
-            }
-            watch.Restart();
-            for (int i = 0; i < Refreshes; i++)
-            {
-                mover.LocalPosition = new Vector3(i, 0, 0);
-                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, found);
-            }
-            watch.Stop();
-            figures["physics_refresh_1200_us"] = watch.Elapsed.TotalMicroseconds / Refreshes;
+                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, neighbours);
+            }, Refreshes, WarmUp);
+            figures["physics_refresh_1200_us"] = us;
 
             var from = new Vector2(3.3f, -Rows * 0.52f + 12f);
-            watch.Restart();
-            for (int i = 0; watch.Elapsed < WarmUp; i++)
-                PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits);
-            long rayHits = 0;
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (int i = 0; i < Rays; i++)
-                rayHits += PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits);
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            figures["ray_cast_all_1200_us"] = watch.Elapsed.TotalMicroseconds / Rays;
-            figures["ray_cast_all_1200_alloc_bytes"] = (double)bytes / Rays;
-            figures["ray_cast_all_1200_hits_x"] = (double)rayHits / Rays;
+            (us, bytes, found) = SteadyRun.MeasureCounting(
+                i => PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits), Rays, WarmUp);
+            figures["ray_cast_all_1200_us"] = us;
+            figures["ray_cast_all_1200_alloc_bytes"] = bytes;
+            figures["ray_cast_all_1200_hits_x"] = found;
 
             var fallers = new Body[Fallers];
             for (int i = 0; i < Fallers; i++)
@@ -87,15 +62,9 @@ public sealed class PhysicsFigures : IBenchFigure
                 n.Add<CircleCollider>().Radius = 0.31f;
                 fallers[i] = n.Add<Body>();
             }
-            watch.Restart();
-            for (int i = 0; watch.Elapsed < WarmUp; i++) StepFall(fallers, centres, i);
-            bytes = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            for (int i = 0; i < Steps; i++) StepFall(fallers, centres, i);
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            figures["physics_step_1200_falling_30_us"] = watch.Elapsed.TotalMicroseconds / Steps;
-            figures["physics_step_1200_falling_30_alloc_bytes"] = (double)bytes / Steps;
+            (us, bytes) = SteadyRun.Measure(i => StepFall(fallers, centres, i), Steps, WarmUp);
+            figures["physics_step_1200_falling_30_us"] = us;
+            figures["physics_step_1200_falling_30_alloc_bytes"] = bytes;
         }
         finally
         {

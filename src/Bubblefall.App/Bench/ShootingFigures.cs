@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
@@ -51,16 +50,10 @@ public sealed class ShootingFigures : IBenchFigure
         // low on the left wall, so that all three rays bounce once before they meet the board
         Vector2 Aim(int i) => new(-3.5f, -2.3f + (i % 64) * 0.01f);
 
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; watch.Elapsed < WarmUp; i++) Show(line, Aim(i));
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        for (int i = 0; i < Frames; i++) Show(line, Aim(i));
-        watch.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var (us, bytes) = SteadyRun.Measure(i => Show(line, Aim(i)), Frames, WarmUp);
         if (!(line.reflect && line.reflectL && line.reflectR)) throw new InvalidOperationException("the measured aim did not bounce");
-        figures["aim_line_frame_us"] = watch.Elapsed.TotalMicroseconds / Frames;
-        figures["aim_line_frame_alloc_bytes"] = (double)bytes / Frames;
+        figures["aim_line_frame_us"] = us;
+        figures["aim_line_frame_alloc_bytes"] = bytes;
     }
 
     static void Show(DrawLine line, Vector2 pointer)
@@ -77,16 +70,10 @@ public sealed class ShootingFigures : IBenchFigure
         var line = Line();
         var pointer = Launcher + new Vector2(2f, 1.2f);
 
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < WarmUp) Plan(line, pointer);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        for (int i = 0; i < Releases; i++) Plan(line, pointer);
-        watch.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var (us, bytes) = SteadyRun.Measure(_ => Plan(line, pointer), Releases, WarmUp);
         if (!line.isInfinity) throw new InvalidOperationException("the shaft let the path out before forty bounces");
-        figures["release_path_40_us"] = watch.Elapsed.TotalMicroseconds / Releases;
-        figures["release_path_40_alloc_bytes"] = (double)bytes / Releases;
+        figures["release_path_40_us"] = us;
+        figures["release_path_40_alloc_bytes"] = bytes;
     }
 
     static void Plan(DrawLine line, Vector2 pointer)

@@ -141,7 +141,7 @@ public sealed partial class ball : Script
     public void connectNearBalls()
     {
         nearBalls.Clear();
-        PhysicsWorld.OverlapCircle(Owner.Position2, 0.45f, Layers.Mask(Layers.Ball), nearBuffer);
+        PhysicsWorld.OverlapCircle(Owner.Position2, NeighbourReach, Layers.Mask(Layers.Ball), nearBuffer);
         for (int i = 0; i < nearBuffer.Count && nearBalls.Count <= 7; i++) nearBalls.Add(nearBuffer[i].Owner);
         countNEarBalls = nearBalls.Count;
         nearBuffer.Clear();

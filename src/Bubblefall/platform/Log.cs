@@ -33,6 +33,16 @@ public static class Log
         }
     }
 
+    /// <summary>Stops writing to the log file; lines still go to stderr.</summary>
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
     public static void Info(string line) => Write("info", line, false);
     public static void Warn(string line) => Write("warn", line, false);
     public static void Error(string line) => Write("error", line, false);

@@ -13,7 +13,15 @@ public enum FileKind { Missing, Regular, Folder, Pipe, Device, Socket, Other }
 /// </summary>
 internal static class PosixFile
 {
-    public static bool Available => OperatingSystem.IsLinux();
+    /// <summary>False off Linux, or on a C library too old to ask what a path is; callers then use the managed calls.</summary>
+    public static bool Available { get; } = Probe();
+
+    static bool Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return statx(AtCurrentFolder, "/", 0, WantType, new byte[256]) == 0; }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return false; }
+    }
 
     public const int ReadOnly = 0x0, WriteOnly = 0x1, ReadWrite = 0x2;
     public const int Create = 0x40, Append = 0x400;

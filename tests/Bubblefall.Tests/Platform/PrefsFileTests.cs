@@ -335,16 +335,18 @@ public class PrefsFileTests : IDisposable
         Prefs.SetInt("Gems", 20);
         Prefs.Flush();
         File.SetUnixFileMode(MainFile, UnixFileMode.UserRead);
-        File.SetUnixFileMode(MainFile + ".bak", UnixFileMode.UserRead);   // as a copy of the read-only file left it
 
         Use(FilePrefs.Open(folder));
         Prefs.SetInt("Gems", 30);
         Prefs.Flush();
+        // a copy of the read-only file would be read-only too, and refuse every later backup
+        Assert.Equal(20, GemsIn(MainFile + ".bak"));
+        Assert.True(File.GetUnixFileMode(MainFile + ".bak").HasFlag(UnixFileMode.UserWrite));
+
+        File.SetUnixFileMode(MainFile + ".bak", UnixFileMode.UserRead);   // as such a copy left it
         Prefs.SetInt("Gems", 40);
         Prefs.Flush();
-
         Assert.Equal(30, GemsIn(MainFile + ".bak"));
-        Assert.True(File.GetUnixFileMode(MainFile + ".bak").HasFlag(UnixFileMode.UserWrite));
         Assert.DoesNotContain(Log.Recent, l => l.Contains("backup"));
     }
 

@@ -26,7 +26,7 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 file = AppendOnlyFile.Open(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Write("log", $"cannot open log file {path}: {e.Message}", false);
             }

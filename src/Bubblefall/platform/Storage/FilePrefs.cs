@@ -69,7 +69,11 @@ public sealed class FilePrefs : IPrefsBackend, IDisposable
         try { full = Path.GetFullPath(folder); }
         catch (Exception) { full = folder ?? ""; }
         var prefs = new FilePrefs(full);
-        prefs.Claim(lockWait);
+        try { prefs.Claim(lockWait); }
+        catch (Exception e)
+        {
+            Log.Warn($"cannot lock the profile in {prefs.Folder} ({e.Message})");
+        }
         try { prefs.Load(); }
         catch (Exception e)
         {
@@ -99,7 +103,7 @@ public sealed class FilePrefs : IPrefsBackend, IDisposable
             }
         }
         try { Directory.CreateDirectory(Folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }   // the first save will say why
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return; }   // the first save will say why
 
         var outcome = ProfileLock.TryTake(Folder, lockWait, out var taken, out var problem);
         if (outcome == ProfileLock.Outcome.Busy)

@@ -36,13 +36,24 @@ internal static class PosixFile
     /// <summary>Opens a path; a negative errno comes back instead of a handle when it fails.</summary>
     public static SafeFileHandle? Open(string path, int flags, out int errno)
     {
+        Refuse(path);
         int fd = open(path, flags | Always, 0x1B6);   // 0666 before the umask
         errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }
 
     /// <summary>What the path names, following links.</summary>
-    public static FileKind KindOf(string path, out long size) => Stat(AtCurrentFolder, path, 0, out size);
+    public static FileKind KindOf(string path, out long size)
+    {
+        Refuse(path);
+        return Stat(AtCurrentFolder, path, 0, out size);
+    }
+
+    // the C side would stop at a NUL and open a shorter path than the one asked for
+    static void Refuse(string path)
+    {
+        if (path.Contains('\0')) throw new ArgumentException($"a path may not hold a NUL character: {path.Replace('\0', '?')}");
+    }
 
     /// <summary>What an open file is; the path may have been swapped since it was checked.</summary>
     public static FileKind KindOf(SafeFileHandle handle, out long size) =>

@@ -166,10 +166,9 @@ public static class LevelShow
         s.AppendLine("grid");
         for (int row = 0; row <= last; row++)
         {
-            s.Append(row % 2 == 1 ? "  " : "");
+            s.Append(BoardGeometry.IsOdd(row) ? "  " : "");
             s.Append(string.Create(inv, $"{row,3} |"));
-            int width = row % 2 == 1 ? LevelData.Columns - 1 : LevelData.Columns;
-            for (int column = 0; column < width; column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
+            for (int column = 0; column < BoardGeometry.CellsInRow(row); column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
             s.AppendLine();
         }
         s.Append(last < LevelData.Rows - 1 ? string.Create(inv, $"rows {last + 1} to {LevelData.Rows - 1} are empty") : "");

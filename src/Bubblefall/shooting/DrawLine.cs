@@ -26,8 +26,8 @@ public sealed class DrawLine : Script
     /// <summary>How far from a target's centre a neighbour's contact makes the shot rest short of it.</summary>
     const float RestNeighbourReach = 0.4f;
     const float StraightNeighbourReach = 0.35f;
-    const float RowStep = 0.5196f;
-    const float WallPull = 0.3f;
+    const float RowStep = BoardGeometry.PackedRowStep;
+    const float WallPull = BoardGeometry.HalfAcross;
     const float CeilingDrop = 0.3f;
 
     // a cast that starts on the surface it just left reports that surface again at about no distance

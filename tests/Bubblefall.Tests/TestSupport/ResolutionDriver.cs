@@ -91,7 +91,8 @@ public static class ResolutionDriver
             if (busy == null || busy.IsDestroyed) continue;
             var b = busy.Get<ball>();
             if (b == null || b.Destroyed) continue;
-            list.Add((i / 12, i % 12, KindOf(b)));
+            var (row, column) = BoardGeometry.CellOf(i);
+            list.Add((row, column, KindOf(b)));
         }
         return list;
     }

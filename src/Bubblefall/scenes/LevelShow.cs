@@ -150,9 +150,8 @@ public static class LevelShow
         s.AppendLine(string.Create(inv, $"stars     {LevelData.star1} / {LevelData.star2} / {LevelData.star3}"));
         s.AppendLine($"boosters  {string.Join(", ", LevelData.Boost)}");
         var items = new string[4];
-        string[] colours = { "blue", "green", "red", "yellow" };
         for (int i = 0; i < 4; i++)
-            items[i] = string.Create(inv, $"{colours[i]} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
+            items[i] = string.Create(inv, $"{TagTable.ColourName(i)} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
         s.AppendLine($"firecrackers {string.Join(", ", items)}");
         var pool = new List<string>();
         foreach (var (k, c) in LevelData.colorsDict) pool.Add(string.Create(inv, $"{k}: {c}"));

@@ -591,16 +591,7 @@ public sealed class DrawLine : Script
         return n;
     }
 
-    public static Rgba DotColour(string tag) => tag switch
-    {
-        "red" => new Rgba(255, 37, 24, 200),
-        "green" => new Rgba(1, 167, 18, 200),
-        "yellow" => new Rgba(255, 197, 13, 200),
-        "blue" => new Rgba(23, 117, 255, 200),
-        "pink" => new Rgba(255, 75, 177, 200),
-        "violet" => new Rgba(202, 16, 255, 200),
-        _ => Rgba.White,
-    };
+    public static Rgba DotColour(string tag) => TagTable.Of(tag).Dot;
 
     /// <summary>The aim booster: a longer second segment.</summary>
     public void ShowMoreWay() => lenght = BoosterLength;

@@ -1,6 +1,7 @@
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Shooting;
 
 namespace Bubblefall.Flow;
@@ -174,8 +175,6 @@ public sealed partial class GamePlay : Script
         {
             var clips = animBuffer[i].Get<ClipPlayer>();
             if (clips != null) clips.Enabled = true;
-            var puppet = animBuffer[i].Get<Puppet>();
-            if (puppet != null) puppet.Enabled = true;
         }
         animBuffer.Clear();
     }

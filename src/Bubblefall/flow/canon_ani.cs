@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Tweening;
 
 namespace Bubblefall.Flow;
@@ -55,7 +56,8 @@ public sealed class canon_ani : Script
         {
             if (player != null) return player;
             player = ClipPlayer.On(Owner, evenSkeleton);
-            for (int i = 0; i < TagTable.Colours; i++) player.Define(TagTable.ColourName(i), FireTime, Shooted);
+            for (int i = 0; i < TagTable.Colours; i++) player.Define(TagTable.ColourName(i), FireTime, false, Shooted);
+            player.Define(Idle, FireTime, true);
             return player;
         }
     }
@@ -87,7 +89,7 @@ public sealed class canon_ani : Script
     public void change()
     {
         FlowSound.Play(FlowClips.Cannon);
-        Player.Play(loadedAnimation, false);
+        Player.Play(loadedAnimation);
     }
 
     /// <summary>Events of the cannon's animation.</summary>
@@ -97,6 +99,6 @@ public sealed class canon_ani : Script
         Firing(false);
         if (!canon_fire) armed = false;
         Owner.Parent?.Get<ball>()?.Shootingball(color);
-        Player.Play(Idle, true);
+        Player.Play(Idle);
     }
 }

@@ -173,12 +173,12 @@ public static class GameSceneLauncher
         effect.SetActive(false);
 
         var hero = Piece("character", CharacterAt, parent, "char/idle/0", new Vector2(1.3f, 1.3f), CharacterOrder);
-        var heroPuppet = hero.Add(new Puppet { skin = Char_controller.CharacterSkin, sprite = hero.Get<Sprite>() });
-        Char_controller.DefineClips(heroPuppet, Char_controller.CharacterClips);
+        var heroClips = hero.Add(new ClipPlayer { skin = Char_controller.CharacterSkin, sprite = hero.Get<Sprite>() })
+            .Define(Char_controller.CharacterClips);
 
         var pet = Piece("companion", CompanionAt, parent, "pet/idle/0", new Vector2(0.8f, 0.8f), CharacterOrder);
-        var petPuppet = pet.Add(new Puppet { skin = Char_controller.CompanionSkin, sprite = pet.Get<Sprite>() });
-        Char_controller.DefineClips(petPuppet, Char_controller.CompanionClips);
+        var petClips = pet.Add(new ClipPlayer { skin = Char_controller.CompanionSkin, sprite = pet.Get<Sprite>() })
+            .Define(Char_controller.CompanionClips);
 
         var n = new Node("Char_controller");
         n.SetParent(parent);
@@ -188,8 +188,8 @@ public static class GameSceneLauncher
             long_1 = barrel,
             long_2 = back,
             effect = effect,
-            character = heroPuppet,
-            companion = petPuppet,
+            character = heroClips,
+            companion = petClips,
         });
     }
 }

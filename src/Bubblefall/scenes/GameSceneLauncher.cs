@@ -123,7 +123,7 @@ public static class GameSceneLauncher
     {
         var n = new Node("TopBorder") { Layer = Layers.Border };
         n.SetParent(meshes, false);
-        n.LocalPosition = new Vector3(0f, boardOrigin.Y + 0.3f, 0f);
+        n.LocalPosition = new Vector3(0f, boardOrigin.Y + BoardGeometry.HalfAcross, 0f);
         n.Add(new BoxCollider { Size = new Vector2(2f * (WallFace + WallThickness), 1f), Offset = new Vector2(0f, 0.5f) });
     }
 

@@ -47,11 +47,10 @@ public class BoardGeometryTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0f, 0f)]
-    [InlineData(1, 0, 0.3f, -0.52f)]
-    [InlineData(2, 11, 6.6f, -1.04f)]
-    [InlineData(1, 10, 6.3f, -0.52f)]
-    [InlineData(100, 11, 6.6f, -52f)]
+    [InlineData(0, 11, 6.6f, 0f)]
+    [InlineData(3, 4, 2.7f, -1.56f)]
+    [InlineData(98, 5, 3f, -50.96f)]
+    [InlineData(101, 0, 0.3f, -52.52f)]
     public void A_cell_centre_lies_a_pitch_across_and_a_row_step_down_with_odd_rows_shifted_half_a_cell(
         int row, int column, float x, float y)
     {

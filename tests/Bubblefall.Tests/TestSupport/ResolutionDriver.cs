@@ -54,7 +54,7 @@ public static class ResolutionDriver
         for (int i = 0; i < 30 && board.checkBall == null; i++) game.Frame();
         var landed = board.checkBall;
         if (landed == null) return;
-        bool booster = landed.Tag is "Ball" or "dragon" or "Rainbow";
+        bool booster = TagTable.Of(landed.Tag).HoldsBoard;
         landed.Get<ball>()!.checkNearestColor();
         board.checkBall = null;
         board.Run(board.destroyAloneBall(0f, false, !booster));

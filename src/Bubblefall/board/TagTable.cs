@@ -20,7 +20,7 @@ public static class TagTable
 
     public const int Colours = 6;
 
-    /// <summary>Blue, green and red and yellow have a firecracker each, with the colour's index.</summary>
+    /// <summary>Blue, green, red and yellow have a firecracker each, numbered as the colour.</summary>
     public const int Firecrackers = 4;
 
     public const int NoFirecracker = -1;
@@ -59,7 +59,7 @@ public static class TagTable
         Booster("item_r_g_y"),
         Booster("Rainbow", holdsBoard: true),
         Booster("dragon", holdsBoard: true),
-        // a shot that popped or fell on its way in: nothing landed, so nothing moves
+        // a shot that popped as it landed (against a spike, say) leaves nothing for the board to follow
         new("Ball", BallColor.random, NoFirecracker, BoosterShot: false, CarriesYellow: false, HoldsBoard: true, Rgba.White),
     };
 

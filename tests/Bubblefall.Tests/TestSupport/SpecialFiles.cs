@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Bubblefall.Tests.TestSupport;
 
-/// <summary>Paths that are not regular files, the kind a tester points the game at.</summary>
+/// <summary>Paths that are not regular files, the kind a player or a script may point the game at.</summary>
 public static class SpecialFiles
 {
     public const string Device = "/dev/zero";

@@ -33,7 +33,7 @@ internal static class PosixFile
     const int Interrupted = 4;
     public const int WouldBlock = 11;
 
-    /// <summary>Opens a path; a negative errno comes back instead of a handle when it fails.</summary>
+    /// <summary>Opens a path; null and the errno when it cannot be opened.</summary>
     public static SafeFileHandle? Open(string path, int flags, out int errno)
     {
         Refuse(path);

@@ -125,13 +125,12 @@ public sealed class DrawLine : Script
     }
 
     /// <summary>
-    /// A press starts an aim only in the play band, off the interface, with a bubble that can be
-    /// shot: never during a swap, while a release waits to become a shot or a shot is in flight.
+    /// A press starts an aim wherever the pointer is, so a drag that begins on the launcher aims
+    /// too; the play band is judged when the shot fires. Never during a swap, while a release
+    /// waits to become a shot or a shot is in flight.
     /// </summary>
     static bool CanStartAim()
     {
-        if (!PlayBand.Contains(Pointer.WorldPosition)) return false;
-        if (Pointer.IsOverControl) return false;
         if (Grid.waitForAnim) return false;
         if (LevelData.limitAmount <= 0) return false;
         var main = mainscript.Instance;

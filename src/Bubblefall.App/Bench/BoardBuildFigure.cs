@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Platform;
 using Bubblefall.Scenes;
 
 namespace Bubblefall.App.Bench;

@@ -73,6 +73,9 @@ public sealed partial class GamePlay : Script
         set
         {
             var v = value;
+            // a won level stays won: the start glide, the ready-go step, the pre-level offer and
+            // a resume would otherwise hand it back to play
+            if (gameStatus == GameState.Win && v != GameState.Win) return;
             if (v == gameStatus)
             {
                 if (v == GameState.WaitAfterClose) StartResume();
@@ -120,6 +123,7 @@ public sealed partial class GamePlay : Script
 
     public void StartGameMusic()
     {
+        if (winStarted) return;
         if (game_controller.current?.music ?? true) FlowSound.PlayMusic(FlowSound.GameMusic);
     }
 
@@ -139,7 +143,11 @@ public sealed partial class GamePlay : Script
         CallLater(nameof(HideWarning), WarningTime);
     }
 
-    public void HideWarning() => warningBanner?.SetActive(false);
+    public void HideWarning()
+    {
+        warningBanner?.SetActive(false);
+        plusTenButton?.SetActive(false);
+    }
 
     static void LogLevelEvent(string name) => LevelEvents.Send(name, Level);
 
@@ -196,11 +204,11 @@ public sealed partial class GamePlay : Script
         if (gameStatus == GameState.Playing) OpenPause();
     }
 
-    /// <summary>The pause page's resume control.</summary>
+    /// <summary>The pause page's resume control: only a paused level plays on, never one that has ended.</summary>
     public void delayExitPause()
     {
         pausePanel?.SetActive(false);
-        GameStatus = GameState.Playing;
+        if (gameStatus == GameState.Pause) GameStatus = GameState.Playing;
     }
 
     /// <summary>Back on the board's own page: a paused level, or one left for a shop, resumes a second later.</summary>

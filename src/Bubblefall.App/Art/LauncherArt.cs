@@ -39,14 +39,14 @@ public static class LauncherArt
             {
                 string name = clip.Name;
                 int frame = f;
-                ArtBook.Register(Puppet.FrameKey(Char_controller.CharacterSkin, name, frame), () => PaintCharacter(name, frame));
+                ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CharacterSkin, name, frame), () => PaintCharacter(name, frame));
             }
         foreach (var clip in Char_controller.CompanionClips)
             for (int f = 0; f < clip.Frames; f++)
             {
                 string name = clip.Name;
                 int frame = f;
-                ArtBook.Register(Puppet.FrameKey(Char_controller.CompanionSkin, name, frame), () => PaintCompanion(name, frame));
+                ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CompanionSkin, name, frame), () => PaintCompanion(name, frame));
             }
     }
 
@@ -160,6 +160,7 @@ public static class LauncherArt
         {
             "nem_bong" or "nem_bong_buon" => frame switch { 0 => new(50, 78), 1 => new(24, 70), _ => new(14, 66) },
             "win" => new(40, 28 + bob * 3),
+            "intro" => frame % 2 == 0 ? new(34, 36) : new(26, 48),
             "thua" or "thua_loop" => new(46, 112),
             _ => new(46, 96 + bob),
         };

@@ -1,4 +1,3 @@
-using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Tests.TestSupport;

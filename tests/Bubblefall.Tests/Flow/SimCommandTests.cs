@@ -1,5 +1,4 @@
 using Bubblefall.App;
-using Bubblefall.Platform;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Flow;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Interface;
 

@@ -1,5 +1,5 @@
-using Bubblefall.Board;
 using System.Numerics;
+using Bubblefall.Board;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Tests.TestSupport;

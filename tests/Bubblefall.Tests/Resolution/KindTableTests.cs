@@ -1,4 +1,3 @@
-using Bubblefall.Board;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Resolution;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Platform;
 using Bubblefall.Resolution;
 using Bubblefall.Tests.TestSupport;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bubblefall.Board;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Scenes;

@@ -93,6 +93,18 @@ public class WinTests
         Assert.All(switches, t => Assert.True(t.Owner.ActiveSelf, t.Owner.Name + " was switched off with the music"));
     }
 
+    // An offer of extra shots that, once shown, hands the level to play as the real page does when it closes.
+    sealed class OfferThatPlays : IPreLevelOffer
+    {
+        public int Shown;
+
+        public void ShowPageMoreBall()
+        {
+            Shown++;
+            FlowGame.Play.GameStatus = GameState.Playing;
+        }
+    }
+
     [Theory]
     [InlineData(1)]         // a level with no offer before play
     [InlineData(13)]        // one whose ready-go step would open the offer of extra shots
@@ -100,6 +112,8 @@ public class WinTests
     {
         using var game = TestGame.Level(FlowGame.Level(TwoRowsOverRescue, goal: 0), level);
         Assert.Equal(GameState.Win, FlowGame.Play.GameStatus);
+        var offer = new OfferThatPlays();
+        FlowGame.Play.preLevelOffer = offer;
         var pointer = new ScriptedPointer();
         Pointer.Source = pointer;
         for (int second = 0; second < 14; second++)
@@ -109,6 +123,7 @@ public class WinTests
             Release(game, pointer, 0);
             Assert.Null(FlowGame.Board.newBall);
         }
+        Assert.Equal(0, offer.Shown);
         Assert.False(FlowGame.Play.readyGoBanner!.ActiveSelf);
         Assert.DoesNotContain(FlowClips.Ready, FlowSound.Heard);
         Assert.Null(Sound.Music);

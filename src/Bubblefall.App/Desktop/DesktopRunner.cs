@@ -61,7 +61,7 @@ public sealed class DesktopRunner
         if (sound != null) Sound.Output = sound;
         var mouse = new MousePointer();
         Pointer.Source = mouse;
-        Platform.Input.Keyboard.Source = new WindowKeys();
+        Platform.Input.KeyInput.Source = new WindowKeys();
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
 

@@ -9,7 +9,7 @@ public sealed class WindowKeys : IKeySource
     // a tap quicker than a frame is already up again when the frame looks; the press it left counts
     public bool IsDown(char key)
     {
-        if (Keyboard.IndexOf(key) < 0) return false;
+        if (KeyInput.IndexOf(key) < 0) return false;
         var k = (KeyboardKey)char.ToUpperInvariant(key);
         return Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
     }

@@ -14,9 +14,9 @@ public sealed class BoardKeys : Script
 
     protected internal override void OnFrame()
     {
-        if (Keyboard.Pressed(ColourBlindKey)) ColourBlindMode.Toggle();
+        if (KeyInput.Pressed(ColourBlindKey)) ColourBlindMode.Toggle();
         if (!DevTools.DeveloperMode || DevTools.Instance is not { } dev) return;
         for (int k = 1; k <= 6; k++)
-            if (Keyboard.Pressed((char)('0' + k))) dev.DevDrop((BallColor)k, Pointer.WorldPosition);
+            if (KeyInput.Pressed((char)('0' + k))) dev.DevDrop((BallColor)k, Pointer.WorldPosition);
     }
 }

@@ -42,7 +42,7 @@ public class DevToolsTests
         var at = game.CellPosition(1, 0);
         pointer.MoveToWorld(new Vector2(at.X, at.Y));
         var keys = new ScriptedKeys();
-        Keyboard.Source = keys;
+        KeyInput.Source = keys;
         return (game, keys);
     }
 

@@ -3,12 +3,12 @@ namespace Bubblefall.Platform.Input;
 /// <summary>Keys pressed by code, for tests and the headless commands.</summary>
 public sealed class ScriptedKeys : IKeySource
 {
-    readonly bool[] down = new bool[Keyboard.KeyCount];
-    readonly bool[] tapped = new bool[Keyboard.KeyCount];
+    readonly bool[] down = new bool[KeyInput.KeyCount];
+    readonly bool[] tapped = new bool[KeyInput.KeyCount];
 
     public bool IsDown(char key)
     {
-        int i = Keyboard.IndexOf(key);
+        int i = KeyInput.IndexOf(key);
         return i >= 0 && (down[i] || tapped[i]);
     }
 
@@ -22,7 +22,7 @@ public sealed class ScriptedKeys : IKeySource
 
     static void Set(bool[] keys, char key, bool value)
     {
-        int i = Keyboard.IndexOf(key);
+        int i = KeyInput.IndexOf(key);
         if (i < 0) throw new ArgumentOutOfRangeException(nameof(key), key, "only digits and letters are read");
         keys[i] = value;
     }

@@ -1,7 +1,7 @@
 namespace Bubblefall.Platform.Input;
 
 /// <summary>The digit and letter keys, sampled once at the start of every frame, beside the pointer.</summary>
-public static class Keyboard
+public static class KeyInput
 {
     /// <summary>Ten digits, then 26 letters.</summary>
     public const int KeyCount = 36;

@@ -11,7 +11,7 @@ namespace Bubblefall.App.Desktop;
 
 /// <summary>
 /// The window: a resizable portrait window that shows the canvas letterboxed, feeds the mouse to
-/// the pointer and the keys to the keyboard, drives the frame loop and the music, and can stop at
+/// the pointer and the keys to the key input, drives the frame loop and the music, and can stop at
 /// a frame for a screenshot or after a stretch of seconds for a frame-rate report.
 /// </summary>
 public sealed class DesktopRunner

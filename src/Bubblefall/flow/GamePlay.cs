@@ -254,6 +254,7 @@ public sealed partial class GamePlay : Script
     System.Collections.IEnumerator Resume()
     {
         yield return Wait.Seconds(1f);
-        GameStatus = GameState.Playing;
+        // a death bubble can still end the level in that second; a lost level stays lost
+        if (gameStatus == GameState.WaitAfterClose) GameStatus = GameState.Playing;
     }
 }

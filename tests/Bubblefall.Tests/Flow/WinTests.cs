@@ -173,4 +173,18 @@ public class WinTests
         Assert.Equal(ended, play.GameStatus);
         Assert.False(play.pausePanel.ActiveSelf);
     }
+
+    [Fact]
+    public void A_loss_in_the_second_before_play_resumes_is_not_undone()
+    {
+        using var game = TestGame.Level(FlowGame.Level(TwoRowsOverRescue, goal: 1)).ToPlaying();
+        var play = FlowGame.Play;
+        play.PauseButton();
+        play.BackToBoard();
+        Assert.Equal(GameState.WaitAfterClose, play.GameStatus);
+        game.Seconds(0.5f);
+        FlowGame.Board.GotoDie(System.Numerics.Vector3.Zero);
+        game.Seconds(1f);
+        Assert.Equal(GameState.GameOver, play.GameStatus);
+    }
 }

@@ -281,7 +281,7 @@ public sealed class InitScript : Script
         if (!paused || !livesLoaded) return;
         if (RestLifeTimer > 0) Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
         Prefs.SetInt("Lifes", Lifes);
-        Prefs.SetString("DateOfExit", DateTime.Now.ToString());
+        Prefs.SetString("DateOfExit", DateOfExit = Moment.Write(WallClock.Local));
     }
 
     protected override void OnDisabled()
@@ -289,6 +289,6 @@ public sealed class InitScript : Script
         if (!livesLoaded) return;
         Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
         Prefs.SetInt("Lifes", Lifes);
-        Prefs.SetString("DateOfExit", DateTime.Now.ToString());
+        Prefs.SetString("DateOfExit", DateOfExit = Moment.Write(WallClock.Local));
     }
 }

@@ -76,6 +76,7 @@ public static class FlowScene
 
         play.pausePanel = BuildPausePage(canvas, board);
         play.endPanel = BuildEndPanel(canvas);
+        OfferPages.Build(canvas, play);
         return play;
     }
 
@@ -105,7 +106,7 @@ public static class FlowScene
     }
 
     // A page over the board: the board dimmed behind it (and out of the pointer's reach), the panel on top.
-    static UiImage Panel(Node canvas, string name, Vector2 size)
+    internal static UiImage Panel(Node canvas, string name, Vector2 size)
     {
         var page = UiBuild.Element(canvas, name, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
         page.Owner.Add(new UiImage { Tint = new Rgba(8, 6, 24, 150) });

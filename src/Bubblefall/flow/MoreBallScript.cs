@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Globalization;
+using Bubblefall.Ads;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
+
+namespace Bubblefall.Flow;
+
+/// <summary>
+/// "GetMoreBall", the short offer at the start of a level: two or three shots for a few gems or a
+/// video. It holds play while it is up and closes itself after a while.
+/// </summary>
+public sealed class MoreBallScript : Script, IPreLevelOffer
+{
+    public const string Page = "GetMoreBall";
+    public const int Price = 100;
+    public const float OpensAfter = 2f;
+    public const float StaysFor = 10f;
+    public const int VideoReward = 6;
+
+    public IPages pages = IPages.None;
+    public IRewardedVideo video = IRewardedVideo.None;
+
+    public Node? content;
+    public UiText? countText;
+
+    public bool Shown { get; private set; }
+
+    Sequence? offer;
+    Action? onVideo;
+
+    public void ShowPageMoreBall()
+    {
+        Stop(offer);
+        offer = Run(Offer());
+    }
+
+    IEnumerator Offer()
+    {
+        yield return Wait.Seconds(OpensAfter);
+        // a level paused, lost, won or busy with a firecracker or a tutorial step by now keeps its
+        // state; the offer simply does not come
+        var play = GamePlay.Instance;
+        if (play == null || play.GameStatus != GameState.Playing) yield break;
+        play.GameStatus = GameState.Tutorial;
+        Shown = true;
+        if (countText != null) countText.Text = "+ " + play.ball_number.ToString(CultureInfo.InvariantCulture);
+        content?.SetActive(true);
+        pages.ShowPage(Page);
+        yield return Wait.Seconds(StaysFor);
+        offer = null;
+        Close();
+    }
+
+    /// <summary>Whether the offer is the page on screen; every answer of it acts only then.</summary>
+    bool Current => Shown && (pages.CurrentPage == Page || pages == IPages.None);
+
+    public void PayToAdd3Move()
+    {
+        if (!Current) return;
+        var inventory = InitScript.Instance;
+        if (inventory == null) return;
+        if (inventory.Gems < Price)
+        {
+            Stop(offer);
+            offer = null;
+            FlowSound.Play(FlowClips.Error);
+            pages.Show_NoCoin();
+            return;
+        }
+        inventory.SpendGems(Price);
+        int count = GamePlay.Instance?.ball_number ?? 2;
+        Close();
+        Run(ShotsLater(count));
+    }
+
+    IEnumerator ShotsLater(int count)
+    {
+        yield return Wait.Seconds(1f);
+        ShotGift.Add(count);
+    }
+
+    public void ShowVideo(int id)
+    {
+        if (!Current) return;
+        video.ShowVideoAd(id, onVideo ??= VideoWatched);
+    }
+
+    void VideoWatched()
+    {
+        if (!Shown) return;
+        Close();
+        ShotGift.Add(1);
+    }
+
+    public void ClosePopup()
+    {
+        if (Current) Close();
+    }
+
+    public void HideAddMove()
+    {
+        if (Current) Close();
+    }
+
+    /// <summary>The offer ends: its timer stops, and the play it held goes on.</summary>
+    void Close()
+    {
+        Stop(offer);
+        offer = null;
+        if (!Shown) return;
+        Shown = false;
+        content?.SetActive(false);
+        if (pages.CurrentPage == Page) pages.PreviousPage();
+        if (GamePlay.Instance is { GameStatus: GameState.Tutorial } play) play.GameStatus = GameState.Playing;
+    }
+}

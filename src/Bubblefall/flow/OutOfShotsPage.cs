@@ -1,0 +1,121 @@
+using System.Collections;
+using Bubblefall.Ads;
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+
+namespace Bubblefall.Flow;
+
+/// <summary>
+/// "MenuPreGameOver", the first stop of a lost level: ten more shots for gems, for some players one
+/// shot for a video, or on to the game-over banner and page.
+/// </summary>
+public sealed class OutOfShotsPage : Script
+{
+    public const string Page = "MenuPreGameOver";
+    public const string Banner = "BannerOver";
+    public const int ContinuePrice = 400;
+    public const int ContinueShots = 10;
+    public const int VideoReward = 2;
+
+    /// <summary>The segment of free players, the only one offered the video.</summary>
+    public const int FreePlayer = 2;
+
+    /// <summary>How long the game-over banner plays before the game-over page.</summary>
+    public const float BannerTime = 1.5f;
+
+    public IPages pages = IPages.None;
+    public IRewardedVideo video = IRewardedVideo.None;
+
+    // the remote settings give these; until they exist, a free player sees the video on the 3rd to 5th page of a run
+    public int Free_NumbLose_To_RewardGetBall = 2;
+    public int Free_Freq_To_ShowRewardGetBall = 3;
+
+    /// <summary>The panel, when no page controller shows it; and the video button.</summary>
+    public Node? content, videoButton, banner;
+
+    public bool Shown { get; private set; }
+    public bool VideoOffered { get; private set; }
+
+    Action? onVideo;
+
+    public void Show()
+    {
+        Shown = true;
+        VideoOffered = false;
+        var controller = game_controller.current;
+        if (controller != null && controller.UserId == FreePlayer)
+        {
+            controller.numbFail++;
+            int n = Free_NumbLose_To_RewardGetBall;
+            VideoOffered = n < controller.numbFail && controller.numbFail <= n + Free_Freq_To_ShowRewardGetBall;
+        }
+        videoButton?.SetActive(VideoOffered);
+        content?.SetActive(true);
+        pages.ShowPage(Page);
+    }
+
+    /// <summary>Ten more shots for gems; without the gems the no-coins page opens and nothing is spent.</summary>
+    public void Play()
+    {
+        if (!Shown || LevelData.limitAmount >= 1) return;
+        var inventory = InitScript.Instance;
+        if (inventory == null) return;
+        if (inventory.Gems < ContinuePrice)
+        {
+            pages.Show_NoCoin();
+            return;
+        }
+        inventory.SpendGems(ContinuePrice);
+        ShotGift.Add(ContinueShots);
+        Continue();
+    }
+
+    /// <summary>One shot for a watched video.</summary>
+    public void Rewardgetball()
+    {
+        if (!Shown || !VideoOffered) return;
+        video.ShowVideoAd(VideoReward, onVideo ??= VideoWatched);
+    }
+
+    void VideoWatched()
+    {
+        if (!Shown) return;
+        ShotGift.Add(1);
+        Continue();
+    }
+
+    void Continue()
+    {
+        Hide();
+        var play = GamePlay.Instance;
+        if (play != null) play.GameStatus = GameState.WaitAfterClose;
+    }
+
+    void Hide()
+    {
+        Shown = false;
+        content?.SetActive(false);
+        if (pages.CurrentPage == Page) pages.PreviousPage();
+    }
+
+    /// <summary>No more shots: the level's counters move on as at a win, then the banner and the game-over page.</summary>
+    public void CloseMenu()
+    {
+        if (!Shown) return;
+        FlowSound.Play(FlowClips.Close);
+        Hide();
+        GamePlay.Instance?.CountAchievements();
+        FlowSound.Play(FlowClips.PreOver);
+        banner?.SetActive(true);
+        pages.ShowPage(Banner);
+        Run(BannerThenGameOver());
+    }
+
+    IEnumerator BannerThenGameOver()
+    {
+        yield return Wait.Seconds(BannerTime);
+        banner?.SetActive(false);
+        GamePlay.Instance?.ShowLoss();
+    }
+}

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Scenes;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Scenes;
 

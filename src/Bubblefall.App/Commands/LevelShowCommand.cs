@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Bubblefall.Scenes;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Commands;
 

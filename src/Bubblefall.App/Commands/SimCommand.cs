@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Bubblefall.Board;
-using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 
 namespace Bubblefall.App.Commands;

@@ -1,6 +1,6 @@
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
-using Bubblefall.Scenes;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Board;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Tests.TestSupport;

@@ -6,8 +6,9 @@ using System.Xml.Linq;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
+using Bubblefall.Scenes;
 
-namespace Bubblefall.Scenes;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Loads one level headless, the way the playing scene does, and prints its settings and grid.

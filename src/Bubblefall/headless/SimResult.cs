@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Bubblefall.Flow;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>How a replay ended, written as one JSON object with its keys always in the same order.</summary>
 public sealed class SimResult

@@ -6,7 +6,7 @@ using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Storage;
 using Bubblefall.Scenes;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Replays a level headless from a list of aims: the real playing scene on the fixed frame and the

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Tweening;
 using Bubblefall.Shooting;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Plays the level in the scene as a player would, one aim at a time: it waits until the launcher

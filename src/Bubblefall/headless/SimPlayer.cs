@@ -26,17 +26,20 @@ public sealed class SimPlayer
 
     public static readonly Vector2 DefaultLauncher = new(0f, -3.8f);
 
+    readonly HeadlessGame game;
     readonly ScriptedPointer pointer;
-    readonly float maxWait;
+    readonly int maxWaitFrames;
     readonly List<SimShot> shots = new();
     readonly List<ball> tracked = new(256);
     float quiet;
 
-    public SimPlayer(ScriptedPointer pointer, float maxWaitSeconds = 120f)
+    public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f)
     {
+        this.game = game;
         this.pointer = pointer;
-        maxWait = maxWaitSeconds;
+        maxWaitFrames = HeadlessGame.FramesFor(maxWaitSeconds);
         Pointer.Source = pointer;
+        game.Stepped += Watch;
     }
 
     public IReadOnlyList<SimShot> Shots => shots;
@@ -49,38 +52,28 @@ public sealed class SimPlayer
     /// <summary>The level has ended and its end is on screen.</summary>
     public static bool Ended => Flow?.endPanel?.Shown == true;
 
-    public void Frame()
-    {
-        Engine.Frame(SimRunner.FrameTime);
-        quiet = AtRest() ? quiet + SimRunner.FrameTime : 0f;
-    }
+    public void Frame() => game.Frame();
+
+    // every frame the game steps, the player's own ones and those of whoever else drives it
+    void Watch() => quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
 
     /// <summary>Runs frames until the condition holds or the level has ended; false when it never came.</summary>
-    public bool WaitFor(Func<bool> condition)
+    public bool WaitFor(Func<bool> condition, string what = "the board")
     {
-        double until = Clock.TimeExact + maxWait;
-        while (!condition())
-        {
-            if (Ended) return true;
-            if (Clock.TimeExact > until)
-            {
-                Log.Warn($"sim: gave up waiting after {maxWait} s of game time (state {State})");
-                return false;
-            }
-            Frame();
-        }
-        return true;
+        var run = game.RunUntil(() => condition() || Ended, maxWaitFrames, what);
+        if (!run.Met) Log.Warn($"sim: {run.Message} (state {State})");
+        return run.Met;
     }
 
     /// <summary>Waits until the launcher can shoot; false when the level ended first or never got there.</summary>
     public bool WaitUntilReady()
     {
-        bool came = WaitFor(() => Ending || Ready);
+        bool came = WaitFor(() => Ending || Ready, "the launcher to be ready");
         return came && !Ended && Ready;
     }
 
     /// <summary>After the last shot: waits until the board is at rest or the level has ended.</summary>
-    public void Settle() => WaitFor(() => !Ending && !Board.IsCallPending(nameof(mainscript.delayOver)) && quiet >= QuietSeconds);
+    public void Settle() => WaitFor(() => !Ending && !Board.IsCallPending(nameof(mainscript.delayOver)) && quiet >= QuietSeconds, "the board to come to rest");
 
     static bool Ending => State is GameState.Win or GameState.GameOver;
 
@@ -141,7 +134,7 @@ public sealed class SimPlayer
         if (launched)
         {
             // a winning turn still settles before the shot is noted: its points come after its pops
-            WaitFor(() => quiet >= QuietSeconds);
+            WaitFor(() => quiet >= QuietSeconds, "the turn to settle");
             if (shot!.mesh != null) tracked.Add(shot);
         }
         int popped = 0, fallen = 0;

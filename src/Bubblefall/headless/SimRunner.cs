@@ -1,10 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
-using Bubblefall.Platform.Storage;
-using Bubblefall.Scenes;
 
 namespace Bubblefall.Headless;
 
@@ -15,34 +12,28 @@ namespace Bubblefall.Headless;
 /// </summary>
 public static class SimRunner
 {
-    public const float FrameTime = 1f / 60f;
-
     /// <summary>How far from the launcher the pointer is put along the aim.</summary>
     public const float AimReach = 4f;
 
-    /// <summary>Plays the level and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
+    /// <summary>Plays the level on a game of its own and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
     public static SimResult Run(SimOptions options)
     {
-        Engine.Reset(options.Seed);
-        Log.ClearRecent();
-        if (options.Profile != null)
-        {
-            var folder = ProfileFolder.Resolve(options.Profile);
-            Prefs.Backend = FilePrefs.Open(folder);
-            Log.OpenFile(Path.Combine(folder, "bubblefall.log"));
-        }
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
+        return Play(game, options);
+    }
+
+    /// <summary>Plays the level on a game just started or restarted; its seed and profile are the game's, not the options'.</summary>
+    public static SimResult Play(HeadlessGame game, SimOptions options)
+    {
         var document = Document(options);
-        GameScene.Register(document);
         var pointer = new ScriptedPointer();
         Pointer.Source = pointer;
-        Engine.LoadSceneNow(GameScene.Name);
-        game_controller.current!.current_level = options.PlayedLevel;
-        Engine.Frame(FrameTime);
+        game.OpenDocument(document, options.PlayedLevel);
         var creator = creatorBall.Instance;
         if (creator == null) throw new SimException("the playing scene has no board");
         if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
         for (int i = 0; i < options.Queue.Count; i++) creator.forcedColours.Enqueue(options.Queue[i]);
-        var player = new SimPlayer(pointer, options.MaxWaitSeconds);
+        var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
         for (int i = 0; i < options.Aims.Count; i++)
         {
             if (!player.WaitUntilReady()) break;

@@ -32,7 +32,8 @@ public class CliTests : IDisposable
         Assert.Equal("demo", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
         Assert.InRange(doc.RootElement.GetProperty("visuals").GetInt32(), 580, 640);
-        Assert.Equal(30, Clock.FrameCount);
+        // and the run leaves the process as it found it
+        Assert.Equal(0, Clock.FrameCount);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class LevelPlayTests
     {
         game.ToPlaying();
         foreach (var c in queue) game.Creator.forcedColours.Enqueue(c);
-        return new SimPlayer(new ScriptedPointer());
+        return new SimPlayer(game.Host, new ScriptedPointer());
     }
 
     [Fact]

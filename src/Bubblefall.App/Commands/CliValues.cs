@@ -11,13 +11,14 @@ namespace Bubblefall.App.Commands;
 public static class CliValues
 {
     public static Option<int?> WholeNumber(string name, string description, string helpName = "N") =>
-        new(name) { Description = description, HelpName = helpName, CustomParser = r => ParseWhole(r, name) };
+        new(name) { Description = description, HelpName = helpName, CustomParser = r => ParseWhole(r, $"{name} wants a whole number") };
 
     public static Option<int> WholeNumber(string name, string description, int fallback, string helpName = "N") =>
-        new(name) { Description = description, HelpName = helpName, DefaultValueFactory = _ => fallback, CustomParser = r => ParseWhole(r, name) ?? fallback };
+        new(name) { Description = description, HelpName = helpName, DefaultValueFactory = _ => fallback, CustomParser = r => ParseWhole(r, $"{name} wants a whole number") ?? fallback };
 
-    public static Argument<int?> WholeNumberArgument(string name, string description) =>
-        new(name) { Description = description, Arity = ArgumentArity.ZeroOrOne, CustomParser = r => ParseWhole(r, name) };
+    /// <summary>A positional number, named in its message by its command and what it is, as in "level show wants a whole number for the level".</summary>
+    public static Argument<int?> WholeNumberArgument(string name, string description, string command, string what) =>
+        new(name) { Description = description, Arity = ArgumentArity.ZeroOrOne, CustomParser = r => ParseWhole(r, $"{command} wants a whole number for {what}") };
 
     public static Option<double?> Seconds(string name, string description, string helpName = "SECONDS") =>
         new(name)
@@ -37,11 +38,12 @@ public static class CliValues
     public static Option<bool> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };
 
-    static int? ParseWhole(ArgumentResult r, string name)
+    // the complaint names the option and what it wants: "--frames wants a whole number"
+    static int? ParseWhole(ArgumentResult r, string complaint)
     {
         var text = Token(r);
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        r.AddError($"{name} wants a whole number, got '{text}'");
+        r.AddError($"{complaint}, got '{text}'");
         return null;
     }
 

@@ -8,7 +8,7 @@ public static class LevelShowCommand
 {
     public static Command Build(TextWriter? output = null, TextWriter? error = null)
     {
-        var level = CliValues.WholeNumberArgument("level", "the level number (content/Levels/N.xml)");
+        var level = CliValues.WholeNumberArgument("level", "the level number (content/Levels/N.xml)", "level show", "the level");
         var file = new Option<string?>("--file") { Description = "a level document to load instead of a numbered level" };
         var json = CliValues.Switch("--json", "print one JSON object");
         var command = new Command("show", "print a level's settings and grid as loaded, and what its board holds");

@@ -43,9 +43,13 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The board builder's load failure, when the playing scene could not build its level.</summary>
     public static LevelLoadException? BoardError => creatorBall.Instance?.LoadError;
 
+    /// <summary>Starts a fresh game; a blank profile name is refused before anything is touched (it would mean no folder at all).</summary>
     public static HeadlessGame Start(HeadlessOptions? options = null)
     {
-        var game = new HeadlessGame(options ?? new HeadlessOptions());
+        options ??= new HeadlessOptions();
+        if (options.Profile != null && string.IsNullOrWhiteSpace(options.Profile))
+            throw new ArgumentException("a profile folder needs a name", nameof(options));
+        var game = new HeadlessGame(options);
         game.Restart();
         return game;
     }
@@ -73,7 +77,6 @@ public sealed class HeadlessGame : IDisposable
     // The log comes first, so that a profile that has to be recovered says so in its own log.
     static string OpenProfile(string dir)
     {
-        if (string.IsNullOrWhiteSpace(dir)) throw new ArgumentException("a profile folder needs a name", nameof(dir));
         var folder = Path.GetFullPath(dir);
         Log.OpenFile(Path.Combine(folder, LogFileName));
         Prefs.Backend = FilePrefs.Open(folder);
@@ -105,7 +108,8 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>The frames that make up this much time on the fixed frame, rounded up.</summary>
-    public static int FramesFor(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9);
+    // 0.1f is a hair over a tenth of a second, and still six frames
+    public static int FramesFor(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * FramesPerSecond - 1e-4);
 
     public void OpenScene(string name) => Engine.LoadSceneNow(name);
 

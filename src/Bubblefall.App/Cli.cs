@@ -157,15 +157,16 @@ public static class Cli
 
     static int Headless(string scene, int frames, int? levelNumber, string? profile, TextWriter output, TextWriter error)
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
-        Boot.RegisterScenes();
-        if (!Engine.HasScene(scene))
+        if (!Boot.SceneNames.Contains(scene))
         {
             error.WriteLine(NoScene(scene));
             return BadInput;
         }
         try
         {
+            if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            Boot.RegisterScenes();
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             output.WriteLine(SceneRun.Run(game, scene, frames));
             return 0;

@@ -7,6 +7,16 @@ namespace Bubblefall.Headless;
 /// <summary>`--headless --frames N`: a scene run with no window for a number of frames, summed up in one line of JSON.</summary>
 public static class SceneRun
 {
+    /// <summary>
+    /// Builds a level once on a throwaway game with its preferences in memory, and throws when it
+    /// cannot be built: a run that would fail is refused before it opens a profile it could save into.
+    /// </summary>
+    public static void CheckLevel(int level)
+    {
+        using var probe = HeadlessGame.Start();
+        LevelShow.Build(probe, level, null);
+    }
+
     /// <summary>Runs the scene; a playing scene whose level cannot be built throws before any more frames run or anything is saved.</summary>
     public static string Run(HeadlessGame game, string scene, int frames)
     {

@@ -24,6 +24,9 @@ public static class BenchRunner
         bool failed = false;
         foreach (var type in Figures())
         {
+            // the garbage one figure leaves is not the next one's to collect
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             using var game = HeadlessGame.Start();
             Boot.RegisterScenes();
             try { ((IBenchFigure)Activator.CreateInstance(type)!).Measure(game, figures); }

@@ -75,6 +75,8 @@ public static class SimCommand
         {
             var result = SimRunner.Run(options);
             output.WriteLine(result.ToJson());
+            // the result stands, but a replay cut short by its wait limit says so
+            if (result.GaveUp != null) error.WriteLine(result.GaveUp);
             return 0;
         }
         catch (SimException e)

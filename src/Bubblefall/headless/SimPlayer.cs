@@ -32,6 +32,7 @@ public sealed class SimPlayer
     readonly List<SimShot> shots = new();
     readonly List<ball> tracked = new(256);
     float quiet;
+    string? gaveUp;
 
     public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f)
     {
@@ -61,7 +62,12 @@ public sealed class SimPlayer
     public bool WaitFor(Func<bool> condition, string what = "the board")
     {
         var run = game.RunUntil(() => condition() || Ended, maxWaitFrames, what);
-        if (!run.Met) Log.Warn($"sim: {run.Message} (state {State})");
+        if (!run.Met)
+        {
+            var line = $"sim: {run.Message} (state {State})";
+            gaveUp ??= line;
+            Log.Warn(line);
+        }
         return run.Met;
     }
 
@@ -184,6 +190,7 @@ public sealed class SimPlayer
             Goal = (int)LevelData.target_num,
             Shots = shots.ToArray(),
             Board = occupied,
+            GaveUp = gaveUp,
         };
     }
 }

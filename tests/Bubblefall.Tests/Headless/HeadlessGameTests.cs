@@ -129,7 +129,8 @@ public class HeadlessGameTests : IDisposable
             Log.ClearRecent();
             var result = SimRunner.Run(options);
             Assert.Empty(result.Shots);
-            Assert.Contains(Log.Recent, line => line.StartsWith("[warn] sim: gave up waiting for the launcher to be ready after 6 frames", StringComparison.Ordinal));
+            Assert.StartsWith("sim: gave up waiting for the launcher to be ready after 6 frames", result.GaveUp);
+            Assert.Contains("[warn] " + result.GaveUp, Log.Recent);
         }
     }
 }

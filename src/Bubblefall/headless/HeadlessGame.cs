@@ -107,8 +107,7 @@ public sealed class HeadlessGame : IDisposable
         return new RunResult(true, FramesRun - start, what);
     }
 
-    /// <summary>The frames that make up this much time on the fixed frame, rounded up.</summary>
-    // 0.1f is a hair over a tenth of a second, and still six frames
+    /// <summary>The frames that make up this much time on the fixed frame, rounded up; 0.1f, a hair over a tenth of a second, is still six.</summary>
     public static int FramesFor(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * FramesPerSecond - 1e-4);
 
     public void OpenScene(string name) => Engine.LoadSceneNow(name);

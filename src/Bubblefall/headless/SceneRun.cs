@@ -17,7 +17,7 @@ public static class SceneRun
         LevelShow.Build(probe, level, null);
     }
 
-    /// <summary>Runs the scene; a playing scene whose level cannot be built throws before any more frames run or anything is saved.</summary>
+    /// <summary>Runs the scene; a playing scene whose level cannot be built throws after its first frame instead of running on and saving.</summary>
     public static string Run(HeadlessGame game, string scene, int frames)
     {
         game.OpenScene(scene);

@@ -18,6 +18,13 @@ public static class SimRunner
     /// <summary>Plays the level on a game of its own and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
     public static SimResult Run(SimOptions options)
     {
+        // the playing scene saves into the profile as it starts, so on a profile a level that does
+        // not build is found out on a game in memory first
+        if (options.Profile != null)
+        {
+            using var probe = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed });
+            Open(probe, options, new ScriptedPointer());
+        }
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
         return Play(game, options);
     }
@@ -25,13 +32,8 @@ public static class SimRunner
     /// <summary>Plays the level on a game just started or restarted; its seed and profile are the game's, not the options'.</summary>
     public static SimResult Play(HeadlessGame game, SimOptions options)
     {
-        var document = Document(options);
         var pointer = new ScriptedPointer();
-        Pointer.Source = pointer;
-        game.OpenDocument(document, options.PlayedLevel);
-        var creator = creatorBall.Instance;
-        if (creator == null) throw new SimException("the playing scene has no board");
-        if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
+        var creator = Open(game, options, pointer);
         for (int i = 0; i < options.Queue.Count; i++) creator.forcedColours.Enqueue(options.Queue[i]);
         var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
         for (int i = 0; i < options.Aims.Count; i++)
@@ -43,6 +45,16 @@ public static class SimRunner
         var result = player.Result(options.PlayedLevel);
         Prefs.Flush();
         return result;
+    }
+
+    static creatorBall Open(HeadlessGame game, SimOptions options, ScriptedPointer pointer)
+    {
+        var document = Document(options);
+        Pointer.Source = pointer;
+        game.OpenDocument(document, options.PlayedLevel);
+        var creator = creatorBall.Instance ?? throw new SimException("the playing scene has no board");
+        if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
+        return creator;
     }
 
     static LevelDocument Document(SimOptions options)

@@ -78,6 +78,7 @@ public class CliTests : IDisposable
     [InlineData("--screenshot: cannot write into the folder", "--screenshot", "{file}/shot.png", "--profile", "{dir}")]
     [InlineData("art-sheet wants a file name, got an empty name", "art-sheet", "")]
     [InlineData("99.xml: the level file is missing", "--headless", "--level", "99", "--profile", "{dir}")]
+    [InlineData("plain.txt", "sim", "--file", "{file}", "--aim", "0", "--profile", "{dir}")]
     [InlineData("Unrecognized command or argument '@", "--headless", "--frames", "1", "--profile", "{dir}", "@{rsp}")]
     [InlineData("--aim: \"@{rsp}\" is not an angle", "sim", "--level", "1", "--aim", "@{rsp}")]
     public void Every_bad_input_gets_one_plain_message_exit_2_and_leaves_every_profile_alone(string message, params string[] args)

@@ -16,10 +16,9 @@ public sealed class HeadlessGame : IDisposable
 {
     public const int FramesPerSecond = 60;
     public const float FrameTime = 1f / FramesPerSecond;
-    public const string LogFileName = "bubblefall.log";
-
     readonly string previousRoot;
     readonly bool previousConsole;
+    FilePrefs? profile;
     bool disposed;
 
     HeadlessGame(HeadlessOptions options)
@@ -58,11 +57,17 @@ public sealed class HeadlessGame : IDisposable
     public void Restart(int? seed = null)
     {
         if (seed is int s) Options = Options with { Seed = s };
+        LetGoOfProfile();
         Engine.Reset(Options.Seed);
         Log.ToConsole = Options.LogToConsole;
         Log.ClearRecent();
         if (Options.ContentRoot != null) Content.Root = Options.ContentRoot;
-        ProfileFolder = Options.Profile != null ? OpenProfile(Options.Profile) : null;
+        if (Options.Profile != null)
+        {
+            profile = Platform.Storage.ProfileFolder.Open(Path.GetFullPath(Options.Profile));
+            Prefs.Backend = profile;
+        }
+        ProfileFolder = profile?.Folder;
         FramesRun = 0;
         Stepped = null;
     }
@@ -74,13 +79,13 @@ public sealed class HeadlessGame : IDisposable
         Content.Root = root;
     }
 
-    // The log comes first, so that a profile that has to be recovered says so in its own log.
-    static string OpenProfile(string dir)
+    // what was not flushed stays unsaved; another game, in this process or not, may have the folder now
+    void LetGoOfProfile()
     {
-        var folder = Path.GetFullPath(dir);
-        Log.OpenFile(Path.Combine(folder, LogFileName));
-        Prefs.Backend = FilePrefs.Open(folder);
-        return folder;
+        if (profile == null) return;
+        profile.Dispose();
+        profile = null;
+        Log.CloseFile();
     }
 
     public void Frame()
@@ -130,6 +135,7 @@ public sealed class HeadlessGame : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        LetGoOfProfile();
         Engine.Reset();
         Content.Root = previousRoot;
         Log.ToConsole = previousConsole;

@@ -66,7 +66,7 @@ public static class SimRunner
             int level = options.Level ?? throw new SimException("no level to play: give a level number or a file");
             document = LevelData.DocumentOf(level);
         }
-        if (document.Text == null) throw new SimException($"{document.Source}: the level file is missing or cannot be read");
+        if (document.Text == null) throw new SimException($"{document.Source}: {document.Problem}");
         return document;
     }
 

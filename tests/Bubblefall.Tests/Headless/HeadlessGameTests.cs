@@ -107,7 +107,7 @@ public class HeadlessGameTests : IDisposable
             Prefs.Flush();
             Log.Info("a line for the profile's log");
         }
-        Assert.Contains("a line for the profile's log", File.ReadAllText(Path.Combine(profile, HeadlessGame.LogFileName)));
+        Assert.Contains("a line for the profile's log", File.ReadAllText(Path.Combine(profile, ProfileFolder.LogFileName)));
         using (HeadlessGame.Start(new HeadlessOptions { Profile = profile }))
             Assert.Equal(7, Prefs.GetInt("Gems"));
 

@@ -37,12 +37,13 @@ public static class Cli
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
+        var now = CliValues.Now();
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, now,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, now, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -73,7 +74,7 @@ public static class Cli
         });
         root.Subcommands.Add(sheet);
 
-        root.Subcommands.Add(SimCommand.Build(output, error));
+        root.Subcommands.Add(SimCommand.Build(output, error, now));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -95,7 +96,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<DateTime?> nowOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -106,6 +107,7 @@ public static class Cli
         int? target = r.GetValue(targetOpt);
         int? levelNumber = r.GetValue(levelOpt);
         string? profile = r.GetValue(profileOpt);
+        DateTime? now = r.GetValue(nowOpt);
         string scene = r.GetValue(sceneOpt) ?? (levelNumber != null ? Scenes.GameScene.Name : Boot.FirstScene);
 
         string? problem = null;
@@ -125,7 +127,7 @@ public static class Cli
             return BadInput;
         }
 
-        if (headless) return Headless(scene, frames ?? 60, levelNumber, profile, output, error);
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, profile, now, output, error);
 
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
@@ -136,6 +138,7 @@ public static class Cli
         try
         {
             Boot.OpenProfile(profile, window: true);
+            if (now is DateTime moment) WallClock.StartAt(moment);
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
@@ -157,7 +160,7 @@ public static class Cli
 
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
 
-    static int Headless(string scene, int frames, int? levelNumber, string? profile, TextWriter output, TextWriter error)
+    static int Headless(string scene, int frames, int? levelNumber, string? profile, DateTime? now, TextWriter output, TextWriter error)
     {
         if (!Boot.SceneNames.Contains(scene))
         {
@@ -167,7 +170,7 @@ public static class Cli
         try
         {
             if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
-            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now });
             Boot.RegisterScenes();
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             output.WriteLine(SceneRun.Run(game, scene, frames));

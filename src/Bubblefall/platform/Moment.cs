@@ -17,6 +17,9 @@ public static class Moment
         "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mm:ssK", "yyyy-MM-dd'T'HH:mmK", "yyyy-MM-dd",
     };
 
+    /// <summary>A text as a message quotes it: no more than its first 40 characters.</summary>
+    public static string Quote(string text) => text.Length <= MaxLength ? text : text[..MaxLength] + "…";
+
     public static string Write(DateTime moment) =>
         DateTime.SpecifyKind(moment, DateTimeKind.Unspecified).ToString("o", CultureInfo.InvariantCulture);
 
@@ -29,7 +32,7 @@ public static class Moment
         moment = default;
         if (string.IsNullOrEmpty(text) || text.Length > MaxLength) return false;
         if (!DateTime.TryParseExact(text.Trim(), forms, CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.RoundtripKind, out var read)) return false;
+                DateTimeStyles.AdjustToUniversal, out var read)) return false;
         if (read.Kind == DateTimeKind.Utc) read = read.ToLocalTime();
         moment = DateTime.SpecifyKind(read, DateTimeKind.Unspecified);
         return moment != DateTime.MinValue;

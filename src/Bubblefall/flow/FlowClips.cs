@@ -11,9 +11,6 @@ public static class FlowClips
     public const string PreWin = "combo";
     public const string Win = "win";
     public const string Lose = "lose";
-    public const string Error = "error";
-    public const string Close = LauncherSound.Swap;
-    public const string PreOver = "lose";
     public const string Push = LauncherSound.Push;
     public const string Cannon = Clips.Wall;
     public const string Spike = Clips.Obstacle;

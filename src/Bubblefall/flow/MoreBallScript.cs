@@ -18,6 +18,7 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
     public const float OpensAfter = 2f;
     public const float StaysFor = 10f;
     public const int VideoReward = 6;
+    public const string ErrorClip = FlowClips.Warning;
 
     public IPages pages = IPages.None;
     public IRewardedVideo video = IRewardedVideo.None;
@@ -65,7 +66,7 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
         {
             Stop(offer);
             offer = null;
-            FlowSound.Play(FlowClips.Error);
+            FlowSound.Play(ErrorClip);
             pages.Show_NoCoin();
             return;
         }

@@ -21,6 +21,10 @@ public sealed class OutOfShotsPage : Script
     /// <summary>The segment of free players, the only one offered the video.</summary>
     public const int FreePlayer = 2;
 
+    // the click of a closing page, and the lament under the game-over banner
+    public const string CloseClip = Shooting.LauncherSound.RandomChange;
+    public const string PreOverClip = FlowClips.Lose;
+
     /// <summary>How long the game-over banner plays before the game-over page.</summary>
     public const float BannerTime = 1.5f;
 
@@ -103,10 +107,10 @@ public sealed class OutOfShotsPage : Script
     public void CloseMenu()
     {
         if (!Shown) return;
-        FlowSound.Play(FlowClips.Close);
+        FlowSound.Play(CloseClip);
         Hide();
         GamePlay.Instance?.CountAchievements();
-        FlowSound.Play(FlowClips.PreOver);
+        FlowSound.Play(PreOverClip);
         banner?.SetActive(true);
         pages.ShowPage(Banner);
         Run(BannerThenGameOver());

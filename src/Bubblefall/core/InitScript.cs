@@ -126,6 +126,9 @@ public sealed class InitScript : Script
         Prefs.Flush();
     }
 
+    /// <summary>Whether a level may be entered: a life in hand, or unlimited lives running.</summary>
+    public static bool CanEnterLevel() => (instance?.GetLife() ?? Lifes) > 0 || game_controller.current?.UnLimitTime == true;
+
     /// <summary>A life returned when entering a level took one but the level could not be built.</summary>
     internal static void GiveLifeBack() => AddLifeStored(1);
 

@@ -24,10 +24,13 @@ public sealed class LiveShop
         return true;
     }
 
-    /// <summary>The play button of a level's popup: with no life the shop opens instead of the level.</summary>
+    /// <summary>
+    /// The play button of a level's popup: with no life the shop opens instead of the level. Unlimited
+    /// lives let a player with none play on; entering costs nothing then.
+    /// </summary>
     public void Play(int level)
     {
-        if (InitScript.Lifes <= 0)
+        if (!InitScript.CanEnterLevel())
         {
             Open();
             return;

@@ -45,13 +45,15 @@ public class LiveShopTests
     }
 
     [Theory]
-    [InlineData(0, "LiveShop", 0)]
-    [InlineData(1, null, 0)]
-    [InlineData(3, null, 2)]
-    public void Play_with_no_life_opens_the_life_shop_instead_of_the_level(int lives, string? opened, int livesAfter)
+    [InlineData(0, false, "LiveShop", 0)]
+    [InlineData(1, false, null, 0)]
+    [InlineData(3, false, null, 2)]
+    [InlineData(0, true, null, 0)]                 // unlimited lives: no life needed, none spent
+    public void Play_with_no_life_opens_the_life_shop_instead_of_the_level(int lives, bool unlimited, string? opened, int livesAfter)
     {
         var (game, pages, shop) = Map(lives, 0);
         using var _ = game;
+        game_controller.current!.UnLimitTime = unlimited;
         shop.Play(7);
         Assert.Equal(opened == null ? Array.Empty<string>() : [opened], pages.Opened);
         Assert.Equal(livesAfter, InitScript.Lifes);

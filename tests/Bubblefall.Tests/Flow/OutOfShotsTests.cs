@@ -89,6 +89,24 @@ public class OutOfShotsTests
         Assert.Equal(LevelOutcome.Lose, FlowGame.Play.endPanel.Outcome);
     }
 
+    [Theory]
+    [InlineData(1, false, "game", 0)]
+    [InlineData(0, false, "map", 0)]
+    [InlineData(0, true, "game", 0)]
+    public void Playing_again_after_a_loss_needs_a_life_and_without_one_the_map_opens(int lives, bool unlimited, string scene, int livesAfter)
+    {
+        using var game = LoseShots(Level(new RecordingPages())).Decline();
+        Engine.RegisterScene("map", _ => new Node("map"));
+        InitScript.Lifes = lives;
+        game_controller.current!.UnLimitTime = unlimited;
+
+        FlowGame.Play.endPanel!.Replay();
+        game.Frame(5);
+
+        Assert.Equal(scene, Engine.ActiveScene.Name);
+        Assert.Equal(livesAfter, InitScript.Lifes);
+    }
+
     // x: the video button on that page of the run; -: not
     [Theory]
     [InlineData(2, 2, 3, "--xxx-")]

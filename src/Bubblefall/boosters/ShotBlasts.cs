@@ -63,7 +63,8 @@ public sealed class ShotBlasts : Script, IShotBlasts
 
     public bool ItemBall(ball shot)
     {
-        var at = Origin(shot);
+        // the shot is still where it stopped; its blast centres on the cell it has just chosen
+        var at = shot.meshPos != ball.NoCell ? shot.meshPos : shot.Owner.Position;
         switch (shot.Owner.Tag)
         {
             case "item_fire":
@@ -384,8 +385,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
 
     // ---- gathering ----
 
-    /// <summary>Where a blast of this bubble centres: the cell a shot has just chosen, or where the bubble stands.</summary>
-    public static Vector3 Origin(ball b) => b.meshPos != ball.NoCell ? b.meshPos : b.Owner.Position;
+    static Vector3 Origin(ball b) => b.Owner.Position;
 
     void Begin(ball leader)
     {

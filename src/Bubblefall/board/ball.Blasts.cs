@@ -13,5 +13,5 @@ public sealed partial class ball
     public void checkNearestBallsItems() => mainscript.Instance?.Blasts.checkNearestBallsItems(this);
 
     /// <summary>Whether a bubble is no booster shot, so a turn it leads without a match still lets the specials act.</summary>
-    public static bool checkNotItemBall(Node bubble) => !IsBoosterShotTag(bubble.Tag);
+    public static bool checkNotItemBall(Node bubble) => !TagTable.Of(bubble.Tag).BoosterShot;
 }

@@ -484,7 +484,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
 
     static bool SparedByBands(string tag) => tag is "mal" or "iron" or "reaction" or "chain";
 
-    static bool IsPlainColour(string tag) => tag is "red" or "yellow" or "green" or "blue" or "violet" or "pink";
+    static bool IsPlainColour(string tag) => TagTable.Of(tag).Plain != BallColor.random;
 
     static Node? Bubbles()
     {

@@ -12,6 +12,9 @@ public sealed class bouncer : Script
     public const float LoadTime = 0.3f;
     public const float CheckDelay = 0.5f;
 
+    /// <summary>The row shift of the cell a board cannon fired this bubble into.</summary>
+    public float offset;
+
     Action? arrived;
 
     /// <summary>Sends the bubble to the loaded slot: a short pause, then a straight slide.</summary>
@@ -41,11 +44,7 @@ public sealed class bouncer : Script
         var main = mainscript.Instance;
         // a bubble swapped out of the loaded slot meanwhile no longer decides the next shot
         if (main == null || main.boxCatapult?.Get<Grid>()?.busy != Owner) return;
-        main.yellowBall = CarriesYellow(Owner.Tag);
+        main.yellowBall = TagTable.Of(Owner.Tag).CarriesYellow;
         HowToDrawLine.Instance?.InitialShoot();
     }
-
-    /// <summary>The yellow firecracker, alone or combined, makes the shot three-way.</summary>
-    public static bool CarriesYellow(string tag) =>
-        tag is "item_b_y" or "item_r_y" or "item_g_y" or "item_sun";
 }

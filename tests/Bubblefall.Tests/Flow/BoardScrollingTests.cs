@@ -9,9 +9,7 @@ namespace Bubblefall.Tests.Flow;
 
 public class BoardScrollingTests
 {
-    const float Row = 0.52f;
-
-    static float RowHeight(int row) => GameScene.BoardOrigin.Y - Row * row;
+    static float RowHeight(int row) => GameScene.BoardOrigin.Y - BoardGeometry.RowStep * row;
 
     [Fact]
     public void A_board_four_rows_below_the_border_rises_on_the_slowed_clock_and_then_play_is_prepared()
@@ -95,6 +93,21 @@ public class BoardScrollingTests
         game.Creator.MoveLevelDown();
         game.Seconds(2f);
         Assert.Equal(start, game.Creator.ScrollPosition, 3);
+    }
+
+    [Fact]
+    public void A_launcher_bubble_passing_through_the_board_after_a_win_does_not_lift_it()
+    {
+        var (game, _) = RaisedBoard();
+        using var owned = game;
+        var board = game.Creator;
+        float start = board.ScrollPosition;
+        // what a win does with the shots left: the bubble goes into the board's container from its slot
+        var thrown = board.createBall(new Vector3(0f, -3.8f, 0f), BallColor.red, true, 0);
+        thrown.SetParent(board.Bubbles);
+        board.MoveLevelDown();
+        game.Seconds(2f);
+        Assert.Equal(start, board.ScrollPosition, 3);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class LandingTests
     {
         var squares = game.Creator.squares;
         for (int i = 0; i < squares.Count; i++)
-            if (squares[i]?.Get<Box>()?.busy == shot.Owner) return (i / 12, i % 12);
+            if (squares[i]?.Get<Box>()?.busy == shot.Owner) return BoardGeometry.CellOf(i);
         return null;
     }
 

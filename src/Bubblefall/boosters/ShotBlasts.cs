@@ -310,7 +310,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     /// <summary>The dragon's screen effect: flames over the board for 6.5 s, the dragon across the screen for 5 s.</summary>
     public void DragonScreen()
     {
-        Effects.Play(BlastLook.DragonFire, Vector3.Zero, DragonFlame);
+        Effects.Play(BlastLook.DragonFire, Vector3.Zero, Rgba.White);
         Effects.Play(BlastLook.DragonFlight, new Vector3(0f, 1f, 0f), Rgba.White);
         BoardLinks.Sound(BlastClips.Roar);
     }

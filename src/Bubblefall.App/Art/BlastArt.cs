@@ -36,8 +36,8 @@ public static class BlastArt
         {
             float v = MathF.Abs(y - 32f) / 32f;
             float ends = Smooth(MathF.Min(x, 256f - x) / 40f);
-            float glow = (1f - v) * (1f - v) * 0.75f;
-            float core = MathF.Exp(-v * v * 60f);
+            float glow = MathF.Pow(1f - v, 1.5f) * 0.8f;
+            float core = MathF.Exp(-v * v * 18f);
             // sparkles strung along the core
             float sparkle = 0.35f * MathF.Max(0f, MathF.Sin(x * 0.31f) * MathF.Sin(x * 0.07f + 1f)) * MathF.Exp(-v * v * 20f);
             return Rgba.White.WithAlpha(MathF.Min(1f, (glow + core + sparkle) * ends));
@@ -56,10 +56,10 @@ public static class BlastArt
             float a = MathF.Atan2(d.Y, d.X);
             float edge = 44f + 8f * MathF.Sin(a * 7f) + 5f * MathF.Sin(a * 13f + 2f);
             float r = d.Length();
-            float body = 1f - Smooth((r - edge * 0.55f) / (edge * 0.6f));
-            float heart = 1f - Smooth(r / 22f);
-            var colour = new Rgba(230, 230, 230).Lerp(Rgba.White, heart);
-            return colour.WithAlpha(MathF.Min(1f, body * 0.9f + heart));
+            float body = 1f - Smooth((r - edge * 0.7f) / (edge * 0.45f));
+            float heart = 1f - Smooth(r / 26f);
+            var colour = new Rgba(235, 235, 235).Lerp(Rgba.White, heart);
+            return colour.WithAlpha(MathF.Min(1f, body + heart));
         });
         for (int i = 0; i < 10; i++)
         {
@@ -94,8 +94,8 @@ public static class BlastArt
             float u = MathF.Abs(x - 24f) / 24f;
             float head = Smooth(y / 28f);
             float foot = Smooth((256f - y) / 40f);
-            float core = MathF.Exp(-u * u * 40f);
-            float glow = (1f - u) * (1f - u) * 0.6f;
+            float core = MathF.Exp(-u * u * 14f);
+            float glow = MathF.Pow(1f - u, 1.5f) * 0.7f;
             float streak = 0.25f * MathF.Max(0f, MathF.Sin(y * 0.21f)) * MathF.Exp(-u * u * 12f);
             return Rgba.White.WithAlpha(MathF.Min(1f, (core + glow + streak) * head * foot));
         });
@@ -112,9 +112,9 @@ public static class BlastArt
         c.Fill((x, y) => Vector2.Distance(new(x, y), mid) - 31f, (x, y) =>
         {
             float t = Vector2.Distance(new(x, y), mid) / 31f;
-            return Rgba.White.WithAlpha((1f - t) * (1f - t) * 0.9f);
+            return Rgba.White.WithAlpha(MathF.Pow(1f - t, 1.4f));
         });
-        c.Star(mid, 4, 22f, 3.5f, 45f, Rgba.White.WithAlpha(0.8f));
+        c.Star(mid, 4, 24f, 4f, 45f, Rgba.White.WithAlpha(0.9f));
         return c;
     }
 

@@ -72,16 +72,16 @@ public sealed class BlastEffect : Script
             {
                 // the light reaches both walls in a fifth of a second, then the row fades
                 float run = EaseOut(Math.Clamp(age / 0.2f, 0f, 1f));
-                Main.Size = new Vector2((0.6f + 8f * run) * scale, 0.62f);
+                Main.Size = new Vector2((0.6f + 8f * run) * scale, 0.8f);
                 Main.Tint = tint.WithAlpha(Fade(t, 0.35f));
                 break;
             }
             case BlastLook.Burst:
             {
-                float grow = EaseOut(Math.Clamp(age / 0.25f, 0f, 1f));
-                float d = (0.5f + 1.7f * grow) * scale;
+                float grow = EaseOut(Math.Clamp(age / 0.15f, 0f, 1f));
+                float d = (0.6f + 2.2f * grow) * scale;
                 Main.Size = new Vector2(d, d);
-                Main.Tint = tint.Lerp(Rgba.White, 0.25f * (1f - t)).WithAlpha(Fade(t, 0.3f));
+                Main.Tint = tint.Lerp(Rgba.White, 0.1f * (1f - t)).WithAlpha(Fade(t, 0.4f));
                 if (Second != null)
                 {
                     float r = (0.6f + 2.1f * EaseOut(t)) * scale;
@@ -94,16 +94,16 @@ public sealed class BlastEffect : Script
             {
                 // shoots up three units in a fifth of a second from where the shot landed
                 float h = 3.3f * EaseOut(Math.Clamp(age / 0.2f, 0f, 1f)) * scale + 0.1f;
-                Main.Size = new Vector2(0.5f, h);
+                Main.Size = new Vector2(0.8f, h);
                 Main.Offset = new Vector2(0f, h * 0.5f - 0.2f);
                 Main.Tint = tint.WithAlpha(Fade(t, 0.4f));
                 break;
             }
             case BlastLook.CellGlow:
             {
-                float d = 0.45f + 0.5f * EaseOut(t);
+                float d = 0.7f + 0.6f * EaseOut(t);
                 Main.Size = new Vector2(d, d);
-                Main.Tint = tint.WithAlpha((1f - t) * (1f - t));
+                Main.Tint = tint.WithAlpha(1f - t);
                 break;
             }
             case BlastLook.DragonFire:

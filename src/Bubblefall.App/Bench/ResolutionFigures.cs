@@ -44,7 +44,7 @@ public sealed class ResolutionFigures : IBenchFigure
 
     // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a
     // while; the figures are about that code, not the first quick compiles.
-    static void WarmUp(Action work, int milliseconds)
+    internal static void WarmUp(Action work, int milliseconds)
     {
         var clock = Stopwatch.StartNew();
         int runs = 0;
@@ -56,16 +56,16 @@ public sealed class ResolutionFigures : IBenchFigure
     }
 
     // other work on the machine only ever adds time; the middle run is the fair one
-    static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         Array.Sort(values);
         return values[values.Length / 2];
     }
 
-    static mainscript OpenFullBoard()
+    internal static mainscript OpenFullBoard(bool levelFlow = true)
     {
         Engine.Reset();
-        GameScene.Register(new LevelDocument("bench full board", FullLevel()));
+        GameScene.Register(new LevelDocument("bench full board", FullLevel()), levelFlow);
         Engine.LoadSceneNow(GameScene.Name);
         // let the board settle: the occupancy pass and its wait
         for (int i = 0; i < 60; i++) Engine.Frame(FrameTime);
@@ -110,7 +110,7 @@ public sealed class ResolutionFigures : IBenchFigure
         return (clock.Elapsed.TotalMilliseconds, Clock.TimeExact - start);
     }
 
-    static string KindTable()
+    internal static string KindTable()
     {
         string[] colours = { "blue", "green", "red", "yellow", "violet", "pink" };
         var records = new data[dataBall.KindCount];
@@ -123,7 +123,7 @@ public sealed class ResolutionFigures : IBenchFigure
     }
 
     // The first 600 cells of the grid in index order, in six colours.
-    static string FullLevel()
+    internal static string FullLevel()
     {
         var s = new StringBuilder("<map><properties><property name=\"LMT\" value=\"30\"/></properties><layer><data>");
         int placed = 0;

@@ -299,6 +299,28 @@ public class BlastTests
         Assert.Equal(10 * 6 * 1 + 10 * 5 * 3 + 10 * 2 * 3, board.Score);
     }
 
+    [Theory]
+    [InlineData(BallColor.item_fire, 0.5f, 1, 1)]
+    [InlineData(BallColor.item_sun, 0.5f, 1, 1)]
+    [InlineData(BallColor.item_tree, 0.5f, 1, 1)]          // straight up from the item
+    [InlineData(BallColor.item_water, 0.3f, 2, 0)]         // along the item's row
+    public void An_item_caught_in_a_circle_sets_off_its_own_blast_after_its_delay(BallColor item, float delay, int row, int column)
+    {
+        // the item at (2,2) is inside the red circle; the watched bubble is out of the circle's reach but in the item's
+        using var game = TestGame.Board(LevelXml.Doc($"""
+            5 5 5 5 5 5 5 5 5 5 5 5
+            5 5 5 5 5 5 5 5 5 5 5
+            5 5 {(int)item} 5 0 5 5 5 5 5 5 5
+            """));
+        var beside = game.At(row, column)!;
+        Land(game, BallColor.item_fire, (2, 4));
+        Assert.True(game.At(2, 2)!.willdestroyball);
+        game.Seconds(delay - 0.05f);
+        Assert.False(beside.willdestroyball);
+        game.Seconds(0.1f);
+        Assert.True(beside.willdestroyball, $"{item} did not go off {delay} s after it was caught");
+    }
+
     [Fact]
     public void Combined_item_tags_on_the_board_are_only_popped_by_a_blast()
     {
@@ -324,6 +346,17 @@ public class BlastTests
         game.Seconds(3f);
         Assert.Contains((0, 2, BallColor.ice), game.Occupied());
         Assert.DoesNotContain(game.Occupied(), c => c.Column == 3);
+    }
+
+    [Theory]
+    [InlineData(96)]
+    [InlineData(97)]
+    public void A_popping_blue_mask_turns_the_ice_beside_it_blue_whether_its_mask_is_on_or_off(int mask)
+    {
+        using var game = TestGame.Board(LevelXml.Doc($"5 {mask} 18"), level: 21);
+        game.At(0, 1)!.DestroySingle();
+        game.Seconds(1f);
+        Assert.Equal(BallColor.blue, game.At(0, 2)!.maincolor);
     }
 
     [Fact]

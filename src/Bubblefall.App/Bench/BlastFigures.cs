@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Boosters;
-using Bubblefall.Platform;
+using Bubblefall.Headless;
 using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.App.Bench;
@@ -17,34 +17,33 @@ namespace Bubblefall.App.Bench;
 /// </summary>
 public sealed class BlastFigures : IBenchFigure
 {
-    const float FrameTime = 1f / 60f;
     const int Row = 45, Column = 5;
     const int Runs = 9;
     static readonly int[] WarmRows = { Row, 35, 25 };
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        using var content = new BenchContent(ResolutionFigures.KindTable());
-        figures["five_rows_blast_ms"] = BlastMs(BallColor.item_fire, "item_r_g_b");
-        figures["dragon_blast_ms"] = BlastMs(BallColor.dragon, "dragon");
-        figures["blast_alloc_bytes"] = WarmBlastBytes();
+        using var content = new BenchContent(game, ResolutionFigures.KindTable());
+        figures["five_rows_blast_ms"] = BlastMs(game, BallColor.item_fire, "item_r_g_b");
+        figures["dragon_blast_ms"] = BlastMs(game, BallColor.dragon, "dragon");
+        figures["blast_alloc_bytes"] = WarmBlastBytes(game);
     }
 
-    static double BlastMs(BallColor kind, string tag)
+    static double BlastMs(HeadlessGame game, BallColor kind, string tag)
     {
-        ResolutionFigures.WarmUp(() => Blast(kind, tag), 2000);
+        ResolutionFigures.WarmUp(() => Blast(game, kind, tag), 2000);
         var runs = new double[Runs];
-        for (int i = 0; i < runs.Length; i++) runs[i] = Blast(kind, tag);
+        for (int i = 0; i < runs.Length; i++) runs[i] = Blast(game, kind, tag);
         return ResolutionFigures.Median(runs);
     }
 
     /// <summary>One blast on a fresh board: the time of its frames less that of as many quiet ones.</summary>
-    static double Blast(BallColor kind, string tag)
+    static double Blast(HeadlessGame game, BallColor kind, string tag)
     {
-        var board = ResolutionFigures.OpenFullBoard(levelFlow: false);
-        WarmEffects(board);
-        double quiet = QuietFrameMs();
-        var shot = ShotInHole(kind, tag, Row, Column);
+        var board = ResolutionFigures.OpenFullBoard(game, levelFlow: false);
+        WarmEffects(game, board);
+        double quiet = QuietFrameMs(game);
+        var shot = ShotInHole(game, kind, tag, Row, Column);
         var clock = Stopwatch.StartNew();
         shot.StopBall(true);
         int frames = 0;
@@ -52,7 +51,7 @@ public sealed class BlastFigures : IBenchFigure
         // the fall test marks itself while it runs; the blast is over when it has come and gone
         while (frames < 60 * 8)
         {
-            Engine.Frame(FrameTime);
+            game.Frame();
             frames++;
             if (board.destringAloneBall) testing = true;
             else if (testing) break;
@@ -63,13 +62,13 @@ public sealed class BlastFigures : IBenchFigure
     }
 
     // A board that has blasted before has its effects built; the figure is about that steady play.
-    static void WarmEffects(mainscript board)
+    static void WarmEffects(HeadlessGame game, mainscript board)
     {
         var effects = ((ShotBlasts)board.Blasts).Effects;
         var away = new Vector3(0f, -50f, 0f);
         foreach (var (look, count) in WarmLooks)
             for (int i = 0; i < count; i++) effects.Play(look, away, Rgba.White);
-        for (int i = 0; i < 60 * 7; i++) Engine.Frame(FrameTime);
+        game.Frame(60 * 7);
     }
 
     static readonly (BlastLook, int)[] WarmLooks =
@@ -78,27 +77,27 @@ public sealed class BlastFigures : IBenchFigure
         (BlastLook.DragonFire, 1), (BlastLook.DragonFlight, 1),
     };
 
-    static double QuietFrameMs()
+    static double QuietFrameMs(HeadlessGame game)
     {
         const int frames = 60;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime);
+        game.Frame(frames);
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 
-    static double WarmBlastBytes()
+    static double WarmBlastBytes(HeadlessGame game)
     {
         var runs = new double[Runs];
         for (int run = 0; run < Runs; run++)
         {
-            ResolutionFigures.OpenFullBoard(levelFlow: false);
+            ResolutionFigures.OpenFullBoard(game, levelFlow: false);
             // the blasts further down fill the effects' pools; the one further up is counted
             foreach (int row in WarmRows)
             {
-                ShotInHole(BallColor.item_fire, "item_r_g_b", row, Column).StopBall(true);
-                for (int i = 0; i < 60 * 4; i++) Engine.Frame(FrameTime);
+                ShotInHole(game, BallColor.item_fire, "item_r_g_b", row, Column).StopBall(true);
+                game.Frame(60 * 4);
             }
-            var second = ShotInHole(BallColor.item_fire, "item_r_g_b", 15, Column);
+            var second = ShotInHole(game, BallColor.item_fire, "item_r_g_b", 15, Column);
             var blasts = mainscript.Instance!.Blasts;
             long before = GC.GetAllocatedBytesForCurrentThread();
             blasts.ItemBall(second);
@@ -108,7 +107,7 @@ public sealed class BlastFigures : IBenchFigure
     }
 
     // A launcher bubble of the kind, in flight, at the centre of a cell whose bubble has gone.
-    static ball ShotInHole(BallColor kind, string tag, int row, int column)
+    static ball ShotInHole(HeadlessGame game, BallColor kind, string tag, int row, int column)
     {
         var creator = creatorBall.Instance!;
         var cell = creator.GetSquare(row, column) ?? throw new InvalidOperationException($"no cell at ({row}, {column})");
@@ -120,10 +119,10 @@ public sealed class BlastFigures : IBenchFigure
             box.Busy = null;
             old.Destroy();
         }
-        Engine.Frame(FrameTime);
+        game.Frame();
         var node = creator.createBall(cell.Position, kind, true, 0);
         node.Position = cell.Position;
-        Engine.Frame(FrameTime);
+        game.Frame();
         var shot = node.Get<ball>()!;
         shot.Owner.Tag = tag;
         shot.newBall = true;

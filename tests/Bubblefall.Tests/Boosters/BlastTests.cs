@@ -146,14 +146,14 @@ public class BlastTests
         for (int r = 0; r < 9; r++) rows.Add(r == 8 ? "5 5 5 5 5 0 5 5 5 5 5 5" : Full(r));
         using var game = TestGame.Board(LevelXml.Doc(string.Join('\n', rows)));
         var shot = Land(game, BallColor.item_fire, (8, 5), tag);
-        var (upLeft, upRight) = (game.At(5, 4)!, game.At(4, 4)!);
+        // out of reach of the first blast, in the column half a unit left of the shot
+        var (threeUp, fourUp) = (game.At(5, 4)!, game.At(4, 4)!);
 
         game.Seconds(0.45f);
-        Assert.False(upLeft.willdestroyball);
+        Assert.False(threeUp.willdestroyball);
         game.Seconds(0.1f);
-        // the outer columns stand half a unit either side of the shot
-        Assert.True(upLeft.willdestroyball);
-        Assert.True(upRight.willdestroyball);
+        Assert.True(threeUp.willdestroyball);
+        Assert.True(fourUp.willdestroyball);
         Assert.DoesNotContain(Claimed(game, shot), c => c.Item1 <= 1);
         Assert.Equal(3, Blasts(game).Effects.Played(BlastLook.Beam));
     }

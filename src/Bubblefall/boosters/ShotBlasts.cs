@@ -69,7 +69,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
         {
             case "item_fire":
                 HideOverlay(shot);
-                Circle(shot, at, FireRadius, Fire);
+                DestroyAround(shot, at, FireRadius, Fire);
                 return true;
             case "item_water":
                 HideOverlay(shot);
@@ -77,10 +77,10 @@ public sealed class ShotBlasts : Script, IShotBlasts
                 return true;
             case "item_tree":
                 HideOverlay(shot);
-                Column(shot, at);
+                DestroyColumn(shot, at);
                 return true;
             case "item_sun":
-                Circle(shot, at, SunShotRadius, Sun);
+                DestroyYellowAround(shot, at);
                 NoThreeWay();
                 return true;
             case "item_r_g":
@@ -89,40 +89,40 @@ public sealed class ShotBlasts : Script, IShotBlasts
                 return true;
             case "item_r_b":
                 Run(Later(0.1f, Pattern.Fire, shot, at));
-                ThreeRows(shot, at, blue: false);
+                Destroy3Row(shot, at, blue: false);
                 return true;
             case "item_g_b":
                 Run(Later(0.1f, Pattern.Row, shot, at));
                 Run(Later(0.5f, Pattern.ThreeColumns, shot, at));
                 return true;
             case "item_r_y":
-                Circle(shot, at, FireRadius, Fire);
+                DestroyAround(shot, at, FireRadius, Fire);
                 NoThreeWay();
                 return true;
             case "item_g_y":
-                Column(shot, at);
+                DestroyColumn(shot, at);
                 NoThreeWay();
                 return true;
             case "item_b_y":
-                ThreeRows(shot, at, blue: true);
+                Destroy3Row(shot, at, blue: true);
                 NoThreeWay();
                 return true;
             case "item_r_g_b":
             case "item_g_b_y":
-                FiveRows(shot, at, blue: true, green: true);
+                Destroy5Row(shot, at, blue: true, green: true);
                 return true;
             case "item_r_b_y":
-                FiveRows(shot, at, blue: true, green: false);
+                Destroy5Row(shot, at, blue: true, green: false);
                 return true;
             case "item_r_g_y":
-                FiveRows(shot, at, blue: false, green: true);
+                Destroy5Row(shot, at, blue: false, green: true);
                 return true;
             case "Rainbow":
-                Rainbow(shot, at);
+                DestroyRainBow(shot, at);
                 Run(ReactLater(shot, 0.05f));
                 return true;
             case "dragon":
-                Run(Dragon(shot));
+                Run(DestroyDragon(shot));
                 return true;
             default:
                 return false;
@@ -150,18 +150,18 @@ public sealed class ShotBlasts : Script, IShotBlasts
         yield return Wait.Seconds(delay);
         switch (pattern)
         {
-            case Pattern.Row: Row(leader, at); break;
-            case Pattern.Fire: Circle(leader, at, FireRadius, Fire); break;
-            case Pattern.SunItem: Circle(leader, at, SunItemRadius, Sun); break;
-            case Pattern.Column: Column(leader, at); break;
-            case Pattern.ThreeColumns: ThreeColumns(leader, at); break;
+            case Pattern.Row: DestroyRow(leader, at); break;
+            case Pattern.Fire: DestroyAround(leader, at, FireRadius, Fire); break;
+            case Pattern.SunItem: DestroyAroundsun(leader, at); break;
+            case Pattern.Column: DestroyColumn(leader, at); break;
+            case Pattern.ThreeColumns: Destroy3Colum(leader, at); break;
         }
     }
 
     // ---- the patterns ----
 
     /// <summary>The blue firecracker: the whole row of the shot, wall to wall.</summary>
-    public void Row(ball leader, Vector3 at)
+    public void DestroyRow(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Sweep);
         Begin(leader);
@@ -173,7 +173,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The red (and yellow) firecracker: every bubble whose body reaches into the circle.</summary>
-    public void Circle(ball leader, Vector3 at, float radius, Rgba colour)
+    public void DestroyAround(ball leader, Vector3 at, float radius, Rgba colour)
     {
         BoardLinks.Sound(BlastClips.Boom);
         Effects.Play(BlastLook.Burst, at, colour, radius / FireRadius);
@@ -184,8 +184,14 @@ public sealed class ShotBlasts : Script, IShotBlasts
         Finish(leader, FastPace);
     }
 
+    /// <summary>The yellow firecracker shot: the six bubbles round it.</summary>
+    public void DestroyYellowAround(ball leader, Vector3 at) => DestroyAround(leader, at, SunShotRadius, Sun);
+
+    /// <summary>A sun item set off on the board: a little less than the shot's circle.</summary>
+    public void DestroyAroundsun(ball leader, Vector3 at) => DestroyAround(leader, at, SunItemRadius, Sun);
+
     /// <summary>The green firecracker: three thin lines straight up from the shot, never down.</summary>
-    public void Column(ball leader, Vector3 at)
+    public void DestroyColumn(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Shoot);
         Effects.Play(BlastLook.Beam, at, Leaf);
@@ -198,7 +204,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>Three columns side by side; what they reach is simply taken, gifts and items included.</summary>
-    public void ThreeColumns(ball leader, Vector3 at)
+    public void Destroy3Colum(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Shoot);
         for (int k = -1; k <= 1; k++) Effects.Play(BlastLook.Beam, at + new Vector3(0.5f * k, 0f, 0f), Leaf);
@@ -210,7 +216,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The band of three rows round the shot.</summary>
-    public void ThreeRows(ball leader, Vector3 at, bool blue)
+    public void Destroy3Row(ball leader, Vector3 at, bool blue)
     {
         DropOverlays(leader);
         BoardLinks.Sound(BlastClips.Sweep);
@@ -227,7 +233,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The band of five rows round the shot.</summary>
-    public void FiveRows(ball leader, Vector3 at, bool blue, bool green)
+    public void Destroy5Row(ball leader, Vector3 at, bool blue, bool green)
     {
         DropOverlays(leader);
         BoardLinks.Sound(BlastClips.Boom);
@@ -244,7 +250,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The rainbow: every colour group touching it dissolves whole, with the ice and locks beside it.</summary>
-    public void Rainbow(ball rainbow, Vector3 at)
+    public void DestroyRainBow(ball rainbow, Vector3 at)
     {
         Board?.explode(rainbow.ball_data.IdExp, at, false, 1f, rainbow.maincolor);
         Effects.Play(BlastLook.Burst, at, RainbowLight, 0.7f);
@@ -273,7 +279,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The dragon: it lands, rears up, the screen fills with fire, and everything below its reach goes.</summary>
-    public IEnumerator Dragon(ball dragon)
+    public IEnumerator DestroyDragon(ball dragon)
     {
         yield return Wait.Seconds(0.2f);
         if (dragon.Owner.IsDestroyed) yield break;
@@ -281,7 +287,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
         yield return Wait.Seconds(0.2f);
         Board?.explode(dragon.ball_data.IdExp, dragon.Owner.Position, false, 1f, dragon.maincolor);
         yield return Wait.Seconds(0.5f);
-        DragonScreen();
+        Dragon();
         yield return Wait.Seconds(2f);
         if (dragon.Owner.IsDestroyed) yield break;
         var at = dragon.Owner.Position;
@@ -308,7 +314,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     }
 
     /// <summary>The dragon's screen effect: flames over the board for 6.5 s, the dragon across the screen for 5 s.</summary>
-    public void DragonScreen()
+    public void Dragon()
     {
         Effects.Play(BlastLook.DragonFire, Vector3.Zero, Rgba.White);
         Effects.Play(BlastLook.DragonFlight, new Vector3(0f, 1f, 0f), Rgba.White);
@@ -335,9 +341,9 @@ public sealed class ShotBlasts : Script, IShotBlasts
                     b.DestroySingle();
                     shot.DestroySingle();
                     break;
-                case "item_tree": Column(b, Origin(b)); break;
-                case "item_fire": Circle(b, Origin(b), FireRadius, Fire); break;
-                case "item_sun": Circle(b, Origin(b), SunItemRadius, Sun); break;
+                case "item_tree": DestroyColumn(b, Origin(b)); break;
+                case "item_fire": DestroyAround(b, Origin(b), FireRadius, Fire); break;
+                case "item_sun": DestroyAroundsun(b, Origin(b)); break;
                 case "item_water": Run(Later(0.3f, Pattern.Row, b, Origin(b))); break;
                 case "cloud":
                     b.DestroySingle();

@@ -668,6 +668,8 @@ sealed class Play
 /// </summary>
 static class Layouts
 {
+    // one family to a line reads better than the formatter's one entry to a line
+#pragma warning disable IDE0055
     static readonly Dictionary<char, int> basic = new()
     {
         ['.'] = 0, ['b'] = 1, ['g'] = 2, ['r'] = 3, ['y'] = 4, ['v'] = 5, ['p'] = 6,
@@ -675,6 +677,7 @@ static class Layouts
         ['#'] = 17, ['*'] = 18, ['x'] = 19, ['o'] = 20, ['O'] = 21, ['Q'] = 22,
         ['!'] = 77, ['@'] = 78, ['~'] = 81, ['$'] = 87, ['%'] = 108,
     };
+#pragma warning restore IDE0055
 
     public static string Symbol(int kind)
     {

@@ -52,25 +52,10 @@ public static class Cli
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
 
-        var sheetFile = new Argument<string>("FILE") { Description = "The PNG to write" };
-        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile };
-        sheet.SetAction(r =>
-        {
-            var file = r.GetValue(sheetFile)!;
-            if (CliValues.OutputProblem("art-sheet", file) is string problem)
-            {
-                error.WriteLine(problem);
-                return BadInput;
-            }
-            try { ArtSheet.WriteSheet(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"{file}: {e.Message}");
-                return BadInput;
-            }
-            output.WriteLine($"sheet {file}");
-            return 0;
-        });
+        var sheetFile = new Argument<string?>("FILE") { Description = "The PNG to write", Arity = ArgumentArity.ZeroOrOne };
+        var tileset = new Option<string?>("--tileset") { Description = "Write the bubbles as a map-editor tileset (bubbles.tsx and bubbles.png) into this folder instead", HelpName = "DIR" };
+        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile, tileset };
+        sheet.SetAction(r => ArtSheetCommand(r.GetValue(sheetFile), r.GetValue(tileset), output, error));
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error));
@@ -153,6 +138,40 @@ public static class Cli
             error.WriteLine(e.Message);
             return BadInput;
         }
+    }
+
+    static int ArtSheetCommand(string? file, string? tilesetFolder, TextWriter output, TextWriter error)
+    {
+        string? problem = (file == null) == (tilesetFolder == null) ? "art-sheet: give a FILE or --tileset DIR, one of the two"
+            : tilesetFolder != null ? TilesetFolderProblem(tilesetFolder)
+            : CliValues.OutputProblem("art-sheet", file);
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            return BadInput;
+        }
+        var written = tilesetFolder ?? file!;
+        try
+        {
+            if (tilesetFolder != null) TilesetSheet.Write(tilesetFolder);
+            else ArtSheet.WriteSheet(file!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{written}: {e.Message}");
+            return BadInput;
+        }
+        output.WriteLine(tilesetFolder != null
+            ? $"tileset {Path.Combine(tilesetFolder, TilesetSheet.TsxFile)} ({TilesetSheet.TileCount} tiles, {TilesetSheet.PngFile} {TilesetSheet.Width}x{TilesetSheet.Height})"
+            : $"sheet {file}");
+        return 0;
+    }
+
+    static string? TilesetFolderProblem(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "--tileset wants a folder, got an empty name";
+        if (File.Exists(folder)) return $"--tileset wants a folder, got the file '{folder}'";
+        return CliValues.OutputProblem("--tileset", Path.Combine(folder, TilesetSheet.TsxFile));
     }
 
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";

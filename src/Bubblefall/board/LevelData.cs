@@ -162,6 +162,12 @@ public static class LevelData
     {
         var gid = tile.Gid;
         var where = $"tile {k} (row {k / Columns}, column {k % Columns})";
+        if (tile.Number is long number)
+        {
+            if (number <= int.MaxValue) return (int)number;
+            // the editor keeps a tile's flips in the gid's top bits
+            throw new LevelLoadException(source, $"{where} has the gid {number}, which is no bubble kind (flipped or turned in the map editor?)", tile.Line, tile.Position);
+        }
         if (gid == null) throw new LevelLoadException(source, where + " has no gid", tile.Line, tile.Position);
         if (int.TryParse(gid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         throw new LevelLoadException(source, $"{where} has the gid \"{LevelLoadException.Excerpt(gid)}\", which is not a whole number", tile.Line, tile.Position);

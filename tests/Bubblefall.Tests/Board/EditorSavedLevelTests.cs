@@ -96,13 +96,16 @@ public class EditorSavedLevelTests
         Assert.True($"{path}: line {at + 1}, position {lines[at].IndexOf('<') + 2}: the first tile layer {problem}" == line, $"{what}: {line}");
     }
 
-    [Fact]
-    public void A_flipped_tile_is_named_by_its_place()
+    [Theory]
+    [InlineData(0x80000000u, "base64 zlib")]   // flipped across
+    [InlineData(0x40000000u, "csv")]           // flipped upside down
+    [InlineData(0x10000000u, "base64")]        // turned by a hexagon's third
+    public void A_flipped_tile_is_named_by_its_place(uint flag, string format)
     {
         var gids = EditorXml.Gids(Grid);
-        gids[14] |= 0x80000000;
-        var e = Assert.Throws<LevelLoadException>(() => Load(EditorXml.Doc("base64 zlib", gids)));
-        Assert.Equal("tile 14 (row 1, column 2) has the gid 2147483666, which is no bubble kind (flipped or turned in the map editor?)", e.Problem);
+        gids[14] |= flag;
+        var e = Assert.Throws<LevelLoadException>(() => Load(EditorXml.Doc(format, gids)));
+        Assert.Equal($"tile 14 (row 1, column 2) has the gid {flag + 18}, which is no bubble kind (flipped or turned in the map editor?)", e.Problem);
     }
 
     [Fact]

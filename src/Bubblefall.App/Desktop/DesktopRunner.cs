@@ -75,6 +75,7 @@ public sealed class DesktopRunner
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
             if (Raylib.IsKeyPressed(KeyboardKey.C)) Board.ColourBlindMode.Toggle();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Platform.Input.BackKey.Press();
             // developer drop: keys 1 to 6 drop a bubble of that colour at the pointer
             for (int k = 0; k < 6; k++)
                 if (Raylib.IsKeyPressed(KeyboardKey.One + k))
@@ -91,6 +92,7 @@ public sealed class DesktopRunner
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
+            if (AppExit.Requested) break;
             if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 

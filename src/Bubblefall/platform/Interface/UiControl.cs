@@ -42,6 +42,19 @@ public abstract class UiControl : Component
         set { target = value; ApplyTint(); }
     }
 
+    /// <summary>What the control shows as its text: the first text on or under its node, "" when none.</summary>
+    public string Caption => FirstText(Owner)?.Text ?? "";
+
+    static UiText? FirstText(Node node)
+    {
+        if (!node.ActiveSelf) return null;
+        var t = node.Get<UiText>();
+        if (t != null) return t;
+        for (int i = 0; i < node.ChildCount; i++)
+            if (FirstText(node.GetChild(i)) is { } found) return found;
+        return null;
+    }
+
     public event Action<UiState>? StateChanged;
 
     internal override void Attached()

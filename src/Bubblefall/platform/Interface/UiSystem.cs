@@ -157,6 +157,23 @@ public static class UiSystem
             Visit(node.GetChild(i), canvas, parentElement, parent, scale, shift, clip);
     }
 
+    /// <summary>
+    /// The controls a tap can reach now, in draw order: shown, enabled, and the front-most control
+    /// at their own centre, so nothing covered by a page counts.
+    /// </summary>
+    public static void ReachableControls(List<UiControl> into)
+    {
+        Layout();
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!c.IsInteractable || !Reaches(c.Element)) continue;
+            var centre = c.Element.Rect.Center;
+            if (!c.Element.Clip.Contains(centre) || ControlAbove(HitTest(centre)) != c) continue;
+            into.Add(c);
+        }
+    }
+
     static UiControl? ControlAbove(UiElement? e)
     {
         for (; e != null; e = e.parentElement)

@@ -1,0 +1,20 @@
+namespace Bubblefall.Meta;
+
+/// <summary>The keys of the pages' art; the desktop paints each one at start-up.</summary>
+public static class PageArt
+{
+    public const string Frame = "ui/page";
+    public const string Ribbon = "ui/ribbon";
+    public const string Close = "ui/close";
+    public const string Button = "ui/button";
+    public const string GreenButton = "ui/button_green";
+    public const string SwitchOn = "ui/switch_on";
+    public const string SwitchOff = "ui/switch_off";
+    public const string Knob = "ui/knob";
+    public const string Backdrop = "menu/backdrop";
+
+    /// <summary>The title-screen character in each of its costumes ("skin_0" to "skin_6").</summary>
+    public static string Costume(int skin) => "menu/tom/skin_" + skin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop };
+}

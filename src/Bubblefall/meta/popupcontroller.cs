@@ -141,7 +141,7 @@ public sealed class popupcontroller : Script
 
     protected internal override void OnFrame()
     {
-        if (CPanel.uiAnimation > 0 || !BackKey.Pressed || currentPage != Default) return;
+        if (CPanel.uiAnimation > 0 || !KeyInput.Pressed(KeyInput.Escape) || currentPage != Default) return;
         switch (Engine.ActiveScene.Name)
         {
             case "map": ShowPage(Home); break;

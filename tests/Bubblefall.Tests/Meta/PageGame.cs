@@ -66,7 +66,9 @@ public static class PageGame
     /// <summary>The back key, pressed for one frame.</summary>
     public static TestGame Back(this TestGame game)
     {
-        BackKey.Press();
+        var keys = KeyInput.Source as ScriptedKeys ?? new ScriptedKeys();
+        KeyInput.Source = keys;
+        keys.Tap(KeyInput.Escape);
         return game.Frame();
     }
 

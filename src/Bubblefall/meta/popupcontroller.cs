@@ -118,7 +118,12 @@ public sealed class popupcontroller : Script
         ShowPage(NoCoin);
     }
 
-    public void OnClick_MorCoin() => ShowPage(GemsShop);
+    /// <summary>The gem shop, on its first tab.</summary>
+    public void OnClick_MorCoin()
+    {
+        ShowPage(GemsShop);
+        if (dPanels.TryGetValue(GemsShop, out var shop)) shop.Owner.GetInChildren<IPageTabs>(true)?.SelectTab(0);
+    }
 
     public void ShowSkinShop(int char_) => ShowPage("SkinShop");
 

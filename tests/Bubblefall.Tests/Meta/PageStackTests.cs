@@ -99,4 +99,14 @@ public class PageStackTests
         Assert.Equal(new[] { "show", "hide" }, log.Calls);
         Assert.False(pages.IsPopupShowMrecs("Nowhere"));
     }
+
+    [Fact]
+    public void A_level_clicked_on_the_map_opens_its_play_popup_with_the_level_read()
+    {
+        using var game = TestGame.Fresh().WithLevel(3, Bubblefall.Tests.Flow.FlowGame.Level("1 1 2 2", shots: 17));
+        var pages = game.Scene("map", _ => new Bubblefall.Platform.Node("InitScript").Add<InitScript>(), "MenuPlay");
+        InitScript.Instance!.OnLevelClicked(3);
+        Assert.Equal("MenuPlay", pages.currentPage);
+        Assert.Equal(17, Bubblefall.Board.LevelData.limitAmount);
+    }
 }

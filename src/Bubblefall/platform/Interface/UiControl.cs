@@ -35,6 +35,9 @@ public abstract class UiControl : Component
     public Rgba PressedTint { get; set; } = new(180, 180, 180);
     public Rgba DisabledTint { get; set; } = new(150, 150, 150, 170);
 
+    /// <summary>Canvas units the control moves down while held.</summary>
+    public float PressedSink { get; set; } = 3f;
+
     /// <summary>The image that shows the state; null leaves every image alone.</summary>
     public UiImage? Target
     {

@@ -67,6 +67,7 @@ public class InterfaceTests : IDisposable
             Move(new Vector2(270, 461));
             Assert.Equal(UiState.Pressed, button.State);
             Assert.Equal(460 + button.PressedSink, button.Element.Rect.Y);
+            Assert.True(UiSystem.IsOver(new Vector2(270, 461)));     // the board below never sees the finger
         }
         Release();
         Assert.Equal(1, clicks);

@@ -56,7 +56,7 @@ public static class UiSystem
     public static bool IsOver(Vector2 canvas)
     {
         EnsureLayout();
-        return HitTest(canvas) != null;
+        return HitTest(canvas) != null || (pressed != null && UnderSunk(pressed, canvas));
     }
 
     /// <summary>The front-most shown element under a canvas point that blocks the pointer.</summary>

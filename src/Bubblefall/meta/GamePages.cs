@@ -2,7 +2,7 @@ namespace Bubblefall.Meta;
 
 /// <summary>
 /// Every page the game opens by name, with its title. The pages whose owners have not built them
-/// yet are registered here as coming soon; an owner registers its own fill after these.
+/// yet are registered here as coming soon.
 /// </summary>
 public static class GamePages
 {
@@ -44,7 +44,10 @@ public static class GamePages
     /// <summary>The pages over a level, besides the pause and end pages the level flow fills itself.</summary>
     public static readonly string[] LevelPages = { MenuPreGameOver, GetMoreBall, BannerOver, BoostShop, NoCoin, GemsShop, LiveShop };
 
-    /// <summary>Registers the stand-ins; a scene calls it before building its pages.</summary>
+    /// <summary>
+    /// Registers what every page holds; each scene calls it before building its pages. A page's
+    /// owner registers its real fill at the top (PageBook.Register); the stand-ins fill the rest.
+    /// </summary>
     public static void RegisterAll()
     {
         foreach (var (page, title) in waiting)

@@ -23,7 +23,6 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
     public IPages pages = IPages.None;
     public IRewardedVideo video = IRewardedVideo.None;
 
-    public Node? content;
     public UiText? countText;
 
     public bool Shown { get; private set; }
@@ -47,7 +46,6 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
         play.GameStatus = GameState.Tutorial;
         Shown = true;
         if (countText != null) countText.Text = "+ " + play.ball_number.ToString(CultureInfo.InvariantCulture);
-        content?.SetActive(true);
         pages.ShowPage(Page);
         yield return Wait.Seconds(StaysFor);
         offer = null;
@@ -55,7 +53,7 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
     }
 
     /// <summary>Whether the offer is the page on screen; every answer of it acts only then.</summary>
-    bool Current => Shown && (pages.CurrentPage == Page || pages == IPages.None);
+    bool Current => Shown && pages.CurrentPage == Page;
 
     public void PayToAdd3Move()
     {
@@ -112,7 +110,6 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
         offer = null;
         if (!Shown) return;
         Shown = false;
-        content?.SetActive(false);
         if (pages.CurrentPage == Page) pages.PreviousPage();
         if (GamePlay.Instance is { GameStatus: GameState.Tutorial } play) play.GameStatus = GameState.Playing;
     }

@@ -1,71 +1,73 @@
 using System.Numerics;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Flow;
 
-/// <summary>The two offers of more shots over the board: the out-of-shots page and the pre-level page.</summary>
+/// <summary>
+/// The offers of more shots over the board, as pages of the level's page controller: the
+/// out-of-shots page with its game-over banner, and the pre-level page.
+/// </summary>
 public static class OfferPages
 {
-    public const string ButtonArt = FlowScene.ButtonArt;
+    /// <summary>The pages built here; the level's other pages are built by whoever owns them.</summary>
+    public static readonly string[] Pages = { OutOfShotsPage.Page, OutOfShotsPage.Banner, MoreBallScript.Page };
 
-    public static void Build(Node canvas, GamePlay play)
+    public static void Build(Node canvas, popupcontroller pages, GamePlay play)
     {
-        play.outOfShots = BuildOutOfShots(canvas);
-        play.preLevelOffer = BuildMoreBall(canvas);
+        var outOfShots = Holder(canvas, "OutOfShotsPage").Add<OutOfShotsPage>();
+        outOfShots.pages = ScenePages.Current;
+        var moreBall = Holder(canvas, "MoreBallScript").Add<MoreBallScript>();
+        moreBall.pages = ScenePages.Current;
+
+        PageBook.Register(OutOfShotsPage.Page, "Out of shots", page => FillOutOfShots(page, outOfShots));
+        PageKit.Popup(pages, OutOfShotsPage.Page, new Vector2(440, 540), onClose: outOfShots.CloseMenu);
+        PageBook.Register(OutOfShotsPage.Banner, "Game over", FillBanner);
+        PageKit.Popup(pages, OutOfShotsPage.Banner, new Vector2(440, 300));
+        PageBook.Register(MoreBallScript.Page, "Extra shots", page => FillMoreBall(page, moreBall));
+        PageKit.Popup(pages, MoreBallScript.Page, new Vector2(420, 460), onClose: moreBall.ClosePopup);
+
+        play.outOfShots = outOfShots;
+        play.preLevelOffer = moreBall;
     }
 
-    static OutOfShotsPage BuildOutOfShots(Node canvas)
+    // the timers run on nodes that stay active; the pages themselves come and go
+    static Node Holder(Node canvas, string name)
     {
-        var panel = FlowScene.Panel(canvas, OutOfShotsPage.Page, new Vector2(440, 520));
-        var page = panel.Owner.Parent!;
-        Title(panel.Owner, "Out of shots!");
-        UiBuild.Text(panel.Owner, "Offer", "10 more shots?", 36, UiBuild.Top, new Vector2(0, 170), new Vector2(400, 50));
-        var buy = UiBuild.Button(panel.Owner, "Play", ButtonArt, "+10 for 400", UiBuild.Middle, new Vector2(0, 40), new Vector2(280, 84), 32);
-        var video = UiBuild.Button(panel.Owner, "Rewardgetball", ButtonArt, "+1 for a video", UiBuild.Middle, new Vector2(0, 140), new Vector2(280, 76), 28);
-        var close = UiBuild.Button(panel.Owner, "CloseMenu", ButtonArt, "No thanks", UiBuild.Bottom, new Vector2(0, -50), new Vector2(220, 70), 28);
-        var banner = FlowScene.Panel(canvas, OutOfShotsPage.Banner, new Vector2(460, 160));
-        Title(banner.Owner, "Game over");
-        var holder = new Node("OutOfShotsPage");
+        var holder = new Node(name);
         holder.SetParent(canvas, false);
-        var offer = holder.Add<OutOfShotsPage>();
-        offer.content = page;
-        offer.videoButton = video.Owner;
-        offer.banner = banner.Owner.Parent;
+        return holder;
+    }
+
+    static void FillOutOfShots(PageFrame page, OutOfShotsPage offer)
+    {
+        Caption(page.Body, "Offer", "10 more shots?", 36, new Vector2(0, 40));
+        var buy = PageKit.Button(page.Body, "Play", "+10 for " + OutOfShotsPage.ContinuePrice, UiBuild.Middle, new Vector2(0, -10), new Vector2(300, 88), green: true);
         buy.Clicked += offer.Play;
+        var video = PageKit.Button(page.Body, "Rewardgetball", "+1 for a video", UiBuild.Middle, new Vector2(0, 90), new Vector2(300, 80), textSize: 30);
         video.Clicked += offer.Rewardgetball;
+        offer.videoButton = video.Owner;
+        var close = PageKit.Button(page.Body, "CloseMenu", "No thanks", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 76), textSize: 30);
         close.Clicked += offer.CloseMenu;
-        page.SetActive(false);
-        banner.Owner.Parent!.SetActive(false);
-        return offer;
     }
 
-    static MoreBallScript BuildMoreBall(Node canvas)
+    static void FillBanner(PageFrame page) => Caption(page.Body, "Message", "Out of shots", 40, new Vector2(0, 50));
+
+    static void FillMoreBall(PageFrame page, MoreBallScript offer)
     {
-        // the offer's timer runs on a node that stays active; only its panel comes and goes
-        var holder = new Node("MoreBallScript");
-        holder.SetParent(canvas, false);
-        var panel = FlowScene.Panel(canvas, MoreBallScript.Page, new Vector2(420, 440));
-        var page = panel.Owner.Parent!;
-        Title(panel.Owner, "Extra shots");
-        var count = UiBuild.Text(panel.Owner, "Count", "+ 2", 64, UiBuild.Top, new Vector2(0, 170), new Vector2(300, 80));
-        count.Bold = true;
-        var pay = UiBuild.Button(panel.Owner, "PayToAdd3Move", ButtonArt, "100 gems", UiBuild.Middle, new Vector2(-100, 80), new Vector2(180, 76), 28);
-        var video = UiBuild.Button(panel.Owner, "ShowVideo", ButtonArt, "Video", UiBuild.Middle, new Vector2(100, 80), new Vector2(180, 76), 28);
-        var close = UiBuild.Button(panel.Owner, "ClosePopup", ButtonArt, "Close", UiBuild.Bottom, new Vector2(0, -44), new Vector2(200, 66), 28);
-        var offer = holder.Add<MoreBallScript>();
-        offer.content = page;
-        offer.countText = count;
+        offer.countText = Caption(page.Body, "Count", "+ 2", 72, new Vector2(0, 50));
+        var pay = PageKit.Button(page.Body, "PayToAdd3Move", MoreBallScript.Price + " gems", UiBuild.Middle, new Vector2(-100, 70), new Vector2(180, 80), green: true, textSize: 30);
         pay.Clicked += offer.PayToAdd3Move;
+        var video = PageKit.Button(page.Body, "ShowVideo", "Video", UiBuild.Middle, new Vector2(100, 70), new Vector2(180, 80), textSize: 30);
         video.Clicked += () => offer.ShowVideo(MoreBallScript.VideoReward);
-        close.Clicked += offer.ClosePopup;
-        page.SetActive(false);
-        return offer;
     }
 
-    static void Title(Node panel, string text)
+    static UiText Caption(Node body, string name, string text, float size, Vector2 at)
     {
-        var title = UiBuild.Text(panel, "Title", text, 48, UiBuild.Top, new Vector2(0, 64), new Vector2(400, 64));
-        title.Bold = true;
+        var t = PageKit.Text(body, name, text, size, at);
+        t.Color = Rgba.Hex(0x5A2E0C);
+        return t;
     }
 }

@@ -35,8 +35,8 @@ public sealed class OutOfShotsPage : Script
     public int Free_NumbLose_To_RewardGetBall = 2;
     public int Free_Freq_To_ShowRewardGetBall = 3;
 
-    /// <summary>The panel, when no page controller shows it; and the video button.</summary>
-    public Node? content, videoButton, banner;
+    /// <summary>Shown only when the video continue is offered.</summary>
+    public Node? videoButton;
 
     public bool Shown { get; private set; }
     public bool VideoOffered { get; private set; }
@@ -55,7 +55,6 @@ public sealed class OutOfShotsPage : Script
             VideoOffered = n < controller.numbFail && controller.numbFail <= n + Free_Freq_To_ShowRewardGetBall;
         }
         videoButton?.SetActive(VideoOffered);
-        content?.SetActive(true);
         pages.ShowPage(Page);
     }
 
@@ -99,7 +98,6 @@ public sealed class OutOfShotsPage : Script
     void Hide()
     {
         Shown = false;
-        content?.SetActive(false);
         if (pages.CurrentPage == Page) pages.PreviousPage();
     }
 
@@ -111,7 +109,6 @@ public sealed class OutOfShotsPage : Script
         Hide();
         GamePlay.Instance?.CountAchievements();
         FlowSound.Play(PreOverClip);
-        banner?.SetActive(true);
         pages.ShowPage(Banner);
         Run(BannerThenGameOver());
     }
@@ -119,7 +116,6 @@ public sealed class OutOfShotsPage : Script
     IEnumerator BannerThenGameOver()
     {
         yield return Wait.Seconds(BannerTime);
-        banner?.SetActive(false);
         GamePlay.Instance?.ShowLoss();
     }
 }

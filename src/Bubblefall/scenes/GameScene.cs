@@ -19,12 +19,14 @@ public static class GameScene
 
     /// <summary>
     /// Registers the scene; with a document, every board of it is built from that document. Without
-    /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss.
+    /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss. A
+    /// document that is being edited (<paramref name="waitsForSave"/>) that fails to load says so
+    /// and offers no way out: the next save of the file builds the board again.
     /// </summary>
-    public static void Register(LevelDocument? document = null, bool levelFlow = true) =>
-        Engine.RegisterScene(Name, _ => Build(document, levelFlow));
+    public static void Register(LevelDocument? document = null, bool levelFlow = true, bool waitsForSave = false) =>
+        Engine.RegisterScene(Name, _ => Build(document, levelFlow, waitsForSave));
 
-    public static void Build(LevelDocument? document, bool levelFlow = true)
+    public static void Build(LevelDocument? document, bool levelFlow = true, bool waitsForSave = false)
     {
         BoardTemplates.Register();
 
@@ -58,7 +60,7 @@ public static class GameScene
         BlastScene.Build(board);
         builder.BoardReady += b =>
         {
-            if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
+            if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0, waitsForSave);
         };
 
         if (levelFlow) FlowScene.Build(camera, board, builder);

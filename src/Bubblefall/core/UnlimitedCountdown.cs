@@ -65,5 +65,6 @@ public sealed class UnlimitedCountdown : Script
         if (LifeObj == null || LifeObj.ChildCount < 2) return;
         LifeObj.GetChild(0).SetActive(!on);
         LifeObj.GetChild(1).SetActive(on);
+        LifeObj.GetInChildren<liveheart>(true)?.countheart();
     }
 }

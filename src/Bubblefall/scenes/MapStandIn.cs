@@ -32,6 +32,7 @@ public static class MapStandIn
         SceneBase.Caption(canvas, "Title", "Levels", 64, UiBuild.Top, new Vector2(0, 90));
         var back = PageKit.Button(canvas, "Back", "Back", UiBuild.TopLeft, new Vector2(80, 90), new Vector2(130, 76), textSize: 30);
         back.Clicked += GoHome;
+        LivesBar.Build(canvas, new Vector2(0, 160));
 
         int count = LevelData.LevelFileCount();
         int rows = (count + Columns - 1) / Columns;

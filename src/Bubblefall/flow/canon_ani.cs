@@ -1,7 +1,8 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Platform;
+using Bubblefall.Core;
 using Bubblefall.Platform.Tweening;
+using Bubblefall.Platform;
 
 namespace Bubblefall.Flow;
 
@@ -34,9 +35,11 @@ public sealed class canon_ani : Script
 
     ClipPlayer? player;
     bool firing;
-    static int underway;
-
-    static canon_ani() => Engine.OnReset(() => underway = 0);
+    static int underway
+    {
+        get => GameSession.Current.Flow.CannonsFiring;
+        set => GameSession.Current.Flow.CannonsFiring = value;
+    }
 
     /// <summary>Whether a cannon is turning or firing.</summary>
     public static bool AnyFiring => underway > 0;

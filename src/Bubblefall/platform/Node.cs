@@ -45,7 +45,7 @@ public sealed class Node
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Bumped whenever any node's transform changes; lets caches (the physics grid) know when to refresh.</summary>
-    public static long TransformEpoch { get; private set; }
+    public static long TransformEpoch => Engine.State.TransformEpoch;
 
     public bool ActiveSelf => activeSelf;
 
@@ -66,7 +66,7 @@ public sealed class Node
         activeSelf = value;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
-        TransformEpoch++;
+        Engine.State.TransformEpoch++;
     }
 
     void PropagateActive(bool nowActive)
@@ -121,7 +121,7 @@ public sealed class Node
 
     void MarkDirty()
     {
-        TransformEpoch++;
+        Engine.State.TransformEpoch++;
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -206,7 +206,7 @@ public sealed class Node
 
     void MarkDirtyFromParentForce()
     {
-        TransformEpoch++;
+        Engine.State.TransformEpoch++;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParentForce();
     }
@@ -343,7 +343,7 @@ public sealed class Node
         else scene?.RemoveRoot(this);
         Engine.ForgetPersistent(this);
         scene = null;
-        TransformEpoch++;
+        Engine.State.TransformEpoch++;
     }
 
     internal void ChildrenSnapshot(List<Node> into) => into.AddRange(children);

@@ -17,8 +17,6 @@ public static class BoardLinks
 {
     static readonly Dictionary<(Type, string, int), MethodInfo?> methods = new();
 
-    static BoardLinks() => Engine.OnReset(ResetLinks);
-
     /// <summary>The level's state; a board with no level flow in its scene is simply being played.</summary>
     public static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
 
@@ -32,7 +30,11 @@ public static class BoardLinks
     /// The object at which the planned flight path ended (a bubble or the ceiling), or none when it
     /// ended in open space. The aim line sets it; the end of the path forgets it.
     /// </summary>
-    public static Node? PathEnd;
+    public static Node? PathEnd
+    {
+        get => GameSession.Current.Resolution.PathEnd;
+        set => GameSession.Current.Resolution.PathEnd = value;
+    }
 
     /// <summary>Whether the player has the sound on.</summary>
     public static bool SoundOn => game_controller.current?.sound == true;
@@ -44,11 +46,6 @@ public static class BoardLinks
     public static void Sound(string clip)
     {
         if (SoundOn) Platform.Audio.Sound.Play(clip);
-    }
-
-    static void ResetLinks()
-    {
-        PathEnd = null;
     }
 
     /// <summary>Calls the named operation of a script when it has one; a routine it returns is started on that script.</summary>

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Platform;
+using Bubblefall.Core;
 using Bubblefall.Platform.Physics;
+using Bubblefall.Platform;
 
 namespace Bubblefall.Resolution;
 
@@ -13,9 +14,11 @@ namespace Bubblefall.Resolution;
 /// </summary>
 public sealed class DevTools : Script
 {
-    static DevTools? instance;
-
-    static DevTools() => Engine.OnReset(() => instance = null);
+    static DevTools? instance
+    {
+        get => GameSession.Current.Resolution.DevTools;
+        set => GameSession.Current.Resolution.DevTools = value;
+    }
 
     public static DevTools? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

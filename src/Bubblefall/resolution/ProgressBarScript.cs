@@ -1,7 +1,8 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Platform;
+using Bubblefall.Core;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform;
 
 namespace Bubblefall.Resolution;
 
@@ -11,9 +12,11 @@ namespace Bubblefall.Resolution;
 /// </summary>
 public sealed class ProgressBarScript : Script
 {
-    static ProgressBarScript? instance;
-
-    static ProgressBarScript() => Engine.OnReset(() => instance = null);
+    static ProgressBarScript? instance
+    {
+        get => GameSession.Current.Resolution.ProgressBar;
+        set => GameSession.Current.Resolution.ProgressBar = value;
+    }
 
     public static ProgressBarScript? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

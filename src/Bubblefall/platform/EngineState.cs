@@ -1,0 +1,90 @@
+using System.Reflection;
+using Bubblefall.Platform.Audio;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+using Bubblefall.Platform.Physics;
+using Bubblefall.Platform.Tweening;
+
+namespace Bubblefall.Platform;
+
+/// <summary>
+/// Everything the engine keeps for one run: the frame loop's lists, the loaded scene and every
+/// service. <see cref="Engine.Reset"/> drops the whole object for a new one, so nothing a run left
+/// behind can reach the next; the game hangs its own state here as one session object.
+/// </summary>
+public sealed class EngineState
+{
+    internal EngineState(int seed, string? contentRoot)
+    {
+        Random = new Rng.State(seed);
+        ContentRoot = contentRoot;
+        ActiveScene = new Scene("boot");
+    }
+
+    // ---- the frame loop ----
+    internal readonly List<Script> Scripts = new();
+    internal readonly List<Script> PendingStart = new();
+    internal readonly List<Script> StartBatch = new();
+    internal readonly List<Sequence> Sequences = new();
+    internal readonly List<Engine.DelayedCall> Calls = new();
+    internal readonly List<Engine.PendingDestroy> Destroys = new();
+    internal readonly List<Node> Persistent = new();
+    internal readonly List<Script> PendingCreate = new();
+    internal readonly Dictionary<string, Action<Scene>> SceneBuilders = new(StringComparer.Ordinal);
+    internal readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    internal int BuildDepth;
+    internal double PhysicsTime;
+    internal string? PendingLoad;
+    internal SceneLoad? AsyncLoad;
+    internal bool AppPaused;
+    internal long PhysicsStepCount;
+    internal long TransformEpoch;
+    internal Scene ActiveScene;
+    internal Action<Scene>? SceneActivated;
+
+    // ---- services ----
+    internal readonly Clock.State Clock = new();
+    internal readonly Rng.State Random;
+    internal readonly Pointer.State Input = new();
+    internal readonly View.State Camera = new();
+    internal readonly Notifications.State Messages = new();
+    internal readonly Templates.State Blueprints = new();
+    internal readonly Prefs.State Store = new();
+    internal readonly PhysicsWorld.State Physics = new();
+    internal readonly Tweens.State Motion = new();
+    internal readonly Visual.State Drawing = new();
+    internal readonly UiSystem.State Ui = new();
+    internal readonly Sound.State Audio = new();
+    internal string? ContentRoot;
+
+    // kept singletons by their type's slot; see KeptSingleton
+    Script?[] kept = new Script?[4];
+    static int keptSlots;
+
+    internal static int NewKeptSlot() => Interlocked.Increment(ref keptSlots) - 1;
+
+    internal Script? Kept(int slot) => slot < kept.Length ? kept[slot] : null;
+
+    internal void Keep(int slot, Script? s)
+    {
+        if (slot >= kept.Length) Array.Resize(ref kept, Math.Max(slot + 1, kept.Length * 2));
+        kept[slot] = s;
+    }
+
+    // ---- the game's own ----
+    object? session;
+
+    /// <summary>
+    /// The game's state for this run, made on first use. The engine knows nothing of it but that
+    /// it goes when this state goes.
+    /// </summary>
+    public T Session<T>() where T : class, new()
+    {
+        if (session is T s) return s;
+        if (session != null)
+            throw new InvalidOperationException($"this run already holds a {session.GetType().Name}, not a {typeof(T).Name}");
+        var made = new T();
+        session = made;
+        return made;
+    }
+}

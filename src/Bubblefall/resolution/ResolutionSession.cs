@@ -1,0 +1,13 @@
+using Bubblefall.Platform;
+
+namespace Bubblefall.Resolution;
+
+/// <summary>The board resolution's class-level values for one run.</summary>
+public sealed class ResolutionSession
+{
+    public Perfect? Perfect;
+    public DevTools? DevTools;
+    public ProgressBarScript? ProgressBar;
+    public TextManager? Texts;
+    public Node? PathEnd;
+}

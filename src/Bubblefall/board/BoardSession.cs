@@ -11,4 +11,7 @@ public sealed class BoardSession
     public readonly Dictionary<int, BallColor> colorsDict = new();
     public bool StopControl;
     public int doubleScore = 1;
+
+    /// <summary>Landed shots still looking for their cell; the grid colliders stay on until the last is done.</summary>
+    public readonly List<ball> CellSearches = new();
 }

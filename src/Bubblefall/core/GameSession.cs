@@ -14,7 +14,14 @@ namespace Bubblefall.Core;
 public sealed class GameSession
 {
     /// <summary>The session of the run in progress, made on first use.</summary>
-    public static GameSession Current => Engine.State.Session<GameSession>();
+    public static GameSession Current => Engine.State.Game as GameSession ?? Open();
+
+    static GameSession Open()
+    {
+        var session = new GameSession();
+        Engine.State.Game = session;
+        return session;
+    }
 
     // one part per subsystem; a subsystem's class-level names forward to its own part
     public readonly PlayerSession Player = new();

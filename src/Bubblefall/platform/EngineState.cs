@@ -72,19 +72,10 @@ public sealed class EngineState
     }
 
     // ---- the game's own ----
-    object? session;
 
     /// <summary>
-    /// The game's state for this run, made on first use. The engine knows nothing of it but that
-    /// it goes when this state goes.
+    /// The game's state for this run; the engine knows nothing of it but that it goes when this
+    /// state goes.
     /// </summary>
-    public T Session<T>() where T : class, new()
-    {
-        if (session is T s) return s;
-        if (session != null)
-            throw new InvalidOperationException($"this run already holds a {session.GetType().Name}, not a {typeof(T).Name}");
-        var made = new T();
-        session = made;
-        return made;
-    }
+    public object? Game { get; set; }
 }

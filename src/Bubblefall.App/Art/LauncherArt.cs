@@ -160,6 +160,7 @@ public static class LauncherArt
         {
             "nem_bong" or "nem_bong_buon" => frame switch { 0 => new(50, 78), 1 => new(24, 70), _ => new(14, 66) },
             "win" => new(40, 28 + bob * 3),
+            "intro" => frame % 2 == 0 ? new(34, 36) : new(26, 48),
             "thua" or "thua_loop" => new(46, 112),
             _ => new(46, 96 + bob),
         };

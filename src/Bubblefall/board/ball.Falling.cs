@@ -70,8 +70,8 @@ public sealed partial class ball
         LeaveBoard();
         if (isTarget)
         {
-            BoardLinks.Call(board, "Babysave", Owner.Position, maincolor);
-            BoardLinks.Call(board, "Popupbabysave");
+            board?.Babysave(Owner.Position, maincolor);
+            board?.Popupbabysave();
             BoardLinks.Sound(Clips.Rescue);
         }
         Drop(1f, new Vector2(Rng.Range(-2, 2), -1f));
@@ -83,7 +83,7 @@ public sealed partial class ball
     {
         var board = mainscript.Instance;
         LeaveBoard();
-        if (isTarget) BoardLinks.Call(board, "Babysave", Owner.Position, maincolor);
+        if (isTarget) board?.Babysave(Owner.Position, maincolor);
         Drop(2f, new Vector2(Rng.Range(-1f, 4f), 4f));
         Run(explodeFallWin(Rng.Range(1.3f, 1.5f)));
     }

@@ -122,10 +122,8 @@ public sealed partial class ball
             cellSearches.Add(this);
             Run(pullToMesh(otherBall));
         }
-        if (!BoardLinks.Ask(this, "ItemBall", false)) BoardLinks.CallLater(this, "checkNearestBallsItems", 0.05f);
-        var board = mainscript.Instance;
-        BoardLinks.CallLater(board, "changeMalBall", 0.5f);
-        BoardLinks.CallLater(board, "ChangeMask", 0.7f);
+        if (!ItemBall()) CallLater(nameof(checkNearestBallsItems), 0.05f);
+        mainscript.Instance?.FlipAfterLanding();
     }
 
     /// <summary>The cell search: widening circles over the grid cells, one try per two physics steps, ten tries at most.</summary>

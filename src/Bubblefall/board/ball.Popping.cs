@@ -47,7 +47,7 @@ public sealed partial class ball
             if (i >= 0 && board != null)
             {
                 board.itemfree[i] += LevelData.Value_Item[i];
-                BoardLinks.Call(board, "addtofullitem", i);
+                board.addtofullitem(i);
                 id = i;
             }
             if (board != null && board.ComboCount <= 5) board.ComboCount++;
@@ -61,7 +61,7 @@ public sealed partial class ball
             if (!IsBoosterShotTag(Owner.Tag))
             {
                 board?.randColorball();
-                BoardLinks.Call(board, "canonball");
+                board?.canonball();
             }
         }
         if (!started && Owner.Tag is "die" or "bubble" or "holo_clean") destroy(group, MatchPace);
@@ -199,8 +199,8 @@ public sealed partial class ball
         if (!limitpopup) CallLater(nameof(ShowPopupScoreforball), 0.3f);
         if (isTarget)
         {
-            BoardLinks.Call(board, "Babysave", position, maincolor);
-            BoardLinks.Call(board, "Popupbabysave");
+            board?.Babysave(position, maincolor);
+            board?.Popupbabysave();
             BoardLinks.Sound(Clips.Rescue);
         }
         if (BoardLinks.Level > 20 && !checkIce) checkNextBallItem(maincolor);
@@ -209,8 +209,8 @@ public sealed partial class ball
             BoardLinks.Sound(Clips.Unlock);
             Run(checkNextBallLock(LineOf(Owner)));
         }
-        if (Owner.Tag == "die") BoardLinks.Call(board, "GotoDie", position);
-        if (Owner.Tag == "holo_clean") BoardLinks.Call(board, "emtyholo");
+        if (Owner.Tag == "die") board?.GotoDie(position);
+        if (Owner.Tag == "holo_clean") board?.emtyholo();
 
         Owner.Tag = "Ball";
         if (circle != null) circle.Enabled = false;

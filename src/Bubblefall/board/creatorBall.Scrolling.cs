@@ -139,7 +139,7 @@ public sealed partial class creatorBall
     {
         lastY = ScrollPosition;
         StartGlideDone = true;
-        if (G_char != null) Engine.Send(G_char, "PlayIntro");
+        G_char?.Get<Char_controller>()?.PlayIntro();
         Clock.Scale = 1f;
         var play = GamePlay.Instance;
         if (play != null && play.GameStatus == GameState.BlockedGame) play.GameStatus = GameState.PreTutorial;

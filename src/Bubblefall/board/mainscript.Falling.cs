@@ -1,7 +1,6 @@
 using System.Collections;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
-using Bubblefall.Resolution;
 
 namespace Bubblefall.Board;
 
@@ -41,7 +40,7 @@ public sealed partial class mainscript
         else yield return Wait.NextFrame;
         newBall2 = null;
         if (checkDestroy) Run(destroyaloneball());
-        else if (checkMove) BoardLinks.Call(creatorBall.Instance, "MoveLevelDown");
+        else if (checkMove) creatorBall.Instance?.MoveLevelDown();
         newBall = null;
     }
 
@@ -85,9 +84,9 @@ public sealed partial class mainscript
             yield return Wait.EndOfFrame;
             SetColorsForNewBall();
         }
-        BoardLinks.Call(creatorBall.Instance, "MoveLevelDown");
+        creatorBall.Instance?.MoveLevelDown();
         randColorball();
-        BoardLinks.Call(this, "canonball");
+        canonball();
     }
 
     static void Collect(Node n, List<Node> into)

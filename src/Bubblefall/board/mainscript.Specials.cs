@@ -81,6 +81,13 @@ public sealed partial class mainscript
 
     // ---- spiky switches ----
 
+    /// <summary>After a landing the spiky switches flip half a second later, the masks 0.7 s later.</summary>
+    public void FlipAfterLanding()
+    {
+        CallLater(nameof(changeMalBall), 0.5f);
+        CallLater(nameof(ChangeMask), 0.7f);
+    }
+
     /// <summary>The spiky-switch flip of a landing (scheduled half a second after it).</summary>
     public void changeMalBall() => delaymalball();
 

@@ -60,7 +60,7 @@ public static class FlowScene
         play.warningBanner = Banner(canvas, "TenShots", "Only 10 shots left!", new Vector2(0, 120), 36);
 
         var plusTen = UiBuild.Button(canvas, "PlusTen", ButtonArt, "+10", UiBuild.Bottom, new Vector2(200, -230), new Vector2(110, 64), 30);
-        plusTen.Clicked += () => Engine.Broadcast("TenBallsBoost");
+        plusTen.Clicked += () => play.boosterBar.TenBallsBoost();
         plusTen.Owner.SetActive(false);
         play.plusTenButton = plusTen.Owner;
 

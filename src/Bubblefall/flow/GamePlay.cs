@@ -1,7 +1,9 @@
 using Bubblefall.Board;
+using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Shooting;
+using Bubblefall.Tutorial;
 
 namespace Bubblefall.Flow;
 
@@ -62,6 +64,11 @@ public sealed partial class GamePlay : Script
     public Char_controller? character;
     public EndPanel? endPanel;
     public Node? pausePanel;
+
+    // the pages, boosters and tutorial the level flow starts; each is quiet until it is built
+    public IPreLevelOffer preLevelOffer = IPreLevelOffer.None;
+    public IBoosterBar boosterBar = IBoosterBar.None;
+    public ITutorialStart tutorial = ITutorialStart.None;
 
     Sequence? resume;
     Sequence? readyGo;
@@ -154,7 +161,7 @@ public sealed partial class GamePlay : Script
         FlowSound.Play(FlowClips.Ready);
         StartAnimators();
         CallLater(nameof(StartTutorial), 2f);
-        if (Array.IndexOf(NoOfferLevels, Level) < 0) Engine.Broadcast("ShowPageMoreBall");
+        if (Array.IndexOf(NoOfferLevels, Level) < 0) preLevelOffer.ShowPageMoreBall();
         Stop(readyGo);
         readyGo = Run(ReadyGoBanner());
     }
@@ -185,8 +192,7 @@ public sealed partial class GamePlay : Script
     /// <summary>Two seconds into the ready-go step: the tutorial may begin and the pause buttons work.</summary>
     public void StartTutorial()
     {
-        var tutorial = Engine.Find("Tutorial");
-        if (tutorial != null) Engine.Send(tutorial, "Init");
+        tutorial.Init();
         mainscript.Instance?.showbuttonpause();
     }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
@@ -7,16 +5,12 @@ using Bubblefall.Platform;
 namespace Bubblefall.Resolution;
 
 /// <summary>
-/// Where landing, popping and falling reach into the rest of the game: the level flow's state, the
-/// sound switch, the end of the aimed path, and the turn, level-flow and booster operations that
-/// the board controller, the board builder and the bubbles carry. Those operations are called by
-/// their method name and skipped quietly while nothing answers to that name, so a board resolves
-/// the same way whether or not the turn step, the level flow and the boosters are there to answer.
+/// What landing, popping and falling read from the rest of the game: the level flow's state, the
+/// sound switch, the level being played and the end of the aimed path. A board with no level flow
+/// or game controller in its scene reads plain play on level 0 with the sound off.
 /// </summary>
 public static class BoardLinks
 {
-    static readonly Dictionary<(Type, string, int), MethodInfo?> methods = new();
-
     /// <summary>The level's state; a board with no level flow in its scene is simply being played.</summary>
     public static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
 
@@ -46,47 +40,5 @@ public static class BoardLinks
     public static void Sound(string clip)
     {
         if (SoundOn) Platform.Audio.Sound.Play(clip);
-    }
-
-    /// <summary>Calls the named operation of a script when it has one; a routine it returns is started on that script.</summary>
-    public static bool Call(Script? target, string method, params object?[] args)
-    {
-        if (target == null || target.IsRemoved) return false;
-        var m = Find(target.GetType(), method, args.Length);
-        if (m == null) return false;
-        var result = m.Invoke(target, args.Length == 0 ? null : args);
-        if (result is IEnumerator routine) target.Run(routine);
-        return true;
-    }
-
-    /// <summary>Calls a named question of a script; the fallback answers while nothing does.</summary>
-    public static T Ask<T>(Script? target, string method, T fallback, params object?[] args)
-    {
-        if (target == null || target.IsRemoved) return fallback;
-        var m = Find(target.GetType(), method, args.Length);
-        if (m == null || !typeof(T).IsAssignableFrom(m.ReturnType)) return fallback;
-        return m.Invoke(target, args.Length == 0 ? null : args) is T answer ? answer : fallback;
-    }
-
-    /// <summary>Whether the script has an operation of that name taking that many arguments.</summary>
-    public static bool Has(Script? target, string method, int argCount = 0) =>
-        target != null && Find(target.GetType(), method, argCount) != null;
-
-    /// <summary>Calls the named operation of a script after a delay, when it has one.</summary>
-    public static void CallLater(Script? target, string method, float delay)
-    {
-        if (target != null && !target.IsRemoved && Has(target, method)) target.CallLater(method, delay);
-    }
-
-    static MethodInfo? Find(Type type, string method, int argCount)
-    {
-        var key = (type, method, argCount);
-        if (methods.TryGetValue(key, out var m)) return m;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        m = null;
-        foreach (var candidate in type.GetMethods(flags))
-            if (candidate.Name == method && candidate.GetParameters().Length == argCount) { m = candidate; break; }
-        methods[key] = m;
-        return m;
     }
 }

@@ -19,6 +19,7 @@ public sealed class Char_controller : Script
     {
         new("idle", 2, 0.5f, true),
         new("idle_buon", 2, 0.6f, true),
+        new("intro", 4, 0.2f, false, "end_intro"),
         new("nem_bong", 3, 0.12f, false, "end_nem_bong"),
         new("nem_bong_buon", 3, 0.14f, false, "end_nem_bong_buon"),
         new("thua", 3, 0.25f, false, "end_thua"),
@@ -132,6 +133,9 @@ public sealed class Char_controller : Script
         effect?.SetActive(true);
     }
 
+    /// <summary>The board is in place: the character waves the level in.</summary>
+    public void PlayIntro() => character?.Play("intro");
+
     public void PlayLose() => character?.Play("thua");
 
     public void PlayWin() => character?.Play("win");
@@ -143,6 +147,7 @@ public sealed class Char_controller : Script
             case "end_cham_ngoi": companion?.Play("idle"); break;
             case "end_cham_ngoi_buon": companion?.Play("idle_buon"); break;
             case "end_thua": character?.Play("thua_loop"); break;
+            case "end_intro":
             case "end_nem_bong": character?.Play("idle"); break;
             case "end_nem_bong_buon": character?.Play("idle_buon"); break;
         }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Xml.Linq;
 using System.Xml;
+using System.Xml.Linq;
 using Bubblefall.Core;
 using Bubblefall.Platform;
 
@@ -8,7 +8,7 @@ namespace Bubblefall.Board;
 
 /// <summary>
 /// The settings and starting grid of the level being prepared or played, read from its document.
-/// They live for the whole process: a key a document leaves out keeps what the previous level set.
+/// They live for the whole run: a key a document leaves out keeps what the previous level set.
 /// </summary>
 public static class LevelData
 {

@@ -32,7 +32,7 @@ public static class Engine
         remove => State.SceneActivated -= value;
     }
 
-    // ---- process-wide state ----
+    // ---- the run ----
 
     /// <summary>
     /// Starts a fresh run: a new engine state with its own random source, and with it a new game

@@ -97,7 +97,9 @@ public class SecondRunTests
         Grid.waitForAnim = true;
         InitScript.Lifes = 1;
         BoardLinks.PathEnd = kept;
+        Probe.Heard = 0;
         game.Frame(3);
+        Assert.True(Probe.Heard > 0);
 
         // what there is to leave behind, so the checks below are not vacuous
         Assert.NotEmpty(Visual.All);

@@ -80,8 +80,10 @@ public static class PhysicsWorld
         else { world.Interacts[a] &= ~(1u << b); world.Interacts[b] &= ~(1u << a); }
     }
 
-    public static bool LayersInteract(int a, int b) =>
-        (uint)a < Layers.Count && (uint)b < Layers.Count && (S.Interacts[a] & (1u << b)) != 0;
+    public static bool LayersInteract(int a, int b) => Interact(S.Interacts, a, b);
+
+    static bool Interact(uint[] interacts, int a, int b) =>
+        (uint)a < Layers.Count && (uint)b < Layers.Count && (interacts[a] & (1u << b)) != 0;
 
     // ---- queries ----
 
@@ -188,6 +190,7 @@ public static class PhysicsWorld
     {
         var world = S;
         var grid = world.Grid;
+        var interacts = world.Interacts;
         // only colliders under a body look for what they touch; with none there is nothing to find,
         // and bringing the grid up to date can wait for the next query
         if (world.Bodies.Count - world.RemovedBodies == 0)
@@ -216,7 +219,7 @@ public static class PhysicsWorld
                 int j = found[k];
                 if (j == i || grid.Bodies[j] == body) continue;
                 var b = grid.Colliders[j];
-                if (!b.Enabled || b.IsRemoved || !LayersInteract(layer, b.Owner.Layer)) continue;
+                if (!b.Enabled || b.IsRemoved || !Interact(interacts, layer, b.Owner.Layer)) continue;
                 if (!Shapes.Overlap(boxA, ax, ay, ahx, ahy, grid.Box[j], grid.Cx[j], grid.Cy[j], grid.Hx[j], grid.Hy[j])) continue;
                 found[kept++] = j;
             }

@@ -54,7 +54,7 @@ public sealed partial class mainscript
         {
             var child = container.GetChild(i);
             BallColor colour;
-            var plain = PlainColour(child.Tag);
+            var plain = TagTable.Of(child.Tag).Plain;
             if (plain != BallColor.random)
             {
                 var collider = child.Get<CircleCollider>();
@@ -73,17 +73,6 @@ public sealed partial class mainscript
         }
         return colorsDict.Count != before;
     }
-
-    static BallColor PlainColour(string tag) => tag switch
-    {
-        "blue" => BallColor.blue,
-        "green" => BallColor.green,
-        "red" => BallColor.red,
-        "yellow" => BallColor.yellow,
-        "violet" => BallColor.violet,
-        "pink" => BallColor.pink,
-        _ => BallColor.random,
-    };
 
     public static bool IsBasic(BallColor c) => c >= BallColor.blue && c <= BallColor.pink;
 
@@ -219,7 +208,7 @@ public sealed partial class mainscript
 
     void AfterSwap(Node newlyLoaded)
     {
-        yellowBall = bouncer.CarriesYellow(newlyLoaded.Tag);
+        yellowBall = TagTable.Of(newlyLoaded.Tag).CarriesYellow;
         HowToDrawLine.Instance?.InitialShoot();
     }
 

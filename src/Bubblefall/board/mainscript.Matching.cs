@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bubblefall.Core;
+using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
-using Bubblefall.Platform;
 using Bubblefall.Resolution;
 
 namespace Bubblefall.Board;
@@ -126,7 +126,7 @@ public sealed partial class mainscript
             var fresh = Templates.Spawn(path);
             fresh.Position = pos;
             effect = fresh.Get<PopEffect>();
-            effect?.Play(BubbleColours.Of(tint), 0f);
+            effect?.Play(TagTable.EffectColour(tint), 0f);
         }
         else if (Templates.Exists(popEffectTemplate))
         {
@@ -135,7 +135,7 @@ public sealed partial class mainscript
             var pooled = effectPool.Take();
             pooled.Position = pos;
             effect = pooled.Get<PopEffect>();
-            effect?.Play(BubbleColours.Of(tint), 1f, effectPool);
+            effect?.Play(TagTable.EffectColour(tint), 1f, effectPool);
         }
         if (limitsound) return;
         BoardLinks.Sound(BoardLinks.IsWon() ? Clips.FinishPop : effect?.Clip ?? Clips.Pop);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
-using Bubblefall.Platform.Tweening;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Tweening;
 
 namespace Bubblefall.Flow;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
-using Bubblefall.Platform.Physics;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Resolution;
 

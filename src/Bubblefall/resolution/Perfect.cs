@@ -1,6 +1,6 @@
 using Bubblefall.Core;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.Resolution;
 

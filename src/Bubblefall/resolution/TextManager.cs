@@ -1,8 +1,8 @@
 using System.Globalization;
 using Bubblefall.Board;
 using Bubblefall.Core;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.Resolution;
 

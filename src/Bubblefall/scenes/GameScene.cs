@@ -16,8 +16,6 @@ public static class GameScene
     /// <summary>Where the top-left cell of the grid sits before the board glides into place.</summary>
     public static readonly Vector3 BoardOrigin = new(-3.3f, 4.6f, 0f);
 
-    static readonly string[] firecrackerColours = { "blue", "green", "red", "yellow" };
-
     /// <summary>
     /// Registers the scene; with a document, every board of it is built from that document. Without
     /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss.
@@ -67,12 +65,12 @@ public static class GameScene
     static Node BuildFirecrackerIcons()
     {
         var holder = new Node("FreeItem") { Position = new Vector3(0f, -5.9f, 0f) };
-        for (int i = 0; i < firecrackerColours.Length; i++)
+        for (int i = 0; i < TagTable.Firecrackers; i++)
         {
-            var icon = new Node(firecrackerColours[i]);
+            var icon = new Node(TagTable.ColourName(i));
             icon.SetParent(holder, false);
             icon.LocalPosition = new Vector3(-1.5f + i, 0f, 0f);
-            icon.Add(new Sprite { Key = "firecracker/" + firecrackerColours[i], Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
+            icon.Add(new Sprite { Key = "firecracker/" + TagTable.ColourName(i), Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
             icon.SetActive(false);
         }
         return holder;

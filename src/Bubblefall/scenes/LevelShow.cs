@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Xml;
-using System.Xml.Linq;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
@@ -77,22 +75,15 @@ public static class LevelShow
         }
     }
 
-    // The loader keeps the last "LMT" of a document; a document without one shows null.
+    // The loader keeps the last "LMT" of a document; a document without one shows null. The board
+    // has parsed the document already, and a bad "LMT" would have stopped it.
     static int? ShotsInDocument(LevelDocument document)
     {
-        if (document.Text == null) return null;
-        try
-        {
-            int? shots = null;
-            foreach (var p in XDocument.Parse(document.Text).Descendants("property"))
-                if ((string?)p.Attribute("name") == "LMT" && int.TryParse((string?)p.Attribute("value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                    shots = v;
-            return shots;
-        }
-        catch (XmlException)
-        {
-            return null;
-        }
+        int? shots = null;
+        foreach (var p in document.Parse().Properties)
+            if (p.Name == "LMT" && int.TryParse(p.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                shots = v;
+        return shots;
     }
 
     public static string Json(Result r)
@@ -150,9 +141,8 @@ public static class LevelShow
         s.AppendLine(string.Create(inv, $"stars     {LevelData.star1} / {LevelData.star2} / {LevelData.star3}"));
         s.AppendLine($"boosters  {string.Join(", ", LevelData.Boost)}");
         var items = new string[4];
-        string[] colours = { "blue", "green", "red", "yellow" };
         for (int i = 0; i < 4; i++)
-            items[i] = string.Create(inv, $"{colours[i]} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
+            items[i] = string.Create(inv, $"{TagTable.ColourName(i)} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
         s.AppendLine($"firecrackers {string.Join(", ", items)}");
         var pool = new List<string>();
         foreach (var (k, c) in LevelData.colorsDict) pool.Add(string.Create(inv, $"{k}: {c}"));
@@ -166,10 +156,9 @@ public static class LevelShow
         s.AppendLine("grid");
         for (int row = 0; row <= last; row++)
         {
-            s.Append(row % 2 == 1 ? "  " : "");
+            s.Append(BoardGeometry.IsOdd(row) ? "  " : "");
             s.Append(string.Create(inv, $"{row,3} |"));
-            int width = row % 2 == 1 ? LevelData.Columns - 1 : LevelData.Columns;
-            for (int column = 0; column < width; column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
+            for (int column = 0; column < BoardGeometry.CellsInRow(row); column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
             s.AppendLine();
         }
         s.Append(last < LevelData.Rows - 1 ? string.Create(inv, $"rows {last + 1} to {LevelData.Rows - 1} are empty") : "");

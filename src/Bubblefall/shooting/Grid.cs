@@ -2,8 +2,8 @@ using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Flow;
-using Bubblefall.Platform.Tweening;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Tweening;
 
 namespace Bubblefall.Shooting;
 

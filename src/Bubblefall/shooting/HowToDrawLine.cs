@@ -1,8 +1,8 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
-using Bubblefall.Platform.Physics;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 
 namespace Bubblefall.Shooting;
 

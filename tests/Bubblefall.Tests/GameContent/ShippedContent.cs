@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Xml;
 using System.Xml.Linq;
+using Bubblefall.Board;
 
 namespace Bubblefall.Tests.GameContent;
 
@@ -46,7 +48,8 @@ sealed class ShippedLevel
 
     public static ShippedLevel Read(string path)
     {
-        var doc = XDocument.Load(path);
+        XDocument doc;
+        using (var reader = XmlReader.Create(path, LevelDocument.ReaderSettings())) doc = XDocument.Load(reader);
         var props = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var p in doc.Descendants("property"))
         {
@@ -59,7 +62,10 @@ sealed class ShippedLevel
         var level = new ShippedLevel { Properties = props, Gids = gids };
         for (int k = 0; k < Math.Min(1200, gids.Count); k++)
             if (int.TryParse(gids[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out var g))
-                level.Grid[k / 12, k % 12] = g;
+            {
+                var (row, column) = BoardGeometry.CellOf(k);
+                level.Grid[row, column] = g;
+            }
         return level;
     }
 

@@ -321,16 +321,17 @@ public static class PhysicsWorld
     {
         var world = S;
         var grid = world.Grid;
+        var colliders = world.Colliders;
         if (!world.Dirty && world.BuiltEpoch == Node.TransformEpoch) return;
         bool anyBody = world.Bodies.Count > world.RemovedBodies;
         // removed colliders stay as empty slots until they are many, so slots keep registration order cheaply
-        if (world.Relist || grid.Crowded || (world.RemovedColliders > 64 && world.RemovedColliders * 4 > world.Colliders.Count))
+        if (world.Relist || grid.Crowded || (world.RemovedColliders > 64 && world.RemovedColliders * 4 > colliders.Count))
         {
             if (world.RemovedColliders > 0) CompactColliders();
-            grid.Clear(world.Colliders.Count, world.CellSize);
-            for (int i = 0; i < world.Colliders.Count; i++)
+            grid.Clear(colliders.Count, world.CellSize);
+            for (int i = 0; i < colliders.Count; i++)
             {
-                var c = world.Colliders[i];
+                var c = colliders[i];
                 bool present = Measure(c, anyBody, out var center, out var half, out var body);
                 grid.Append(c, present, center, half, body);
             }
@@ -340,9 +341,9 @@ public static class PhysicsWorld
         {
             grid.BeginMoves();
             int listed = grid.Count;
-            for (int i = 0; i < world.Colliders.Count; i++)
+            for (int i = 0; i < colliders.Count; i++)
             {
-                var c = world.Colliders[i];
+                var c = colliders[i];
                 bool present = Measure(c, anyBody, out var center, out var half, out var body);
                 if (i < listed) grid.Move(i, present, center, half, body);
                 else

@@ -38,7 +38,6 @@ public sealed class EngineState
     internal SceneLoad? AsyncLoad;
     internal bool AppPaused;
     internal long PhysicsStepCount;
-    internal long TransformEpoch;
     internal Scene ActiveScene;
     internal Action<Scene>? SceneActivated;
 

@@ -44,8 +44,10 @@ public sealed class Node
     public Node GetChild(int i) => children[i];
     public IReadOnlyList<Component> Components => components;
 
+    // a change counter, not run state: a new run's physics world looks afresh anyway, and every
+    // transform write pays for reaching it, so it stays a plain static
     /// <summary>Bumped whenever any node's transform changes; lets caches (the physics grid) know when to refresh.</summary>
-    public static long TransformEpoch => Engine.State.TransformEpoch;
+    public static long TransformEpoch { get; private set; }
 
     public bool ActiveSelf => activeSelf;
 
@@ -66,7 +68,7 @@ public sealed class Node
         activeSelf = value;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
-        Engine.State.TransformEpoch++;
+        TransformEpoch++;
     }
 
     void PropagateActive(bool nowActive)
@@ -121,7 +123,7 @@ public sealed class Node
 
     void MarkDirty()
     {
-        Engine.State.TransformEpoch++;
+        TransformEpoch++;
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -206,7 +208,7 @@ public sealed class Node
 
     void MarkDirtyFromParentForce()
     {
-        Engine.State.TransformEpoch++;
+        TransformEpoch++;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParentForce();
     }
@@ -343,7 +345,7 @@ public sealed class Node
         else scene?.RemoveRoot(this);
         Engine.ForgetPersistent(this);
         scene = null;
-        Engine.State.TransformEpoch++;
+        TransformEpoch++;
     }
 
     internal void ChildrenSnapshot(List<Node> into) => into.AddRange(children);

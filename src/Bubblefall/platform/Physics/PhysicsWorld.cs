@@ -93,10 +93,11 @@ public static class PhysicsWorld
     /// </summary>
     public static int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true)
     {
-        var grid = S.Grid;
         results.Clear();
         if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return 0;
-        EnsureBuilt();
+        var world = S;
+        EnsureBuilt(world);
+        var grid = world.Grid;
         int n = grid.Gather(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
         var found = grid.Found;
         int kept = 0;
@@ -119,16 +120,17 @@ public static class PhysicsWorld
     /// </summary>
     public static int RayCastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RayHit> results, bool includeTriggers = true)
     {
-        var world = S;
-        var grid = world.Grid;
         results.Clear();
         float len = direction.Length();
         if (!(len > 0f) || !float.IsFinite(len) || !(distance >= 0f)) return 0;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return 0;
         float dx = direction.X / len, dy = direction.Y / len;
-        EnsureBuilt();
+        var world = S;
+        EnsureBuilt(world);
+        var grid = world.Grid;
         int n = grid.GatherRay(origin.X, origin.Y, dx, dy, distance);
         if (world.Hits.Length < n) world.Hits = new PendingHit[Math.Max(n, world.Hits.Length * 2)];
+        var hits = world.Hits;
         var found = grid.Found;
         int h = 0;
         for (int k = 0; k < n; k++)
@@ -137,12 +139,12 @@ public static class PhysicsWorld
             if (!Shapes.Ray(grid.Box[i], grid.Cx[i], grid.Cy[i], grid.Hx[i], grid.Hy[i], origin.X, origin.Y, dx, dy, distance,
                     out float t, out float nx, out float ny)) continue;
             if (!Wanted(grid.Colliders[i], layerMask, includeTriggers)) continue;
-            world.Hits[h++] = new PendingHit(t, i, new Vector2(nx, ny));
+            hits[h++] = new PendingHit(t, i, new Vector2(nx, ny));
         }
-        world.Hits.AsSpan(0, h).Sort(NearestFirst);
+        hits.AsSpan(0, h).Sort(NearestFirst);
         for (int k = 0; k < h; k++)
         {
-            var p = world.Hits[k];
+            var p = hits[k];
             var point = p.T == 0f ? origin : new Vector2(origin.X + dx * p.T, origin.Y + dy * p.T);
             results.Add(new RayHit(grid.Colliders[p.Slot], point, p.Normal, p.T));
         }
@@ -199,7 +201,7 @@ public static class PhysicsWorld
             world.Touches.Clear();
             return;
         }
-        EnsureBuilt();
+        EnsureBuilt(world);
         world.TouchingNow.Clear();
         world.Touches.Clear();
         for (int i = 0; i < grid.Count; i++)
@@ -317,12 +319,11 @@ public static class PhysicsWorld
 
     internal static void ShapeChanged() => S.Dirty = true;
 
-    static void EnsureBuilt()
+    static void EnsureBuilt(State world)
     {
-        var world = S;
+        if (!world.Dirty && world.BuiltEpoch == Node.TransformEpoch) return;
         var grid = world.Grid;
         var colliders = world.Colliders;
-        if (!world.Dirty && world.BuiltEpoch == Node.TransformEpoch) return;
         bool anyBody = world.Bodies.Count > world.RemovedBodies;
         // removed colliders stay as empty slots until they are many, so slots keep registration order cheaply
         if (world.Relist || grid.Crowded || (world.RemovedColliders > 64 && world.RemovedColliders * 4 > colliders.Count))

@@ -331,6 +331,7 @@ public static class Engine
 
         // 1. input
         Pointer.Sample();
+        Input.KeyInput.Sample();
 
         // 2. physics
         st.PhysicsTime += delta;

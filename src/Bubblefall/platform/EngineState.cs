@@ -1,6 +1,7 @@
 using System.Reflection;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Interface;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Platform.Tweening;
@@ -44,7 +45,8 @@ public sealed class EngineState
     // ---- services ----
     internal readonly Clock.State Clock = new();
     internal readonly Rng.State Random;
-    internal readonly Pointer.State Input = new();
+    internal readonly Pointer.State Touch = new();
+    internal readonly KeyInput.State Keys = new();
     internal readonly View.State Camera = new();
     internal readonly Notifications.State Messages = new();
     internal readonly Templates.State Blueprints = new();

@@ -17,7 +17,7 @@ public static class Pointer
         public Func<Vector2, bool>? OverControlTest;
     }
 
-    static State S => Engine.State.Input;
+    static State S => Engine.State.Touch;
 
     public static IPointerSource? Source
     {

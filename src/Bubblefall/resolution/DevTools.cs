@@ -22,6 +22,13 @@ public sealed class DevTools : Script
 
     public static DevTools? Instance => instance != null && !instance.IsRemoved ? instance : null;
 
+    /// <summary>Started with the developer option: the drop keys work. A player never has them.</summary>
+    public static bool DeveloperMode
+    {
+        get => GameSession.Current.Resolution.DeveloperMode;
+        set => GameSession.Current.Resolution.DeveloperMode = value;
+    }
+
     Node? dropped;
     int framesWaiting;
 

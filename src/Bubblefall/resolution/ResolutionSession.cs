@@ -7,6 +7,7 @@ public sealed class ResolutionSession
 {
     public Perfect? Perfect;
     public DevTools? DevTools;
+    public bool DeveloperMode;
     public ProgressBarScript? ProgressBar;
     public TextManager? Texts;
     public Node? PathEnd;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Drawing;
@@ -72,7 +73,7 @@ public class SecondRunTests
         var draws = Draws();
         game.WithLevel(3, FirstLevel).Play(3, flow: true).ToPlaying();
         game.Creator.forcedColours.Enqueue(BallColor.blue);
-        var player = new SimPlayer(new ScriptedPointer());
+        var player = new SimPlayer(game.Host, new ScriptedPointer());
         Assert.True(player.WaitUntilReady());
         var shot = player.Shoot(2);
         Assert.Equal(7, shot.Popped);
@@ -191,7 +192,7 @@ public class SecondRunTests
         // only the second level's colours are in the pool, in play and in the launcher
         var own = new[] { BallColor.green, BallColor.red };
         Assert.Equal(own, LevelData.colorsDict.Values.Order());
-        Assert.True(new SimPlayer(new ScriptedPointer()).WaitUntilReady());
+        Assert.True(new SimPlayer(game.Host, new ScriptedPointer()).WaitUntilReady());
         Assert.NotEmpty(mainscript.colorsDict);
         Assert.All(mainscript.colorsDict.Values, c => Assert.Contains(c, own));
         var loaded = FlowGame.Board.boxCatapult!.Get<Grid>()!.busy!.Get<ball>()!;

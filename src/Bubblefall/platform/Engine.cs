@@ -17,6 +17,10 @@ public static class Engine
     /// <summary>The longest frame the game clock accepts, in seconds.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
+    // what a type's methods are does not change from one run to the next, and finding them is
+    // the slow part of a call by name; the lookups are kept for the process
+    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+
     /// <summary>The run in progress: every list, service and the game's session; a reset replaces it whole.</summary>
     public static EngineState State { get; private set; } = new(1, null);
 
@@ -240,7 +244,6 @@ public static class Engine
 
     static MethodInfo? Lookup(Type t, string method)
     {
-        var methodCache = State.MethodCache;
         if (methodCache.TryGetValue((t, method), out var m)) return m;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         m = null;

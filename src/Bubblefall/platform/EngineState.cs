@@ -1,4 +1,3 @@
-using System.Reflection;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Input;
@@ -32,7 +31,6 @@ public sealed class EngineState
     internal readonly List<Node> Persistent = new();
     internal readonly List<Script> PendingCreate = new();
     internal readonly Dictionary<string, Action<Scene>> SceneBuilders = new(StringComparer.Ordinal);
-    internal readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
     internal int BuildDepth;
     internal double PhysicsTime;
     internal string? PendingLoad;

@@ -1,5 +1,6 @@
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Resolution;
 using Bubblefall.Shooting;
@@ -30,4 +31,5 @@ public sealed class GameSession
     public readonly ShootingSession Shooting = new();
     public readonly ResolutionSession Resolution = new();
     public readonly FlowSession Flow = new();
+    public readonly MetaSession Meta = new();
 }

@@ -206,6 +206,7 @@ public sealed class InitScript : Script
         var page = FindPage("Canvas", "MenuPlay");
         if (page == null || !page.ActiveInHierarchy)
         {
+            Meta.popupcontroller.instance?.ShowPage("MenuPlay");
             try
             {
                 Board.LevelData.LoadDataFromXML(number);

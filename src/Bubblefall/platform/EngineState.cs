@@ -36,6 +36,7 @@ public sealed class EngineState
     internal string? PendingLoad;
     internal SceneLoad? AsyncLoad;
     internal bool AppPaused;
+    internal bool ExitRequested;
     internal long PhysicsStepCount;
     internal Scene ActiveScene;
     internal Action<Scene>? SceneActivated;

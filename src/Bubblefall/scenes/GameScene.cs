@@ -1,9 +1,9 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Resolution;
 
 namespace Bubblefall.Scenes;
@@ -15,8 +15,6 @@ public static class GameScene
 
     /// <summary>Where the top-left cell of the grid sits before the board glides into place.</summary>
     public static readonly Vector3 BoardOrigin = new(-3.3f, 4.6f, 0f);
-
-    static readonly string[] firecrackerColours = { "blue", "green", "red", "yellow" };
 
     /// <summary>
     /// Registers the scene; with a document, every board of it is built from that document. Without
@@ -51,7 +49,6 @@ public static class GameScene
         var builder = creator.Add<creatorBall>();
         builder.Meshes = meshes;
         builder.Bubbles = bubbles;
-        builder.FreeItem = BuildFirecrackerIcons();
         builder.Mainscript = board;
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
@@ -61,20 +58,7 @@ public static class GameScene
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
         };
 
-        if (levelFlow) FlowScene.Build(camera, board, builder);
-    }
-
-    static Node BuildFirecrackerIcons()
-    {
-        var holder = new Node("FreeItem") { Position = new Vector3(0f, -5.9f, 0f) };
-        for (int i = 0; i < firecrackerColours.Length; i++)
-        {
-            var icon = new Node(firecrackerColours[i]);
-            icon.SetParent(holder, false);
-            icon.LocalPosition = new Vector3(-1.5f + i, 0f, 0f);
-            icon.Add(new Sprite { Key = "firecracker/" + firecrackerColours[i], Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
-            icon.SetActive(false);
-        }
-        return holder;
+        var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
+        BoosterScene.Build(board, builder, play);
     }
 }

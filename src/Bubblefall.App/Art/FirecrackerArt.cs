@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubblefall.Board;
 using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.App.Art;
@@ -6,14 +7,12 @@ namespace Bubblefall.App.Art;
 /// <summary>The four firecracker icons under the board: a striped rocket of its colour with a lit fuse.</summary>
 public static class FirecrackerArt
 {
-    static readonly string[] names = { "blue", "green", "red", "yellow" };
-
     public static void Register()
     {
-        for (int i = 0; i < names.Length; i++)
+        for (int i = 0; i < TagTable.Firecrackers; i++)
         {
             var hue = BubbleHue.Plain[i];
-            ArtBook.Register("firecracker/" + names[i], () => Paint(hue));
+            ArtBook.Register("firecracker/" + TagTable.ColourName(i), () => Paint(hue));
         }
     }
 

@@ -39,14 +39,14 @@ public static class LauncherArt
             {
                 string name = clip.Name;
                 int frame = f;
-                ArtBook.Register(Puppet.FrameKey(Char_controller.CharacterSkin, name, frame), () => PaintCharacter(name, frame));
+                ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CharacterSkin, name, frame), () => PaintCharacter(name, frame));
             }
         foreach (var clip in Char_controller.CompanionClips)
             for (int f = 0; f < clip.Frames; f++)
             {
                 string name = clip.Name;
                 int frame = f;
-                ArtBook.Register(Puppet.FrameKey(Char_controller.CompanionSkin, name, frame), () => PaintCompanion(name, frame));
+                ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CompanionSkin, name, frame), () => PaintCompanion(name, frame));
             }
     }
 

@@ -36,7 +36,7 @@ public sealed class BoardBuildFigure : IBenchFigure
         var s = new StringBuilder("<map><properties><property name=\"LMT\" value=\"30\"/></properties><layer><data>");
         for (int k = 0; k < LevelData.MaxTiles; k++)
         {
-            bool exists = k % 24 != 23;
+            bool exists = BoardGeometry.CellExists(k);
             s.Append("<tile gid=\"").Append(exists ? 1 + k % 6 : 0).Append("\"/>");
         }
         return s.Append("</data></layer></map>").ToString();

@@ -87,7 +87,7 @@ public sealed class FlowFigures : IBenchFigure
         s.Append("</properties><layer><data>");
         for (int k = 0; k < rows * LevelData.Columns; k++)
         {
-            bool exists = k % 24 != 23;
+            bool exists = BoardGeometry.CellExists(k);
             int colour = 1 + (k / 2 + k / 24) % 4;
             s.Append("<tile gid=\"").Append(exists ? colour : 0).Append("\"/>");
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubblefall.Board;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 
@@ -11,7 +12,7 @@ namespace Bubblefall.App.Bench;
 /// </summary>
 public sealed class PhysicsFigures : IBenchFigure
 {
-    const int Columns = 12;
+    const int Columns = BoardGeometry.Columns;
     const int Rows = 100;
     const int Queries = 400_000;
     const int Refreshes = 2_000;
@@ -48,7 +49,7 @@ public sealed class PhysicsFigures : IBenchFigure
             }, Refreshes, WarmUp);
             figures["physics_refresh_1200_us"] = us;
 
-            var from = new Vector2(3.3f, -Rows * 0.52f + 12f);
+            var from = new Vector2(3.3f, -Rows * BoardGeometry.RowStep + 12f);
             (us, bytes, found) = SteadyRun.MeasureCounting(
                 i => PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits), Rays, WarmUp);
             figures["ray_cast_all_1200_us"] = us;
@@ -93,8 +94,8 @@ public sealed class PhysicsFigures : IBenchFigure
         for (int row = 0; row < Rows; row++)
             for (int col = 0; col < Columns; col++)
             {
-                var p = new Vector2(col * 0.6f + (row % 2) * 0.3f, -row * 0.52f);
-                centres[row * Columns + col] = p;
+                var p = BoardGeometry.CellCentre(row, col);
+                centres[BoardGeometry.Index(row, col)] = p;
                 var bubble = new Node("ball") { Layer = Layers.Ball, LocalPosition = new Vector3(p, 0f) };
                 bubble.SetParent(board, keepWorld: false);
                 bubble.Add<CircleCollider>().Radius = 0.3f;

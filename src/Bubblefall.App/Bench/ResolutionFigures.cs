@@ -129,7 +129,7 @@ public sealed class ResolutionFigures : IBenchFigure
         int placed = 0;
         for (int k = 0; k < LevelData.MaxTiles; k++)
         {
-            bool put = k % 24 != 23 && placed < BoardBubbles;
+            bool put = BoardGeometry.CellExists(k) && placed < BoardBubbles;
             if (put) placed++;
             s.Append("<tile gid=\"").Append(put ? 1 + k % 6 : 0).Append("\"/>");
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubblefall.Board;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Shooting;
@@ -35,14 +36,15 @@ public sealed class ShootingFigures : IBenchFigure
     {
         Wall(-3.6f, 1f);
         Wall(3.6f, 1f);
-        Ceiling(4.9f + 100 * 0.52f);
+        Ceiling(4.9f + 100 * BoardGeometry.RowStep);
         // a full board of 100 rows hanging down to just above the play band
+        var firstCell = new Vector3(-3.3f, 1f + BoardGeometry.RowStep * 99, 0f);
         for (int row = 0; row < 100; row++)
-            for (int col = 0; col < 12; col++)
+            for (int col = 0; col < BoardGeometry.Columns; col++)
             {
-                if ((col + row * 12) % 24 == 23) continue;
+                if (!BoardGeometry.CellExists(row, col)) continue;
                 var n = new Node("ball") { Layer = Layers.Ball, Tag = "blue" };
-                n.Position = new Vector3(-3.3f + 0.6f * col + (row % 2 == 1 ? 0.3f : 0f), 1f + 0.52f * (99 - row), 0f);
+                n.Position = BoardGeometry.CellCentre(firstCell, row, col);
                 n.Add(new CircleCollider { Radius = 0.3f });
             }
         var line = Line();

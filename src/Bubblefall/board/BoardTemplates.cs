@@ -18,7 +18,7 @@ public static class BoardTemplates
 
 
     /// <summary>Radius of a bubble's collider: half the horizontal pitch of the grid.</summary>
-    public const float BallRadius = 0.3f;
+    public const float BallRadius = BoardGeometry.HalfAcross;
     public static readonly Vector2 BallArtSize = new(0.62f, 0.62f);
 
     static readonly string[] kindPaths = BuildKindPaths();

@@ -27,9 +27,5 @@ public static class ColourBlindMode
     public static void Toggle() => Set(!Enabled);
 
     /// <summary>The colour a kind shows a symbol for (0 blue … 5 pink), or -1; chains and locks show the colour under them.</summary>
-    public static int SymbolColour(int kind)
-    {
-        if (kind >= (int)BallColor.blue_chain_0 && kind <= (int)BallColor.pink_lock_2) return (kind - (int)BallColor.blue_chain_0) / 6;
-        return ((BallColor)kind).ColorIndex();
-    }
+    public static int SymbolColour(int kind) => TagTable.ShownColour((BallColor)kind);
 }

@@ -12,7 +12,7 @@ namespace Bubblefall.Board;
 public static class LevelData
 {
     public const int Rows = 100;
-    public const int Columns = 12;
+    public const int Columns = BoardGeometry.Columns;
     public const int MaxTiles = Rows * Columns;
 
     public static int[,] map = new int[Rows, Columns];

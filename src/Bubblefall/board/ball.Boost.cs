@@ -97,7 +97,7 @@ public sealed partial class ball
     {
         var board = mainscript.Instance;
         if (board == null || board.boxCatapult?.Get<Grid>()?.busy != Owner) return;
-        board.yellowBall = bouncer.CarriesYellow(Owner.Tag);
+        board.yellowBall = TagTable.Of(Owner.Tag).CarriesYellow;
         HowToDrawLine.Instance?.InitialShoot();
     }
 

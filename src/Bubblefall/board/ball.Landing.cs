@@ -96,11 +96,11 @@ public sealed partial class ball
         {
             if (!Enabled) return;
             BoardLinks.Sound(other.Tag is "chain" or "lock" ? Clips.ChainHit : other.Tag == "iron" ? Clips.MetalHit : Clips.BubbleHit);
-            StopBall(true);
+            StopBall(true, other);
         }
         else if (other.Name == "TopBorder" && setTarget && !findMesh)
         {
-            StopBall(true);
+            StopBall(true, other);
         }
     }
 
@@ -125,7 +125,11 @@ public sealed partial class ball
         mainscript.Instance?.FlipAfterLanding();
     }
 
-    /// <summary>The cell search: widening circles over the grid cells, one try per two physics steps, ten tries at most.</summary>
+    /// <summary>
+    /// The cell search: widening circles over the grid cells, one try per two physics steps, ten
+    /// tries at most. A nearest free cell where the shot would hang from nothing gives way to the
+    /// nearest free one beside <paramref name="otherBall"/>, the bubble or ceiling it stopped at.
+    /// </summary>
     public IEnumerator pullToMesh(Node? otherBall)
     {
         float r = 0.1f;
@@ -133,12 +137,14 @@ public sealed partial class ball
         Node? chosen = null;
         var found = new List<Collider>(8);
         int cellMask = Layers.Mask(Layers.Cells);
+        var against = HeldBy(otherBall);
         while (findMesh && !destroyed)
         {
             var here = Owner.Position2;
             PhysicsWorld.OverlapCircle(here, r, cellMask, found);
             SortByDistance(found, here);
-            for (int i = 0; i < found.Count && chosen == null; i++)
+            Node? nearest = null;
+            for (int i = 0; i < found.Count && nearest == null; i++)
             {
                 var box = found[i].Owner.Get<Box>();
                 if (box == null)
@@ -148,12 +154,19 @@ public sealed partial class ball
                     break;
                 }
                 if (Alive(box.busy) != null) continue;
-                findMesh = false;
-                stopedBall = true;
-                meshPos = found[i].Owner.Position;
-                chosen = found[i].Owner;
+                nearest = found[i].Owner;
             }
             if (destroyed) break;
+            // Beside a wall the odd rows leave a strip with no cell; a shot stopped there reaches
+            // only the even rows above and below, and the nearest free one can hang from nothing.
+            if (nearest != null && against != null && !HangsIn(nearest, null)) nearest = FreeCellTouching(against, here, cellMask);
+            if (nearest != null)
+            {
+                findMesh = false;
+                stopedBall = true;
+                meshPos = nearest.Position;
+                chosen = nearest;
+            }
             if (chosen != null) chosen.Get<Box>()!.Busy = Owner;
             var container = BubbleContainer();
             if (container != null) Owner.SetParent(container);
@@ -302,6 +315,59 @@ public sealed partial class ball
     }
 
     // ---- helpers ----
+
+    // What a landing shot stopped at, when that is a bubble hanging on the board or the ceiling;
+    // none for anything else (another shot still looking for its cell).
+    static Node? HeldBy(Node? other)
+    {
+        other = Alive(other);
+        if (other == null) return null;
+        if (IsCeiling(other)) return other;
+        if (other.Layer != Layers.Ball || other.Get<ball>() is not { destroyed: false, falling: false }) return null;
+        return other;
+    }
+
+    static bool IsCeiling(Node n) => n.Name == "TopBorder";
+
+    // Whether this shot would hang in the cell, from <paramref name="from"/> or, with none, from
+    // anything: a bubble the neighbour links will join it to, or the ceiling as the fall test reckons it.
+    bool HangsIn(Node cell, Node? from)
+    {
+        if (from == null || IsCeiling(from))
+        {
+            float ceiling = from?.Position.Y ?? mainscript.Instance?.CeilingHeight() ?? float.NegativeInfinity;
+            if (ceiling - cell.Position.Y <= CeilingReach) return true;
+            if (from != null) return false;
+        }
+        var near = RentColliders();
+        PhysicsWorld.OverlapCircle(cell.Position2, NeighbourReach, Layers.Mask(Layers.Ball), near);
+        bool hangs = false;
+        for (int i = 0; i < near.Count && !hangs; i++)
+        {
+            var o = near[i].Owner;
+            hangs = from != null ? o == from : o != Owner;
+        }
+        ReturnColliders(near);
+        return hangs;
+    }
+
+    // The free cell nearest the shot among those it would hang in from what it stopped at: one
+    // lookup of the cells around that bubble (under the ceiling, around the shot).
+    Node? FreeCellTouching(Node against, Vector2 shot, int cellMask)
+    {
+        var cells = RentColliders();
+        PhysicsWorld.OverlapCircle(IsCeiling(against) ? shot : against.Position2, NeighbourReach, cellMask, cells);
+        SortByDistance(cells, shot);
+        Node? best = null;
+        for (int i = 0; i < cells.Count && best == null; i++)
+        {
+            var cell = cells[i].Owner;
+            var box = cell.Get<Box>();
+            if (box != null && Alive(box.busy) == null && HangsIn(cell, against)) best = cell;
+        }
+        ReturnColliders(cells);
+        return best;
+    }
 
     static bool IsFallingBubble(Node other)
     {

@@ -43,8 +43,8 @@ public sealed partial class ball
         bool started = false;
         if (group.Count >= 3)
         {
-            int i = FirecrackerIndex(Owner.Tag);
-            if (i >= 0 && board != null)
+            int i = TagTable.Of(Owner.Tag).Firecracker;
+            if (i != TagTable.NoFirecracker && board != null)
             {
                 board.itemfree[i] += LevelData.Value_Item[i];
                 board.addtofullitem(i);
@@ -58,7 +58,7 @@ public sealed partial class ball
         else
         {
             if (board != null) board.ComboCount = 0;
-            if (!IsBoosterShotTag(Owner.Tag))
+            if (!TagTable.Of(Owner.Tag).BoosterShot)
             {
                 board?.randColorball();
                 board?.canonball();
@@ -101,22 +101,6 @@ public sealed partial class ball
         }
         ReturnColliders(found);
     }
-
-    static int FirecrackerIndex(string tag) => tag switch
-    {
-        "blue" => 0,
-        "green" => 1,
-        "red" => 2,
-        "yellow" => 3,
-        _ => -1,
-    };
-
-    /// <summary>The tags of the shots the boosters make; they set off blasts instead of matches.</summary>
-    public static bool IsBoosterShotTag(string tag) => tag is
-        "item_fire" or "item_water" or "item_tree" or "item_sun" or
-        "item_r_g" or "item_r_b" or "item_g_b" or "item_r_y" or "item_g_y" or "item_b_y" or
-        "item_r_g_b" or "item_g_b_y" or "item_r_b_y" or "item_r_g_y" or
-        "Rainbow" or "dragon";
 
     // ---- the pop of a group ----
 
@@ -281,7 +265,7 @@ public sealed partial class ball
     /// <summary>Lets the neighbours of a popping bubble of this kind react: ice takes its colour, gifts open.</summary>
     public void checkNextBallItem(BallColor color)
     {
-        int col = color.ColorIndex();
+        int col = TagTable.ColourIndex(color);
         if (col < 0) return;
         changenextball(col);
     }

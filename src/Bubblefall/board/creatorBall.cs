@@ -12,7 +12,7 @@ namespace Bubblefall.Board;
 /// </summary>
 public sealed partial class creatorBall : Script
 {
-    public const int columns = LevelData.Columns;
+    public const int columns = BoardGeometry.Columns;
     public const int rows = LevelData.Rows;
 
     static creatorBall? instance;
@@ -24,8 +24,8 @@ public sealed partial class creatorBall : Script
     /// <summary>The cell template; every cell is one of its instances.</summary>
     public string theTemplate = BoardTemplates.Cell;
 
-    /// <summary>The cell template's scale, which is also the grid pitch (across, down).</summary>
-    public Vector3 templateScale = Vector3.One;
+    /// <summary>The cell template's scale: one cell, the grid's pitch across by its row step.</summary>
+    public static readonly Vector3 templateScale = new(BoardGeometry.Across, BoardGeometry.RowStep, 1f);
 
     public Node Meshes = null!;
     public Node Bubbles = null!;
@@ -36,7 +36,6 @@ public sealed partial class creatorBall : Script
     public mainscript? Mainscript;
 
     public float Ymax = 35f;
-    public float offsetStep = 0.3f;
     public int lastRow = -1;
 
     /// <summary>Every cell by index column + row × 12; null where a cell does not exist (column 11 of odd rows).</summary>
@@ -55,12 +54,9 @@ public sealed partial class creatorBall : Script
 
     public bool IsBuilt { get; private set; }
 
-    public static bool CellExists(int row, int column) => (column + row * columns) % 24 != 23;
-
     protected internal override void OnFirstFrame()
     {
         instance = this;
-        templateScale = new Vector3(0.6f, 0.52f, 1f);
         if (!LoadLevel()) return;
         createMesh();
         LoadMap(LevelData.map);
@@ -104,7 +100,7 @@ public sealed partial class creatorBall : Script
             for (int column = 0; column < columns; column++)
             {
                 int v = LevelData.map[row, column];
-                if (v <= 0 || !CellExists(row, column)) continue;
+                if (v <= 0 || !BoardGeometry.CellExists(row, column)) continue;
                 if (table?.Record(v) != null) continue;
                 var name = Enum.IsDefined(typeof(BallColor), v) ? ((BallColor)v).ToString() : "not a kind";
                 var tableFile = Content.Locate(dataBall.Resource) ?? dataBall.Resource;
@@ -125,7 +121,7 @@ public sealed partial class creatorBall : Script
     /// <summary>Appends one row of cells below the last one.</summary>
     public void AddMesh()
     {
-        Ymax += 0.52f;
+        Ymax += BoardGeometry.RowStep;
         AddRow(lastRow + 1);
         OffGridColliders();
     }
@@ -133,11 +129,11 @@ public sealed partial class creatorBall : Script
     void AddRow(int row)
     {
         var origin = Owner.Position;
-        float offset = row % 2 == 1 ? offsetStep : 0f;
+        float offset = BoardGeometry.RowShift(row);
         for (int column = 0; column < columns; column++)
         {
-            int index = column + row * columns;
-            if (index % 24 == 23)
+            int index = BoardGeometry.Index(row, column);
+            if (!BoardGeometry.CellExists(index))
             {
                 squares.Add(null);
                 continue;
@@ -145,10 +141,7 @@ public sealed partial class creatorBall : Script
             var cell = Templates.Spawn(theTemplate, origin, Owner.Angle);
             cell.SetParent(Meshes);
             cell.LocalScale = templateScale;
-            cell.LocalPosition = new Vector3(
-                origin.X + templateScale.X * column + offset,
-                origin.Y - templateScale.Y * row,
-                origin.Z);
+            cell.LocalPosition = BoardGeometry.CellCentre(origin, row, column);
             cell.Name += index.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var box = cell.Get<Box>();
             if (box != null) box.offset = offset;
@@ -161,7 +154,7 @@ public sealed partial class creatorBall : Script
     public Node? GetSquare(int row, int col)
     {
         if (row < 0 || col < 0 || col >= columns) return null;
-        int index = col + row * columns;
+        int index = BoardGeometry.Index(row, col);
         return index < squares.Count ? squares[index] : null;
     }
 

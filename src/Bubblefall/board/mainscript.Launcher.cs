@@ -62,7 +62,7 @@ public sealed partial class mainscript
         {
             var child = container.GetChild(i);
             BallColor colour;
-            var plain = PlainColour(child.Tag);
+            var plain = TagTable.Of(child.Tag).Plain;
             if (plain != BallColor.random)
             {
                 var collider = child.Get<CircleCollider>();
@@ -81,17 +81,6 @@ public sealed partial class mainscript
         }
         return colorsDict.Count != before;
     }
-
-    static BallColor PlainColour(string tag) => tag switch
-    {
-        "blue" => BallColor.blue,
-        "green" => BallColor.green,
-        "red" => BallColor.red,
-        "yellow" => BallColor.yellow,
-        "violet" => BallColor.violet,
-        "pink" => BallColor.pink,
-        _ => BallColor.random,
-    };
 
     public static bool IsBasic(BallColor c) => c >= BallColor.blue && c <= BallColor.pink;
 
@@ -227,7 +216,7 @@ public sealed partial class mainscript
 
     void AfterSwap(Node newlyLoaded)
     {
-        yellowBall = bouncer.CarriesYellow(newlyLoaded.Tag);
+        yellowBall = TagTable.Of(newlyLoaded.Tag).CarriesYellow;
         HowToDrawLine.Instance?.InitialShoot();
     }
 

@@ -130,7 +130,7 @@ public sealed partial class mainscript
             var fresh = Templates.Spawn(path);
             fresh.Position = pos;
             effect = fresh.Get<PopEffect>();
-            effect?.Play(BubbleColours.Of(tint), 0f);
+            effect?.Play(TagTable.EffectColour(tint), 0f);
         }
         else if (Templates.Exists(popEffectTemplate))
         {
@@ -139,7 +139,7 @@ public sealed partial class mainscript
             var pooled = effectPool.Take();
             pooled.Position = pos;
             effect = pooled.Get<PopEffect>();
-            effect?.Play(BubbleColours.Of(tint), 1f, effectPool);
+            effect?.Play(TagTable.EffectColour(tint), 1f, effectPool);
         }
         if (limitsound) return;
         BoardLinks.Sound(BoardLinks.IsWon() ? Clips.FinishPop : effect?.Clip ?? Clips.Pop);

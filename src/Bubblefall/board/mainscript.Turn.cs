@@ -10,9 +10,6 @@ public sealed partial class mainscript
 {
     public const string SessionKey = "session";
 
-    /// <summary>Tags of the booster shots, whose turn does not scroll the board.</summary>
-    static bool IsBoosterShot(string tag) => tag is "Ball" or "dragon" or "Rainbow";
-
     /// <summary>The current turn's shot was a booster shot: its follow-up does not scroll the board.</summary>
     public bool flagMoveMesh;
 
@@ -83,7 +80,7 @@ public sealed partial class mainscript
         if (checkBall != null && play.GameStatus == GameState.Playing)
         {
             var landed = checkBall;
-            if (IsBoosterShot(landed.Tag)) flagMoveMesh = true;
+            if (TagTable.Of(landed.Tag).HoldsBoard) flagMoveMesh = true;
             landed.Get<ball>()?.checkNearestColor();
             checkBall = null;
             Run(destroyAloneBall(0f, false, !flagMoveMesh));

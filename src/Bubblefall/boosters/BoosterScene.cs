@@ -47,7 +47,7 @@ public static class BoosterScene
         var effects = new Node(EffectsName);
         for (int i = 0; i < 4; i++)
         {
-            var colour = FirecrackerBar.Colours[i];
+            var colour = TagTable.ColourName(i);
             var entry = new Node(colour);
             entry.SetParent(holder, false);
             entry.LocalPosition = new Vector3(0f, -i * FirecrackerStep, 0f);

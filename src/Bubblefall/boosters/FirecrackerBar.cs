@@ -22,8 +22,6 @@ public sealed class FirecrackerBar : Script, IFirecrackerBar
     /// <summary>How long after a charge cleaner popped the bar empties.</summary>
     public const float EmptyDelay = 5f;
 
-    public static readonly string[] Colours = { "blue", "green", "red", "yellow" };
-
     /// <summary>The height of an entry's fill when full, in world units.</summary>
     public const float FillHeight = 0.5f;
     public const float FillWidth = 0.2f;
@@ -109,8 +107,8 @@ public sealed class FirecrackerBar : Script, IFirecrackerBar
         if ((uint)i >= 4) return;
         holoPool ??= new Pool(BuildHolo);
         var fx = holoPool.Take();
-        fx.Name = Colours[i];
-        fx.Get<Sprite>()!.Key = "fx/holo_" + Colours[i];
+        fx.Name = TagTable.ColourName(i);
+        fx.Get<Sprite>()!.Key = "fx/holo_" + TagTable.ColourName(i);
         fx.Position = new Vector3(from.X, from.Y, 0f);
         BoosterSound.Play(BoosterSound.Tap);
         var to = Entry(i).Position;
@@ -122,8 +120,8 @@ public sealed class FirecrackerBar : Script, IFirecrackerBar
     // the colour rides on the effect's name, so one callback serves all four
     void HoloArrived(Node fx)
     {
-        int i = Array.IndexOf(Colours, fx.Name);
-        if (i >= 0) Board.fullholo(i);
+        for (int i = 0; i < TagTable.Firecrackers; i++)
+            if (fx.Name == TagTable.ColourName(i)) Board.fullholo(i);
         (fx.Get<Flow.PooledEffect>() ?? fx.Add<Flow.PooledEffect>()).ReturnAfter(holoPool!, 1f);
     }
 

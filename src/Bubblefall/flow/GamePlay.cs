@@ -2,6 +2,7 @@ using Bubblefall.Board;
 using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Shooting;
 using Bubblefall.Tutorial;
 
@@ -181,8 +182,6 @@ public sealed partial class GamePlay : Script
         {
             var clips = animBuffer[i].Get<ClipPlayer>();
             if (clips != null) clips.Enabled = true;
-            var puppet = animBuffer[i].Get<Puppet>();
-            if (puppet != null) puppet.Enabled = true;
         }
         animBuffer.Clear();
     }

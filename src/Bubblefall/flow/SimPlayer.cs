@@ -159,7 +159,7 @@ public sealed class SimPlayer
     {
         if (cell == null) return null;
         int index = creator.squares.IndexOf(cell);
-        return index < 0 ? null : (index / creatorBall.columns, index % creatorBall.columns);
+        return index < 0 ? null : BoardGeometry.CellOf(index);
     }
 
     /// <summary>The level as it stands: outcome, score, stars, shots, rescues and the occupied cells.</summary>
@@ -173,7 +173,8 @@ public sealed class SimPlayer
         {
             var busy = squares[i]?.Get<Box>()?.busy;
             if (busy == null || busy.IsDestroyed || busy.Get<ball>() is not { Destroyed: false, falling: false } b) continue;
-            occupied.Add((i / creatorBall.columns, i % creatorBall.columns, (int)b.ShownKind));
+            var (row, column) = BoardGeometry.CellOf(i);
+            occupied.Add((row, column, (int)b.ShownKind));
         }
         var outcome = Flow?.winStarted == true ? LevelOutcome.Win
             : State == GameState.GameOver ? LevelOutcome.Lose

@@ -18,6 +18,7 @@ public sealed class SmoothMove_target : Script
     public const float Speed = 6f;
     public const string Fly = "fly", Land = "land", Idle = "idle", Eat = "eat", Cheer = "win";
     static readonly string[] pastimes = { Idle, Eat, Cheer };
+    const float PastimeTime = 0.5f;
 
     public int seat = -1;
     public BallColor look;
@@ -39,7 +40,9 @@ public sealed class SmoothMove_target : Script
 
     protected internal override void OnFirstFrame()
     {
-        player = ClipPlayer.On(Owner);
+        // the flight loops; landing and the pastimes play once, for as long as a hop takes
+        player = ClipPlayer.On(Owner).Define(Fly, PastimeTime, true).Define(Land, PastimeTime);
+        for (int i = 0; i < pastimes.Length; i++) player.Define(pastimes[i], PastimeTime);
         sprite = Owner.Get<Sprite>();
         if (sprite != null) sprite.Key = FlowTemplates.CreatureArt(Math.Clamp((int)look, 1, 6));
         var seats = Engine.FindWithTag("target_pos");
@@ -69,20 +72,20 @@ public sealed class SmoothMove_target : Script
         if (t > 0f)
         {
             player!.Speed = 3f / t;
-            player.Play(Fly, true);
+            player.Play(Fly);
             Tweens.MoveTo(Owner, to, t).SetEase("easeInOutQuad");
             if (t > 0.75f) yield return Wait.Seconds(t - 0.75f);
         }
         if (sprite != null) sprite.SortingOrder = seat / 3 + 6;
         player!.Speed = 1f;
-        player.Play(Land, false);
+        player.Play(Land);
         while (true)
         {
             yield return Wait.Seconds(5f);
             if (GamePlay.Instance?.GameStatus is not (null or GameState.Playing)) continue;
             var pastime = pastimes[Rng.Range(0, pastimes.Length)];
             yield return Wait.Seconds(3f);
-            player.Play(pastime, false);
+            player.Play(pastime);
         }
     }
 }

@@ -24,20 +24,21 @@ public sealed class ballmask : Script
     ClipPlayer? player;
 
     ClipPlayer Player => player ??= ClipPlayer.On(Owner, Signal)
-        .Define(Mask_Change_On, 0.5f, EndChange).Define(Mask_Change_Off, 0.5f, EndChange);
+        .Define(Mask_Change_On, 0.5f, false, EndChange).Define(Mask_Change_Off, 0.5f, false, EndChange)
+        .Define(Mask_on, 0.5f, true).Define(Mask_off, 0.5f, true);
 
     protected override void OnCreated() => ShowArt();
 
     public void changeState()
     {
-        Player.Play(stateOn ? Mask_Change_Off : Mask_Change_On, false);
+        Player.Play(stateOn ? Mask_Change_Off : Mask_Change_On);
         stateOn = !stateOn;
     }
 
     void Signal(string name)
     {
         if (name != EndChange) return;
-        Player.Play(stateOn ? Mask_on : Mask_off, true);
+        Player.Play(stateOn ? Mask_on : Mask_off);
         ShowArt();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Tweening;
 
 namespace Bubblefall.Flow;
@@ -17,8 +18,6 @@ public sealed class canon_ani : Script
     public const float TurnDelay = 0.3f;
     public const float TurnTime = 0.3f;
     public const float FireTime = 0.4f;
-
-    static readonly string[] loadedNames = { "blue", "green", "red", "yellow", "violet", "pink" };
 
     /// <summary>Always armed: fires after every turn.</summary>
     public bool canon_fire;
@@ -57,7 +56,8 @@ public sealed class canon_ani : Script
         {
             if (player != null) return player;
             player = ClipPlayer.On(Owner, evenSkeleton);
-            for (int i = 0; i < loadedNames.Length; i++) player.Define(loadedNames[i], FireTime, Shooted);
+            for (int i = 0; i < TagTable.Colours; i++) player.Define(TagTable.ColourName(i), FireTime, false, Shooted);
+            player.Define(Idle, FireTime, true);
             return player;
         }
     }
@@ -73,8 +73,8 @@ public sealed class canon_ani : Script
         var pool = LevelData.colorsDict;
         if (pool.Count == 0) return;
         color = pool.TryGetValue(Rng.Range(0, pool.Count), out var c) ? c : BallColor.blue;
-        int index = (int)color - 1;
-        loadedAnimation = index >= 0 && index < loadedNames.Length ? loadedNames[index] : loadedNames[0];
+        int index = TagTable.ColourIndex(color);
+        loadedAnimation = TagTable.ColourName(index >= 0 ? index : 0);
         if (!armed)
         {
             armed = true;
@@ -89,7 +89,7 @@ public sealed class canon_ani : Script
     public void change()
     {
         FlowSound.Play(FlowClips.Cannon);
-        Player.Play(loadedAnimation, false);
+        Player.Play(loadedAnimation);
     }
 
     /// <summary>Events of the cannon's animation.</summary>
@@ -99,6 +99,6 @@ public sealed class canon_ani : Script
         Firing(false);
         if (!canon_fire) armed = false;
         Owner.Parent?.Get<ball>()?.Shootingball(color);
-        Player.Play(Idle, true);
+        Player.Play(Idle);
     }
 }

@@ -26,8 +26,9 @@ public sealed class darkcloud : Script
     ClipPlayer? player;
 
     ClipPlayer Player => player ??= ClipPlayer.On(Owner, Signal)
-        .Define(Force, 0.6f, EndForce).Define(Force_big, 0.6f, EndForce)
-        .Define(Force_off, 0.6f, EndForce).Define(Force_off_big, 0.6f, EndForce);
+        .Define(Force, 0.6f, false, EndForce).Define(Force_big, 0.6f, false, EndForce)
+        .Define(Force_off, 0.6f, false, EndForce).Define(Force_off_big, 0.6f, false, EndForce)
+        .Define(Idle_on, 0.6f, true).Define(Idle_on_big, 0.6f, true);
 
     protected override void OnCreated() => ShowArt();
 
@@ -41,14 +42,14 @@ public sealed class darkcloud : Script
             (false, true) => Force_off,
             _ => Force_off_big,
         };
-        Player.Play(clip, false);
+        Player.Play(clip);
         stateOn = !stateOn;
     }
 
     void Signal(string name)
     {
         if (name != EndForce) return;
-        Player.Play(Bigcloud ? Idle_on_big : Idle_on, true);
+        Player.Play(Bigcloud ? Idle_on_big : Idle_on);
         ShowArt();
     }
 

@@ -1,4 +1,5 @@
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.Flow;
 
@@ -20,5 +21,5 @@ public sealed class targetanimation : Script
         CallRepeating(nameof(Move), every, every);
     }
 
-    public void Move() => player?.Play(Moves[Rng.Range(0, Moves.Length)], false);
+    public void Move() => player?.Play(Moves[Rng.Range(0, Moves.Length)]);
 }

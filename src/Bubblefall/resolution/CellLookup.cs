@@ -32,12 +32,12 @@ public sealed class CellLookup
 
     IReadOnlyList<Node?> squares = Array.Empty<Node?>();
     Node? meshes;
-    Vector3 origin;
-    float pitchX, pitchY, shift;
+    Vector2 origin;
     int rowCount;
     readonly int[] found = new int[64];
 
-    const int Columns = creatorBall.columns;
+    const int Columns = BoardGeometry.Columns;
+    const float PitchX = BoardGeometry.Across, PitchY = BoardGeometry.RowStep;
 
     public IReadOnlyList<ball> Bubbles => queriers;
 
@@ -51,11 +51,7 @@ public sealed class CellLookup
         if (container == null || container.IsDestroyed) return false;
         squares = creator.squares;
         meshes = first.Parent;
-        origin = first.LocalPosition;
-        pitchX = creator.templateScale.X;
-        pitchY = creator.templateScale.Y;
-        shift = creator.offsetStep;
-        if (!(pitchX > 0f) || !(pitchY > 0f)) return false;
+        origin = new Vector2(first.LocalPosition.X, first.LocalPosition.Y);
         rowCount = (squares.Count + Columns - 1) / Columns;
         if (head.Length < squares.Count) head = new int[squares.Count];
         Array.Fill(head, -1, 0, squares.Count);
@@ -96,14 +92,14 @@ public sealed class CellLookup
         into.Clear();
         if (!TryCell(point, out int cell)) return false;
         PrepareReach(radius);
-        int row = cell / Columns, column = cell % Columns;
-        var reach = row % 2 == 0 ? reachEven : reachOdd;
+        var (row, column) = BoardGeometry.CellOf(cell);
+        var reach = BoardGeometry.IsOdd(row) ? reachOdd : reachEven;
         int n = 0;
         for (int k = 0; k < reach.Count; k++)
         {
             int r = row + reach[k].Row, c = column + reach[k].Column;
             if (r < 0 || r >= rowCount || c < 0 || c >= Columns) continue;
-            for (int m = head[r * Columns + c]; m >= 0; m = next[m])
+            for (int m = head[BoardGeometry.Index(r, c)]; m >= 0; m = next[m])
             {
                 var q = centres[m];
                 if (!Shapes.CircleTouches(point.X, point.Y, radius, false, q.X, q.Y, radii[m], radii[m])) continue;
@@ -122,18 +118,13 @@ public sealed class CellLookup
         return true;
     }
 
-    // The cell whose centre is nearest in row, then in column; a point off the grid has none.
+    // The grid slot nearest in row, then in column; a point off the grid has none.
     bool TryCell(Vector2 world, out int cell)
     {
         cell = -1;
         var local = meshes == null ? new Vector3(world, 0f) : meshes.InverseTransformPoint(new Vector3(world, 0f));
-        float fr = (origin.Y - local.Y) / pitchY;
-        if (!(fr > -0.5f) || !(fr < rowCount - 0.5f)) return false;
-        int row = (int)MathF.Round(fr);
-        float fc = (local.X - origin.X - (row % 2 == 1 ? shift : 0f)) / pitchX;
-        if (!(fc > -0.5f) || !(fc < Columns - 0.5f)) return false;
-        int column = (int)MathF.Round(fc);
-        cell = row * Columns + column;
+        if (!BoardGeometry.TryNearest(origin, new Vector2(local.X, local.Y), rowCount, out int row, out int column)) return false;
+        cell = BoardGeometry.Index(row, column);
         return true;
     }
 
@@ -146,18 +137,18 @@ public sealed class CellLookup
         reachFor = radius;
         reachMemberRadius = memberRadius;
         reachRows = rowCount;
-        float slack = 0.5f * MathF.Sqrt(pitchX * pitchX + pitchY * pitchY);
+        float slack = 0.5f * MathF.Sqrt(PitchX * PitchX + PitchY * PitchY);
         float bound = radius + memberRadius + 2f * slack;
-        int rowSpan = (int)MathF.Ceiling(bound / pitchY) + 1, columnSpan = (int)MathF.Ceiling(bound / pitchX) + 1;
+        int rowSpan = (int)MathF.Ceiling(bound / PitchY) + 1, columnSpan = (int)MathF.Ceiling(bound / PitchX) + 1;
         reachEven.Clear();
         reachOdd.Clear();
         for (int dr = -rowSpan; dr <= rowSpan; dr++)
             for (int dc = -columnSpan; dc <= columnSpan; dc++)
             {
-                float dy = dr * pitchY;
+                float dy = dr * PitchY;
                 // from an even row an odd row sits half a cell to the right, from an odd row the even one to the left
-                float dxEven = dc * pitchX + (dr % 2 != 0 ? shift : 0f);
-                float dxOdd = dc * pitchX - (dr % 2 != 0 ? shift : 0f);
+                float dxEven = dc * PitchX + BoardGeometry.RowShift(dr);
+                float dxOdd = dc * PitchX - BoardGeometry.RowShift(dr);
                 if (dxEven * dxEven + dy * dy < bound * bound) reachEven.Add((dr, dc));
                 if (dxOdd * dxOdd + dy * dy < bound * bound) reachOdd.Add((dr, dc));
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubblefall.Board;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Drawing;
@@ -25,8 +26,6 @@ public static class DemoScene
 
     public const int Rows = 31;
     public const int WideRow = 20;
-    public const float Across = 0.6f;
-    public const float Down = 0.52f;
 
     /// <summary>Bubbles in the field: wide rows of 20 and shifted rows of 19.</summary>
     public const int BubbleCount = (Rows + 1) / 2 * WideRow + Rows / 2 * (WideRow - 1);
@@ -47,21 +46,20 @@ public static class DemoScene
 
         var fieldNode = new Node("Field");
         var field = fieldNode.Add<DemoField>();
-        const float top = 9.0f;
+        // the board's own grid, only wider
+        var firstCell = new Vector3(-(WideRow - 1) * BoardGeometry.Across / 2f, 9.0f, 0f);
         for (int row = 0; row < Rows; row++)
         {
-            bool shifted = row % 2 == 1;
-            int count = shifted ? WideRow - 1 : WideRow;
-            float x0 = -(WideRow - 1) * Across / 2f + (shifted ? Across / 2f : 0f);
+            int count = BoardGeometry.IsOdd(row) ? WideRow - 1 : WideRow;
             for (int col = 0; col < count; col++)
             {
                 var node = new Node("ball");
                 node.SetParent(fieldNode, false);
-                node.LocalPosition = new Vector3(x0 + col * Across, top - row * Down, 0);
+                node.LocalPosition = BoardGeometry.CellCentre(firstCell, row, col);
                 int colour = Rng.Range(0, BallKeys.Length);
                 var sprite = node.Add<Sprite>();
                 sprite.Key = BallKeys[colour];
-                sprite.Size = new Vector2(Across, Across);
+                sprite.Size = new Vector2(BoardGeometry.Across, BoardGeometry.Across);
                 field.AddBubble(sprite, colour, row);
             }
         }

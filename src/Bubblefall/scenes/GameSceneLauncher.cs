@@ -123,7 +123,7 @@ public static class GameSceneLauncher
     {
         var n = new Node("TopBorder") { Layer = Layers.Border };
         n.SetParent(meshes, false);
-        n.LocalPosition = new Vector3(0f, boardOrigin.Y + 0.3f, 0f);
+        n.LocalPosition = new Vector3(0f, boardOrigin.Y + BoardGeometry.HalfAcross, 0f);
         n.Add(new BoxCollider { Size = new Vector2(2f * (WallFace + WallThickness), 1f), Offset = new Vector2(0f, 0.5f) });
     }
 
@@ -173,12 +173,12 @@ public static class GameSceneLauncher
         effect.SetActive(false);
 
         var hero = Piece("character", CharacterAt, parent, "char/idle/0", new Vector2(1.3f, 1.3f), CharacterOrder);
-        var heroPuppet = hero.Add(new Puppet { skin = Char_controller.CharacterSkin, sprite = hero.Get<Sprite>() });
-        Char_controller.DefineClips(heroPuppet, Char_controller.CharacterClips);
+        var heroClips = hero.Add(new ClipPlayer { skin = Char_controller.CharacterSkin, sprite = hero.Get<Sprite>() })
+            .Define(Char_controller.CharacterClips);
 
         var pet = Piece("companion", CompanionAt, parent, "pet/idle/0", new Vector2(0.8f, 0.8f), CharacterOrder);
-        var petPuppet = pet.Add(new Puppet { skin = Char_controller.CompanionSkin, sprite = pet.Get<Sprite>() });
-        Char_controller.DefineClips(petPuppet, Char_controller.CompanionClips);
+        var petClips = pet.Add(new ClipPlayer { skin = Char_controller.CompanionSkin, sprite = pet.Get<Sprite>() })
+            .Define(Char_controller.CompanionClips);
 
         var n = new Node("Char_controller");
         n.SetParent(parent);
@@ -188,8 +188,8 @@ public static class GameSceneLauncher
             long_1 = barrel,
             long_2 = back,
             effect = effect,
-            character = heroPuppet,
-            companion = petPuppet,
+            character = heroClips,
+            companion = petClips,
         });
     }
 }

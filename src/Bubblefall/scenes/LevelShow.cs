@@ -150,9 +150,8 @@ public static class LevelShow
         s.AppendLine(string.Create(inv, $"stars     {LevelData.star1} / {LevelData.star2} / {LevelData.star3}"));
         s.AppendLine($"boosters  {string.Join(", ", LevelData.Boost)}");
         var items = new string[4];
-        string[] colours = { "blue", "green", "red", "yellow" };
         for (int i = 0; i < 4; i++)
-            items[i] = string.Create(inv, $"{colours[i]} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
+            items[i] = string.Create(inv, $"{TagTable.ColourName(i)} {LevelData.Value_Item[i]}{(LevelData.Id_item[i] ? "" : " (off)")}");
         s.AppendLine($"firecrackers {string.Join(", ", items)}");
         var pool = new List<string>();
         foreach (var (k, c) in LevelData.colorsDict) pool.Add(string.Create(inv, $"{k}: {c}"));
@@ -166,10 +165,9 @@ public static class LevelShow
         s.AppendLine("grid");
         for (int row = 0; row <= last; row++)
         {
-            s.Append(row % 2 == 1 ? "  " : "");
+            s.Append(BoardGeometry.IsOdd(row) ? "  " : "");
             s.Append(string.Create(inv, $"{row,3} |"));
-            int width = row % 2 == 1 ? LevelData.Columns - 1 : LevelData.Columns;
-            for (int column = 0; column < width; column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
+            for (int column = 0; column < BoardGeometry.CellsInRow(row); column++) s.Append(string.Create(inv, $" {LevelData.map[row, column],3}"));
             s.AppendLine();
         }
         s.Append(last < LevelData.Rows - 1 ? string.Create(inv, $"rows {last + 1} to {LevelData.Rows - 1} are empty") : "");

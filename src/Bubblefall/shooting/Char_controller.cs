@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.Shooting;
 
@@ -15,24 +16,24 @@ public sealed class Char_controller : Script
     public const string CompanionSkin = "pet";
 
     /// <summary>The character's animations; the art draws a picture for every frame of each.</summary>
-    public static readonly PuppetClip[] CharacterClips =
+    public static readonly Clip[] CharacterClips =
     {
-        new("idle", 2, 0.5f, true),
-        new("idle_buon", 2, 0.6f, true),
-        new("intro", 4, 0.2f, false, "end_intro"),
-        new("nem_bong", 3, 0.12f, false, "end_nem_bong"),
-        new("nem_bong_buon", 3, 0.14f, false, "end_nem_bong_buon"),
-        new("thua", 3, 0.25f, false, "end_thua"),
-        new("thua_loop", 2, 0.5f, true),
-        new("win", 2, 0.25f, true),
+        Clip.Drawn("idle", 2, 0.5f, true),
+        Clip.Drawn("idle_buon", 2, 0.6f, true),
+        Clip.Drawn("intro", 4, 0.2f, false, "end_intro"),
+        Clip.Drawn("nem_bong", 3, 0.12f, false, "end_nem_bong"),
+        Clip.Drawn("nem_bong_buon", 3, 0.14f, false, "end_nem_bong_buon"),
+        Clip.Drawn("thua", 3, 0.25f, false, "end_thua"),
+        Clip.Drawn("thua_loop", 2, 0.5f, true),
+        Clip.Drawn("win", 2, 0.25f, true),
     };
 
-    public static readonly PuppetClip[] CompanionClips =
+    public static readonly Clip[] CompanionClips =
     {
-        new("idle", 2, 0.55f, true),
-        new("idle_buon", 2, 0.65f, true),
-        new("cham_ngoi", 3, 0.15f, false, "end_cham_ngoi"),
-        new("cham_ngoi_buon", 3, 0.17f, false, "end_cham_ngoi_buon"),
+        Clip.Drawn("idle", 2, 0.55f, true),
+        Clip.Drawn("idle_buon", 2, 0.65f, true),
+        Clip.Drawn("cham_ngoi", 3, 0.15f, false, "end_cham_ngoi"),
+        Clip.Drawn("cham_ngoi_buon", 3, 0.17f, false, "end_cham_ngoi_buon"),
     };
 
     /// <summary>The two barrel pieces turned towards the pointer; their children are the extra barrels of a three-way shot.</summary>
@@ -43,27 +44,21 @@ public sealed class Char_controller : Script
 
     public bool isChangedCannon;
 
-    public Puppet? character, companion;
+    public ClipPlayer? character, companion;
 
-    Action<Puppet, string>? onEvent;
-
-    public static void DefineClips(Puppet puppet, PuppetClip[] clips)
-    {
-        for (int i = 0; i < clips.Length; i++)
-            puppet.Define(clips[i].Name, clips[i].Frames, clips[i].FrameTime, clips[i].Loop, clips[i].EndEvent);
-    }
+    Action<string>? onEvent;
 
     protected override void OnCreated()
     {
         onEvent ??= OnAnimationEvent;
         if (character != null)
         {
-            character.AnimationEvent += onEvent;
+            character.Signalled += onEvent;
             character.Play("idle");
         }
         if (companion != null)
         {
-            companion.AnimationEvent += onEvent;
+            companion.Signalled += onEvent;
             companion.Play("idle");
         }
     }
@@ -71,8 +66,8 @@ public sealed class Char_controller : Script
     protected override void OnRemoved()
     {
         if (onEvent == null) return;
-        if (character != null) character.AnimationEvent -= onEvent;
-        if (companion != null) companion.AnimationEvent -= onEvent;
+        if (character != null) character.Signalled -= onEvent;
+        if (companion != null) companion.Signalled -= onEvent;
     }
 
     static bool Worried => GamePlay.Instance?.outofmove ?? false;
@@ -143,7 +138,7 @@ public sealed class Char_controller : Script
 
     public void PlayWin() => character?.Play("win");
 
-    void OnAnimationEvent(Puppet puppet, string name)
+    void OnAnimationEvent(string name)
     {
         switch (name)
         {

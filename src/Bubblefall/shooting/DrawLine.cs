@@ -26,8 +26,8 @@ public sealed class DrawLine : Script
     /// <summary>How far from a target's centre a neighbour's contact makes the shot rest short of it.</summary>
     const float RestNeighbourReach = 0.4f;
     const float StraightNeighbourReach = 0.35f;
-    const float RowStep = 0.5196f;
-    const float WallPull = 0.3f;
+    const float RowStep = BoardGeometry.PackedRowStep;
+    const float WallPull = BoardGeometry.HalfAcross;
     const float CeilingDrop = 0.3f;
 
     // a cast that starts on the surface it just left reports that surface again at about no distance
@@ -591,16 +591,7 @@ public sealed class DrawLine : Script
         return n;
     }
 
-    public static Rgba DotColour(string tag) => tag switch
-    {
-        "red" => new Rgba(255, 37, 24, 200),
-        "green" => new Rgba(1, 167, 18, 200),
-        "yellow" => new Rgba(255, 197, 13, 200),
-        "blue" => new Rgba(23, 117, 255, 200),
-        "pink" => new Rgba(255, 75, 177, 200),
-        "violet" => new Rgba(202, 16, 255, 200),
-        _ => Rgba.White,
-    };
+    public static Rgba DotColour(string tag) => TagTable.Of(tag).Dot;
 
     /// <summary>The aim booster: a longer second segment.</summary>
     public void ShowMoreWay() => lenght = BoosterLength;

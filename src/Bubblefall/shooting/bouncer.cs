@@ -41,11 +41,7 @@ public sealed class bouncer : Script
         var main = mainscript.Instance;
         // a bubble swapped out of the loaded slot meanwhile no longer decides the next shot
         if (main == null || main.boxCatapult?.Get<Grid>()?.busy != Owner) return;
-        main.yellowBall = CarriesYellow(Owner.Tag);
+        main.yellowBall = TagTable.Of(Owner.Tag).CarriesYellow;
         HowToDrawLine.Instance?.InitialShoot();
     }
-
-    /// <summary>The yellow firecracker, alone or combined, makes the shot three-way.</summary>
-    public static bool CarriesYellow(string tag) =>
-        tag is "item_b_y" or "item_r_y" or "item_g_y" or "item_sun";
 }

@@ -51,27 +51,6 @@ public class BubbleTests
     }
 
     [Theory]
-    [InlineData(BallColor.blue, 0)]
-    [InlineData(BallColor.pink, 5)]
-    [InlineData(BallColor.yellow_target, 3)]
-    [InlineData(BallColor.violet_rand, 4)]
-    [InlineData(BallColor.greeb_sub, 1)]
-    [InlineData(BallColor.pink_plus, 5)]
-    [InlineData(BallColor.holo_red, 2)]
-    [InlineData(BallColor.blue_mask_off, 0)]
-    [InlineData(BallColor.green_mask_off, 1)]
-    [InlineData(BallColor.green_mask_on, 1)]
-    [InlineData(BallColor.pink_mask_on, 5)]
-    [InlineData(BallColor.iron, -1)]
-    [InlineData(BallColor.blue_chain_0, -1)]
-    [InlineData(BallColor.holo_clean, -1)]
-    [InlineData(BallColor.random, -1)]
-    public void Each_coloured_kind_reduces_to_one_of_six_colours(BallColor kind, int index)
-    {
-        Assert.Equal(index, kind.ColorIndex());
-    }
-
-    [Theory]
     [InlineData(BallColor.blue_lock_1, BallColor.blue, "lock", false)]
     [InlineData(BallColor.red_chain_2, BallColor.red, "chain", false)]
     [InlineData(BallColor.pink_lock_0, BallColor.pink, "lock", false)]

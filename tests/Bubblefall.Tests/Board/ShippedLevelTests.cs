@@ -19,7 +19,7 @@ public class ShippedLevelTests
             int expected = 0;
             for (int row = 0; row < LevelData.Rows; row++)
                 for (int column = 0; column < LevelData.Columns; column++)
-                    if (LevelData.map[row, column] > 0 && creatorBall.CellExists(row, column)) expected++;
+                    if (LevelData.map[row, column] > 0 && BoardGeometry.CellExists(row, column)) expected++;
             Assert.True(expected == built.Bubbles, $"level {level}: {built.Bubbles} bubbles built of {expected}");
         }
     }

@@ -9,9 +9,7 @@ namespace Bubblefall.Tests.Flow;
 
 public class BoardScrollingTests
 {
-    const float Row = 0.52f;
-
-    static float RowHeight(int row) => GameScene.BoardOrigin.Y - Row * row;
+    static float RowHeight(int row) => GameScene.BoardOrigin.Y - BoardGeometry.RowStep * row;
 
     [Fact]
     public void A_board_four_rows_below_the_border_rises_on_the_slowed_clock_and_then_play_is_prepared()

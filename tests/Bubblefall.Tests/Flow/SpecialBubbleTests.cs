@@ -1,6 +1,7 @@
 using Bubblefall.Board;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Flow;
@@ -74,6 +75,22 @@ public class SpecialBubbleTests
             game.Seconds(0.7f);
             Assert.Equal(darkcloud.Idle_on_big, clouds[1].Owner.Get<ClipPlayer>()!.Current);
         }
+    }
+
+    [Fact]
+    public void Every_look_on_the_board_and_beside_the_launcher_plays_only_clips_it_declared()
+    {
+        // a creature, both dark clouds, a mask and a cannon, through two rounds of their turns
+        using var game = OnLevel(461, "7 88 90 96 92 1 2");
+        Log.ClearRecent();
+        for (int round = 0; round < 2; round++)
+        {
+            FlowGame.Board.darkcloudchange();
+            FlowGame.Board.ChangeMask();
+            FlowGame.Board.canonball();
+            game.Seconds(5.5f);
+        }
+        Assert.DoesNotContain(Log.Recent, line => line.Contains("has no animation", StringComparison.Ordinal));
     }
 
     [Fact]

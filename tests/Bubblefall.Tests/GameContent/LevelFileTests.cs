@@ -1,3 +1,5 @@
+using Bubblefall.Board;
+
 namespace Bubblefall.Tests.GameContent;
 
 public class LevelFileTests
@@ -40,7 +42,7 @@ public class LevelFileTests
         {
             Assert.True(int.TryParse(level.Gids[k], out var gid), $"tile {k}: gid '{level.Gids[k]}'");
             Assert.InRange(gid, 0, 108);
-            if (k % 24 == 23) Assert.True(gid == 0, $"row {k / 12} column 11 holds {gid}");
+            if (!BoardGeometry.CellExists(k)) Assert.True(gid == 0, $"row {k / 12} column 11 holds {gid}");
         }
         // the level's own colour pool only ever gathers blue, green, red and yellow
         Assert.True(level.Count(k => k >= 1 && k <= 4) > 0, "no blue, green, red or yellow bubble");
@@ -85,13 +87,12 @@ public class LevelFileTests
                 if (IsTarget(grid[r, c])) Assert.True(reached[r, c], $"the creature at row {r}, column {c} is walled in by metal");
     }
 
-    static bool ExistsCell(int r, int c) => r >= 0 && r < 100 && c >= 0 && c < 12 && !(r % 2 == 1 && c == 11);
+    static bool ExistsCell(int r, int c) => r < LevelData.Rows && BoardGeometry.CellExists(r, c);
 
     static IEnumerable<(int, int)> Neighbours(int r, int c)
     {
-        int a = r % 2 == 1 ? c : c - 1, b = a + 1;
-        foreach (var (nr, nc) in new[] { (r, c - 1), (r, c + 1), (r - 1, a), (r - 1, b), (r + 1, a), (r + 1, b) })
-            if (ExistsCell(nr, nc)) yield return (nr, nc);
+        for (int side = 0; side < BoardGeometry.Sides; side++)
+            if (BoardGeometry.TryNeighbour(r, c, side, out int nr, out int nc) && nr < LevelData.Rows) yield return (nr, nc);
     }
 
     /// <summary>Kinds that only come alive above a level number; below it they would sit there doing nothing.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Xml.Linq;
+using Bubblefall.Board;
 
 namespace Bubblefall.Tests.GameContent;
 
@@ -59,7 +60,10 @@ sealed class ShippedLevel
         var level = new ShippedLevel { Properties = props, Gids = gids };
         for (int k = 0; k < Math.Min(1200, gids.Count); k++)
             if (int.TryParse(gids[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out var g))
-                level.Grid[k / 12, k % 12] = g;
+            {
+                var (row, column) = BoardGeometry.CellOf(k);
+                level.Grid[row, column] = g;
+            }
         return level;
     }
 

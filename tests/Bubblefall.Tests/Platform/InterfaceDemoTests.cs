@@ -5,6 +5,7 @@ using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Interface;
 using Bubblefall.Scenes;
+using Bubblefall.Board;
 
 namespace Bubblefall.Tests.Platform;
 
@@ -40,7 +41,7 @@ public class InterfaceDemoTests : IDisposable
         var bubbles = Bubbles();
         Assert.InRange(bubbles.Count, 580, 640);
         var keys = new HashSet<string>();
-        float radius = DemoScene.Across / 2 * View.PixelsPerUnit;
+        float radius = BoardGeometry.HalfAcross * View.PixelsPerUnit;
         foreach (var b in bubbles)
         {
             keys.Add(b.Key);

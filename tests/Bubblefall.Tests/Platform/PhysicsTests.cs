@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
+using Bubblefall.Board;
 
 namespace Bubblefall.Tests.Platform;
 
@@ -517,7 +518,10 @@ public class PhysicsTests
     {
         for (int row = 0; row < 20; row++)
             for (int col = 0; col < 12; col++)
-                Circle("b", col * 0.6f + (row % 2) * 0.3f, row * -0.52f, 0.3f);
+            {
+                var at = BoardGeometry.CellCentre(row, col);
+                Circle("b", at.X, at.Y, 0.3f);
+            }
         Box("wall", -0.5f, -5f, 0.2f, 30f, Layers.Border);
         var faller = Circle("faller", 3f, 1f, 0.31f, Layers.Falling);
         var body = faller.Owner.Add<Body>();

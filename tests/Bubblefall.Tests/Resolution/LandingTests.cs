@@ -21,7 +21,7 @@ public class LandingTests
     {
         var squares = game.Creator.squares;
         for (int i = 0; i < squares.Count; i++)
-            if (squares[i]?.Get<Box>()?.busy == shot.Owner) return (i / 12, i % 12);
+            if (squares[i]?.Get<Box>()?.busy == shot.Owner) return BoardGeometry.CellOf(i);
         return null;
     }
 
@@ -40,6 +40,30 @@ public class LandingTests
         Assert.Equal(game.CellPosition(row, column), shot.Owner.Position);
         Assert.Equal(Layers.Ball, shot.Owner.Layer);
         Assert.False(shot.Enabled);
+    }
+
+    // Down each side wall every odd row leaves a strip half a cell wide with no cell in it.
+    const string LeftWallColumn = "2\n2\n2";
+    const string RightWallColumn = "0 0 0 0 0 0 0 0 0 0 0 2\n0 0 0 0 0 0 0 0 0 0 2\n0 0 0 0 0 0 0 0 0 0 0 2";
+    // (3,2) hangs under (2,2); a cell below both is nearer the shot than any cell beside (2,2)
+    const string HangingPair = "0 0 2\n0 2\n0 0 2\n0 0 2";
+
+    [Theory]
+    // stopped in the strip under a bubble by the wall, as a shot running up the wall does:
+    // the nearer cell two rows down would hang from nothing, so the one beside the bubble it is
+    [InlineData(LeftWallColumn, 2, 0, -0.24f, -0.572f, 3, 0)]
+    [InlineData(RightWallColumn, 2, 11, 0.24f, -0.572f, 3, 10)]
+    // a shot that came to rest a row past the bubble it met keeps the nearest cell, which hangs from another
+    [InlineData(HangingPair, 2, 2, 0.1f, -0.79f, 4, 2)]
+    public void A_shot_stopped_against_a_bubble_lands_in_a_cell_it_hangs_in(string grid, int row, int column, float dx, float dy, int toRow, int toColumn)
+    {
+        using var game = TestGame.Board(LevelXml.Doc(grid));
+        var against = game.At(row, column)!;
+        var shot = game.Flying(BallColor.red, against.Owner.Position + new Vector3(dx, dy, 0f));
+        shot.OnTriggerBall(against.Owner);
+        game.Seconds(1f);
+        Assert.Equal((toRow, toColumn), CellOf(game, shot));
+        Assert.Contains(shot.nearBalls, n => n != shot.Owner);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Physics;
+using Bubblefall.Tests.Flow;
 using Bubblefall.Tests.GameContent;
 using Bubblefall.Tests.TestSupport;
 
@@ -29,6 +32,48 @@ public class ShippedLevelShotsTests
             AssertWhole(game, $"level {level}, shot {shot + 1} into ({row}, {column})");
         }
         Assert.DoesNotContain(Log.Recent, line => line.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Seeded_wide_aims_through_the_launcher_leave_every_bubble_hanging_from_something(int level)
+    {
+        using var game = TestGame.FromFolder(ShippedContent.Root, seed: level).Play(level, flow: true).ToPlaying();
+        var player = new SimPlayer(new ScriptedPointer());
+        // wide angles, so that many shots bounce and run up a side wall
+        var aims = new Random(level);
+        for (int shot = 0; shot < 40 && player.WaitUntilReady(); shot++)
+        {
+            var aim = Math.Round(aims.NextDouble() * 160 - 80, 2);
+            var record = player.Shoot(aim);
+            if (SimPlayer.Ended || GamePlay.Instance?.GameStatus != GameState.Playing) break;
+            // the landing ripple runs on past the turn, slowest far from the shot
+            Assert.True(game.RunUntil(() => game.Hanging().All(b => !b.animStarted)), "the ripple never ended");
+            AssertWhole(game, $"level {level}, shot {shot + 1} at {aim} into {record.Cell}");
+        }
+        Assert.DoesNotContain(Log.Recent, line => line.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    // Replays that once left a shot stopped beside a wall hanging in a cell two rows down.
+    [Theory]
+    [InlineData(20, 424242, "53.66,-74.81,-3.73,-54.26,43.44,34.96,7.78,43.69,-74.28,30.61,-65.60,-46.21,-34.64,11.95,58.96,-34.39,5.00,74.39,-77.00,-31.44,14.00,-78.46,18.65,-41.27,25.62,-78.76,31.10,-59.16,46.05,62.84")]
+    [InlineData(22, 1, "76.56,55.32,50.31,-7.62,18.13,-10.70,36.89,-19.30,41.57,-21.31,-57.07,-36.64,-76.71,65.23,-34.19,-71.06,68.43,25.90,-38.62,15.17,63.37,-59.20,-67.35")]
+    public void A_replayed_level_ends_with_every_bubble_touching_another_or_the_top_row(int level, int seed, string aims)
+    {
+        using var game = TestGame.FromFolder(ShippedContent.Root);
+        var angles = aims.Split(',').Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var result = SimRunner.Run(new SimOptions { Level = level, Aims = angles, Seed = seed });
+        Assert.Equal(angles.Length, result.Shots.Count);
+        var taken = result.Board.Select(c => (c.Item1, c.Item2)).ToHashSet();
+        foreach (var (row, column) in taken)
+            Assert.True(row == 0 || Neighbours(row, column).Any(taken.Contains), $"({row}, {column}) touches nothing");
+    }
+
+    // The six cells around one: odd rows sit half a cell to the right of the even rows.
+    static IEnumerable<(int, int)> Neighbours(int row, int column)
+    {
+        int left = row % 2 == 0 ? column - 1 : column;
+        return new[] { (row, column - 1), (row, column + 1), (row - 1, left), (row - 1, left + 1), (row + 1, left), (row + 1, left + 1) };
     }
 
     // The free cells next to a hanging bubble, where a shot can land.

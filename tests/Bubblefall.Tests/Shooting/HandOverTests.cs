@@ -42,7 +42,6 @@ public class HandOverTests
 
     static (int Row, int Column) CellOf(ShotTable t, ball b)
     {
-        int index = t.Game.Creator.squares.IndexOf(b.mesh);
-        return (index / 12, index % 12);
+        return BoardGeometry.CellOf(t.Game.Creator.squares.IndexOf(b.mesh));
     }
 }

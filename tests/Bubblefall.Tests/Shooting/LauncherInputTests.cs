@@ -1,9 +1,10 @@
 using System.Numerics;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Shooting;
-using Bubblefall.Tests.TestSupport;
 using static Bubblefall.Tests.Shooting.ShotTable;
+using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Shooting;
 
@@ -44,7 +45,7 @@ public class LauncherInputTests
         Assert.Equal(0f, t.Controller.characterController!.long_1!.Angle);
     }
 
-    static List<string> Watch(ShotTable t, Puppet puppet, float seconds)
+    static List<string> Watch(ShotTable t, ClipPlayer puppet, float seconds)
     {
         var seen = new List<string> { puppet.Current };
         var until = Clock.TimeExact + seconds;

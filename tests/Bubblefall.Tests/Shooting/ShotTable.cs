@@ -16,7 +16,6 @@ namespace Bubblefall.Tests.Shooting;
 public sealed class ShotTable : IDisposable
 {
     public const float Row0 = 4.6f;
-    public const float RowStep = 0.52f;
 
     public readonly TestGame Game;
     public readonly ScriptedPointer Mouse = new();
@@ -36,8 +35,11 @@ public sealed class ShotTable : IDisposable
     }
 
     /// <summary>The centre of cell (row, column) while the board has not moved.</summary>
-    public static Vector2 Cell(int row, int column) =>
-        new(GameScene.BoardOrigin.X + 0.6f * column + (row % 2 == 1 ? 0.3f : 0f), Row0 - RowStep * row);
+    public static Vector2 Cell(int row, int column)
+    {
+        var centre = BoardGeometry.CellCentre(new Vector3(GameScene.BoardOrigin.X, Row0, 0f), row, column);
+        return new Vector2(centre.X, centre.Y);
+    }
 
     public static Vector2 Launcher => GameSceneLauncher.CatapultAt;
 

@@ -54,7 +54,7 @@ public static class ResolutionDriver
         for (int i = 0; i < 30 && board.checkBall == null; i++) game.Frame();
         var landed = board.checkBall;
         if (landed == null) return;
-        bool booster = landed.Tag is "Ball" or "dragon" or "Rainbow";
+        bool booster = TagTable.Of(landed.Tag).HoldsBoard;
         landed.Get<ball>()!.checkNearestColor();
         board.checkBall = null;
         board.Run(board.destroyAloneBall(0f, false, !booster));
@@ -91,7 +91,8 @@ public static class ResolutionDriver
             if (busy == null || busy.IsDestroyed) continue;
             var b = busy.Get<ball>();
             if (b == null || b.Destroyed) continue;
-            list.Add((i / 12, i % 12, KindOf(b)));
+            var (row, column) = BoardGeometry.CellOf(i);
+            list.Add((row, column, KindOf(b)));
         }
         return list;
     }

@@ -157,7 +157,10 @@ public static class LevelData
             case "item_red":
             case "item_yellow":
                 int i = Array.IndexOf(itemKeys, name);
-                Value_Item[i] = ReadFloat(source, property, name);
+                float charge = ReadFloat(source, property, name);
+                // a negative gain would drain the firecracker with every group of its colour
+                if (charge < 0f) throw Fault(source, property, $"property \"{name}\" has the value \"{(string?)property.Attribute("value")}\": a firecracker's charge per group cannot be negative");
+                Value_Item[i] = charge;
                 Id_item[i] = Value_Item[i] != 0;
                 break;
             case "STAR1": star1 = ReadInt(source, property, name); break;

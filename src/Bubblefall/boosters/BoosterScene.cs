@@ -5,6 +5,7 @@ using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
+using Bubblefall.Shooting;
 
 namespace Bubblefall.Boosters;
 
@@ -38,6 +39,15 @@ public static class BoosterScene
         if (play != null) play.boosterBar = boosters;
 
         board.BoostShop = BuildShop(board);
+
+        if (board.boxCatapult != null)
+        {
+            var notice = new Node("MoveNotice");
+            notice.SetParent(board.boxCatapult, false);
+            notice.LocalPosition = new Vector3(0f, 0.62f, 0f);
+            var label = notice.Add(new Label { Size = 0.4f, Bold = true, SortingOrder = 17, Outline = new Rgba(40, 20, 0, 200) });
+            notice.Add(new MoveNotice { text = label });
+        }
     }
 
     static FirecrackerBar BuildFirecrackers(mainscript board)

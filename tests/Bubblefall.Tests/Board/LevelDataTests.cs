@@ -162,7 +162,6 @@ public class LevelDataTests
     [Theory]
     [InlineData("0", 0f, false)]
     [InlineData("0.5", 0.5f, true)]
-    [InlineData("-0.25", -0.25f, true)]
     [InlineData("2", 2f, true)]
     [InlineData("1e-1", 0.1f, true)]
     public void A_firecracker_exists_exactly_when_its_value_is_not_zero(string value, float stored, bool exists)

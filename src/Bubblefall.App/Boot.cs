@@ -66,8 +66,7 @@ public static class Boot
     {
         if (!window && dir == null) return null;
         var folder = ProfileFolder.Resolve(dir);
-        Prefs.Backend = FilePrefs.Open(folder);
-        Log.OpenFile(Path.Combine(folder, "bubblefall.log"));
+        Prefs.Backend = ProfileFolder.Open(folder);
         return folder;
     }
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
 using Bubblefall.Platform;
 
 namespace Bubblefall.Board;
@@ -85,16 +83,14 @@ public static class LevelData
     /// </summary>
     public static void ProcessGameDataFromXML(LevelDocument? document)
     {
-        var source = document?.Source ?? "level document";
-        if (document?.Text == null)
-            throw new LevelLoadException(source, "the level file is missing or cannot be read");
+        if (document == null) throw new LevelLoadException("level document", LevelDocument.MissingProblem);
+        var source = document.Source;
+        var sheet = document.Parse();
 
-        var doc = Parse(source, document.Text);
-
-        foreach (var property in doc.Descendants("property"))
+        foreach (var property in sheet.Properties)
             ReadSetting(source, property);
 
-        var tiles = new List<XElement>(doc.Descendants("tile"));
+        var tiles = sheet.Tiles;
         for (int row = 0; row < Rows; row++)
         {
             for (int column = 0; column < Columns; column++)
@@ -115,30 +111,9 @@ public static class LevelData
         }
     }
 
-    static XDocument Parse(string source, string text)
+    static void ReadSetting(string source, LevelSheet.Property property)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(text), settings);
-            return XDocument.Load(reader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException e)
-        {
-            throw new LevelLoadException(source, "not well-formed XML: " + Unplaced(e.Message), e.LineNumber, e.LinePosition, e);
-        }
-    }
-
-    // XmlException repeats the line and position at the end of its message; we give them once, up front.
-    static string Unplaced(string message)
-    {
-        int at = message.LastIndexOf(" Line ", StringComparison.Ordinal);
-        return at > 0 ? message[..at].TrimEnd() : message;
-    }
-
-    static void ReadSetting(string source, XElement property)
-    {
-        var name = (string?)property.Attribute("name");
+        var name = property.Name;
         switch (name)
         {
             case "BOOST_1": Boost[0] = ReadInt(source, property, name); break;
@@ -169,37 +144,29 @@ public static class LevelData
         }
     }
 
-    static int ReadInt(string source, XElement property, string name)
+    static int ReadInt(string source, LevelSheet.Property property, string name)
     {
         var value = ValueOf(source, property, name);
         if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        throw Fault(source, property, $"property \"{name}\" has the value \"{value}\", which is not a whole number");
+        throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(value)}\", which is not a whole number", property.Line, property.Position);
     }
 
-    static float ReadFloat(string source, XElement property, string name)
+    static float ReadFloat(string source, LevelSheet.Property property, string name)
     {
         var value = ValueOf(source, property, name);
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-        throw Fault(source, property, $"property \"{name}\" has the value \"{value}\", which is not a number");
+        throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(value)}\", which is not a number", property.Line, property.Position);
     }
 
-    static string ValueOf(string source, XElement property, string name) =>
-        (string?)property.Attribute("value") ?? throw Fault(source, property, $"property \"{name}\" has no value");
+    static string ValueOf(string source, LevelSheet.Property property, string name) =>
+        property.Value ?? throw new LevelLoadException(source, $"property \"{name}\" has no value", property.Line, property.Position);
 
-    static int ReadGid(string source, XElement tile, int k)
+    static int ReadGid(string source, LevelSheet.Tile tile, int k)
     {
-        var gid = (string?)tile.Attribute("gid");
+        var gid = tile.Gid;
         var where = $"tile {k} (row {k / Columns}, column {k % Columns})";
-        if (gid == null) throw Fault(source, tile, where + " has no gid");
+        if (gid == null) throw new LevelLoadException(source, where + " has no gid", tile.Line, tile.Position);
         if (int.TryParse(gid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        throw Fault(source, tile, $"{where} has the gid \"{gid}\", which is not a whole number");
-    }
-
-    static LevelLoadException Fault(string source, XElement element, string problem)
-    {
-        var info = (IXmlLineInfo)element;
-        return info.HasLineInfo()
-            ? new LevelLoadException(source, problem, info.LineNumber, info.LinePosition)
-            : new LevelLoadException(source, problem);
+        throw new LevelLoadException(source, $"{where} has the gid \"{LevelLoadException.Excerpt(gid)}\", which is not a whole number", tile.Line, tile.Position);
     }
 }

@@ -24,6 +24,17 @@ public sealed class LevelLoadException : Exception
     public int Line { get; }
     public int Position { get; }
 
+    /// <summary>
+    /// A bad value as a message quotes it: whole when short, else its first characters and "…", so
+    /// a runaway value in a file cannot flood the console.
+    /// </summary>
+    public static string Excerpt(string value, int max = 40)
+    {
+        if (value.Length <= max) return value;
+        int cut = char.IsHighSurrogate(value[max - 1]) ? max - 1 : max;
+        return value[..cut] + "…";
+    }
+
     static string Compose(string file, string problem, int line, int position) =>
         line > 0 ? $"{file}: line {line}, position {position}: {problem}" : $"{file}: {problem}";
 }

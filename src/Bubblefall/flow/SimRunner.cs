@@ -27,9 +27,7 @@ public static class SimRunner
         Log.ClearRecent();
         if (options.Profile != null)
         {
-            var folder = ProfileFolder.Resolve(options.Profile);
-            Prefs.Backend = FilePrefs.Open(folder);
-            Log.OpenFile(Path.Combine(folder, "bubblefall.log"));
+            Prefs.Backend = ProfileFolder.Open(ProfileFolder.Resolve(options.Profile));
         }
         var document = Document(options);
         GameScene.Register(document);
@@ -63,7 +61,7 @@ public static class SimRunner
             int level = options.Level ?? throw new SimException("no level to play: give a level number or a file");
             document = LevelData.DocumentOf(level);
         }
-        if (document.Text == null) throw new SimException($"{document.Source}: the level file is missing or cannot be read");
+        if (document.Text == null) throw new SimException($"{document.Source}: {document.Problem}");
         return document;
     }
 

@@ -1,3 +1,6 @@
+using System.Text;
+using Bubblefall.Platform.Storage;
+
 namespace Bubblefall.Platform;
 
 /// <summary>Text resources from the content folder: "Levels/7" reads content/Levels/7.xml.</summary>
@@ -12,20 +15,37 @@ public static class Content
         set => root = value;
     }
 
+    /// <summary>The largest text resource read; the level documents have a tighter cap of their own.</summary>
+    public const long MaxTextBytes = 16 << 20;
+
     static readonly string[] extensions = { ".xml", ".json", ".txt", "" };
 
     /// <summary>The text of a resource, or null when there is none.</summary>
     public static string? TryLoadText(string path)
     {
         var file = Locate(path);
-        return file == null ? null : File.ReadAllText(file);
+        return file == null ? null : ReadText(file);
     }
 
     /// <summary>The text of a resource; a missing one is an error naming the file looked for.</summary>
     public static string LoadText(string path)
     {
         var file = Locate(path) ?? throw new ContentMissingException(path, Path.Combine(Root, path));
-        return File.ReadAllText(file);
+        return ReadText(file);
+    }
+
+    static string ReadText(string file)
+    {
+        var read = BoundedFile.Read(file, MaxTextBytes);
+        if (read.Bytes == null) throw new IOException($"{file} {read.Problem}");
+        return TextOf(read.Bytes);
+    }
+
+    /// <summary>The text of a file's bytes: UTF-8 unless a byte-order mark says otherwise.</summary>
+    public static string TextOf(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public static string? Locate(string path)

@@ -1,10 +1,12 @@
+using Bubblefall.Platform.Storage;
+
 namespace Bubblefall.Platform;
 
 /// <summary>Plain lines to stderr and, once a profile folder is known, to its log file.</summary>
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter? file;
+    static AppendOnlyFile? file;
     static readonly List<string> recent = new();
 
     /// <summary>Lines are echoed to stderr unless this is off (tests, piped benchmarks).</summary>
@@ -17,32 +19,48 @@ public static class Log
     {
         lock (gate)
         {
+            file?.Dispose();
+            file = null;
             try
             {
-                file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = AppendOnlyFile.Open(path);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
-                file = null;
-                Write("log", $"cannot open log file {path}: {e.Message}");
+                Write("log", $"cannot open log file {path}: {e.Message}", false);
             }
         }
     }
 
-    public static void Info(string line) => Write("info", line);
-    public static void Warn(string line) => Write("warn", line);
-    public static void Error(string line) => Write("error", line);
+    /// <summary>Stops writing to the log file; lines still go to stderr.</summary>
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
 
-    static void Write(string level, string line)
+    public static void Info(string line) => Write("info", line, false);
+    public static void Warn(string line) => Write("warn", line, false);
+    public static void Error(string line) => Write("error", line, false);
+
+    /// <summary>
+    /// A warning the player must see even where the console is muted (sim, level show): the
+    /// profile was damaged, restored from its backup, or is not being saved.
+    /// </summary>
+    public static void Alert(string line) => Write("warn", line, true);
+
+    static void Write(string level, string line, bool always)
     {
         var text = $"[{level}] {line}";
         lock (gate)
         {
             recent.Add(text);
             if (recent.Count > 200) recent.RemoveAt(0);
-            if (ToConsole) Console.Error.WriteLine(text);
+            if (ToConsole || always) Console.Error.WriteLine(text);
             try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {text}"); }
             catch (IOException) { }
         }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Xml;
-using System.Xml.Linq;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
@@ -77,22 +75,15 @@ public static class LevelShow
         }
     }
 
-    // The loader keeps the last "LMT" of a document; a document without one shows null.
+    // The loader keeps the last "LMT" of a document; a document without one shows null. The board
+    // has parsed the document already, and a bad "LMT" would have stopped it.
     static int? ShotsInDocument(LevelDocument document)
     {
-        if (document.Text == null) return null;
-        try
-        {
-            int? shots = null;
-            foreach (var p in XDocument.Parse(document.Text).Descendants("property"))
-                if ((string?)p.Attribute("name") == "LMT" && int.TryParse((string?)p.Attribute("value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-                    shots = v;
-            return shots;
-        }
-        catch (XmlException)
-        {
-            return null;
-        }
+        int? shots = null;
+        foreach (var p in document.Parse().Properties)
+            if (p.Name == "LMT" && int.TryParse(p.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                shots = v;
+        return shots;
     }
 
     public static string Json(Result r)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Xml;
 using System.Xml.Linq;
 using Bubblefall.Board;
 
@@ -47,7 +48,8 @@ sealed class ShippedLevel
 
     public static ShippedLevel Read(string path)
     {
-        var doc = XDocument.Load(path);
+        XDocument doc;
+        using (var reader = XmlReader.Create(path, LevelDocument.ReaderSettings())) doc = XDocument.Load(reader);
         var props = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var p in doc.Descendants("property"))
         {

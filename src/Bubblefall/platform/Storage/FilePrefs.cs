@@ -2,22 +2,38 @@ namespace Bubblefall.Platform.Storage;
 
 /// <summary>
 /// Preferences kept in <c>prefs.json</c> in the profile folder. A flush writes a temporary file,
-/// syncs it, copies the current file to <c>prefs.json.bak</c> and renames the temporary over it, so
-/// at every moment <c>prefs.json</c> is a whole file, old or new. Nothing here throws: a folder or
-/// disk that refuses is logged and the values stay in memory for the next flush.
+/// syncs it and renames it over the old one, and keeps the previous good file as
+/// <c>prefs.json.bak</c> the same way, so at every moment both are whole files, old or new.
+/// One game at a time owns a folder: a second one waits briefly for the lock, then plays on a copy
+/// in memory. Nothing here throws: a folder or disk that refuses is logged and the values stay in
+/// memory for the next flush.
 /// </summary>
-public sealed class FilePrefs : IPrefsBackend
+public sealed class FilePrefs : IPrefsBackend, IDisposable
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>No profile is near this; anything larger is not ours.</summary>
+    public const long MaxBytes = 16 << 20;
+
+    /// <summary>How long a second game waits for the one holding the profile before it plays on a copy.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1.5);
+
+    // A process holds one lock per folder. Reopening a folder in the same process (a replay, a test
+    // standing in for a restart) hands the lock to the newest store and retires the older one.
+    static readonly Dictionary<string, FilePrefs> owners = new(StringComparer.Ordinal);
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     bool dirty;
     bool failing;
     bool backupFailing;
+    ProfileLock? folderLock;
 
-    // only a file we read or wrote ourselves may become the backup; a damaged one left in place
-    // (because it could not be moved aside) must never overwrite the good backup
-    bool mainIsGood;
+    // a copy never writes: another game owns the folder, or there is no folder to write to
+    bool copy;
+
+    // the bytes of prefs.json as we last read or wrote it; only those may become the backup, so a
+    // damaged file left in place (because it could not be moved aside) never overwrites a good one
+    byte[]? goodMain;
 
     FilePrefs(string folder)
     {
@@ -29,26 +45,92 @@ public sealed class FilePrefs : IPrefsBackend
     public string FilePath { get; }
     string TempPath => FilePath + ".tmp";
     string BackupPath => FilePath + ".bak";
+    string BackupTempPath => BackupPath + ".tmp";
 
     /// <summary>Successful writes of the file since it was opened.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>True when this store only keeps its values in memory and never writes the folder.</summary>
+    public bool IsCopy => copy;
+
     public IReadOnlyDictionary<string, PrefValue> Values => values;
 
+    /// <summary>The steps of a save, in order; tests stand a kill at each of them.</summary>
+    internal enum SaveStep { TempWritten, BackupTempWritten, BackupReplaced, MainReplaced }
+
+    internal Action<SaveStep>? AfterStep;
+
     /// <summary>Reads the folder's preferences, recovering from an interrupted write or a damaged file.</summary>
-    public static FilePrefs Open(string folder)
+    public static FilePrefs Open(string folder) => Open(folder, LockWait);
+
+    public static FilePrefs Open(string folder, TimeSpan lockWait)
     {
         string full;
         try { full = Path.GetFullPath(folder); }
         catch (Exception) { full = folder ?? ""; }
         var prefs = new FilePrefs(full);
+        try { prefs.Claim(lockWait); }
+        catch (Exception e)
+        {
+            Log.Warn($"cannot lock the profile in {prefs.Folder} ({e.Message})");
+        }
         try { prefs.Load(); }
         catch (Exception e)
         {
             prefs.values.Clear();
-            Log.Warn($"preferences in {prefs.Folder} could not be read ({e.Message}); starting empty");
+            Log.Alert($"preferences in {prefs.Folder} could not be read ({e.Message}); starting empty");
         }
         return prefs;
+    }
+
+    void Claim(TimeSpan lockWait)
+    {
+        if (File.Exists(Folder))
+        {
+            copy = true;
+            Log.Alert($"the profile folder {Folder} is a file, not a folder; playing on a profile in memory, nothing is saved");
+            return;
+        }
+        lock (owners)
+        {
+            if (owners.TryGetValue(Folder, out var older))
+            {
+                folderLock = older.folderLock;
+                older.folderLock = null;
+                older.copy = true;
+                owners[Folder] = this;
+                return;
+            }
+        }
+        try { Directory.CreateDirectory(Folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return; }   // the first save will say why
+
+        var outcome = ProfileLock.TryTake(Folder, lockWait, out var taken, out var problem);
+        if (outcome == ProfileLock.Outcome.Busy)
+        {
+            copy = true;
+            Log.Alert($"another game is using the profile in {Folder}; playing on a copy in memory, nothing is saved");
+            return;
+        }
+        if (outcome == ProfileLock.Outcome.Unavailable)
+        {
+            Log.Warn($"cannot lock the profile in {Folder} ({problem}); another game started on it could undo this one's saves");
+            return;
+        }
+        folderLock = taken;
+        lock (owners) owners[Folder] = this;
+    }
+
+    /// <summary>Lets another game have the folder; what was not flushed stays in memory only.</summary>
+    public void Dispose()
+    {
+        lock (owners)
+        {
+            if (owners.TryGetValue(Folder, out var owner) && owner == this) owners.Remove(Folder);
+        }
+        folderLock?.Dispose();
+        folderLock = null;
+        copy = true;
     }
 
     public bool TryGet(string key, out PrefValue value) => values.TryGetValue(key, out value);
@@ -76,7 +158,7 @@ public sealed class FilePrefs : IPrefsBackend
 
     public void Flush()
     {
-        if (!dirty) return;
+        if (!dirty || copy) return;
         try
         {
             Write();
@@ -97,75 +179,92 @@ public sealed class FilePrefs : IPrefsBackend
     {
         var bytes = PrefsDocument.Write(values);
         Directory.CreateDirectory(Folder);
-        using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            tmp.Write(bytes, 0, bytes.Length);
-            tmp.Flush(true);
-        }
-        if (mainIsGood && File.Exists(FilePath)) KeepBackup();
+        WriteWhole(TempPath, bytes);
+        AfterStep?.Invoke(SaveStep.TempWritten);
+        if (goodMain != null) KeepBackup(goodMain);
         File.Move(TempPath, FilePath, overwrite: true);
-        mainIsGood = true;
+        AfterStep?.Invoke(SaveStep.MainReplaced);
+        goodMain = bytes;
         WriteCount++;
     }
 
-    // a backup that cannot be made must not stop the save itself, which is whole either way
-    void KeepBackup()
+    // Written as the main file is, never copied in place: a kill mid-copy would leave a half backup,
+    // and a copy would carry over a read-only mode that then refuses every later backup.
+    // A backup that cannot be made must not stop the save itself, which is whole either way.
+    void KeepBackup(byte[] previous)
     {
         try
         {
-            File.Copy(FilePath, BackupPath, overwrite: true);
+            WriteWhole(BackupTempPath, previous);
+            AfterStep?.Invoke(SaveStep.BackupTempWritten);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            AfterStep?.Invoke(SaveStep.BackupReplaced);
             backupFailing = false;
         }
         catch (Exception e)
         {
+            TryDelete(BackupTempPath);
             if (!backupFailing) Log.Warn($"cannot keep a backup of {FilePath} ({e.Message})");
             backupFailing = true;
         }
     }
 
+    // a stale temporary file may be read-only or not a file at all; it is never opened, only replaced
+    static void WriteWhole(string path, byte[] bytes)
+    {
+        TryDelete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes, 0, bytes.Length);
+        stream.Flush(true);
+    }
+
     void Load()
     {
-        if (File.Exists(TempPath))
+        // a crash mid-write leaves these behind; the files they were meant to replace are still whole
+        if (!copy)
         {
-            // a crash mid-write leaves this behind; the file it was meant to replace is still whole
-            TryDelete(TempPath);
-            Log.Warn($"discarded an unfinished preferences write ({TempPath})");
+            foreach (var leftover in new[] { TempPath, BackupTempPath })
+            {
+                if (!File.Exists(leftover)) continue;
+                TryDelete(leftover);
+                Log.Alert($"discarded an unfinished preferences write ({leftover})");
+            }
         }
 
         if (File.Exists(FilePath) || Directory.Exists(FilePath))
         {
-            if (TryReadFile(FilePath, out var problem)) { mainIsGood = true; return; }
-            var aside = MoveAside();
-            string where = aside != null ? $"moved to {Path.GetFileName(aside)}" : "left in place";
+            if (TryReadFile(FilePath, out var bytes, out var problem)) { goodMain = bytes; return; }
+            string where = "left in place";
+            if (!copy && MoveAside() is string aside) where = $"moved to {Path.GetFileName(aside)}";
             string? backupProblem = "none found";
-            if (File.Exists(BackupPath) && TryReadFile(BackupPath, out backupProblem))
-                Log.Warn($"{FilePath} is damaged ({problem}), {where}; using the backup");
+            if (File.Exists(BackupPath) && TryReadFile(BackupPath, out _, out backupProblem))
+                Log.Alert($"{FilePath} is damaged ({problem}), {where}; using the backup");
             else
-                Log.Warn($"{FilePath} is damaged ({problem}), {where}, and there is no usable backup ({backupProblem}); starting empty");
+                Log.Alert($"{FilePath} is damaged ({problem}), {where}, and there is no usable backup ({backupProblem}); starting empty");
             return;
         }
 
         if (File.Exists(BackupPath))
         {
-            if (TryReadFile(BackupPath, out var problem))
-                Log.Warn($"{FilePath} is missing; using the backup");
+            if (TryReadFile(BackupPath, out _, out var problem))
+                Log.Alert($"{FilePath} is missing; using the backup");
             else
-                Log.Warn($"{FilePath} is missing and the backup is damaged ({problem}); starting empty");
+                Log.Alert($"{FilePath} is missing and the backup is damaged ({problem}); starting empty");
         }
     }
 
-    bool TryReadFile(string path, out string? problem)
+    bool TryReadFile(string path, out byte[]? bytes, out string? problem)
     {
         values.Clear();
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) { problem = e.Message; return false; }
+        var read = BoundedFile.Read(path, MaxBytes);
+        bytes = read.Bytes;
+        if (bytes == null) { problem = read.Problem; return false; }
         bool ok;
         int skipped;
         try { ok = PrefsDocument.TryRead(bytes, values, out skipped, out problem); }
         catch (Exception e) { ok = false; skipped = 0; problem = e.Message; }
-        if (!ok) { values.Clear(); return false; }
-        if (skipped > 0) Log.Warn($"{path}: skipped {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")}");
+        if (!ok) { values.Clear(); bytes = null; return false; }
+        if (skipped > 0) Log.Alert($"{path}: skipped {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")}");
         return true;
     }
 

@@ -24,6 +24,8 @@ internal static class PrefsDocument
         CommentHandling = JsonCommentHandling.Skip,
     };
 
+    static readonly byte[] utf8Mark = { 0xEF, 0xBB, 0xBF };
+
     public static byte[] Write(IReadOnlyDictionary<string, PrefValue> values)
     {
         var keys = new List<string>(values.Keys);
@@ -64,8 +66,11 @@ internal static class PrefsDocument
     {
         skipped = 0;
         problem = null;
+        // editors that save "UTF-8 with BOM" put one in front; it is no part of the document
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(utf8Mark)) text = text[utf8Mark.Length..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, readerOptions); }
+        try { doc = JsonDocument.Parse(text, readerOptions); }
         catch (JsonException e) { problem = e.Message; return false; }
         using (doc)
         {

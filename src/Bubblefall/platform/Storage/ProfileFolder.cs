@@ -4,6 +4,7 @@ namespace Bubblefall.Platform.Storage;
 public static class ProfileFolder
 {
     public const string AppFolder = "bubblefall";
+    public const string LogFileName = "bubblefall.log";
 
     /// <summary>
     /// The folder given by <c>--profile</c>, else <c>$XDG_DATA_HOME/bubblefall</c>, else
@@ -18,5 +19,15 @@ public static class ProfileFolder
         if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
         if (string.IsNullOrEmpty(home)) return Path.GetFullPath(AppFolder);
         return Path.Combine(home, ".local", "share", AppFolder);
+    }
+
+    /// <summary>
+    /// Opens the folder's log, then its preferences: the log comes first so that whatever reading
+    /// the profile had to repair is in it.
+    /// </summary>
+    public static FilePrefs Open(string folder)
+    {
+        if (!File.Exists(folder)) Log.OpenFile(Path.Combine(folder, LogFileName));
+        return FilePrefs.Open(folder);
     }
 }

@@ -134,7 +134,8 @@ public static class LevelData
                 int i = Array.IndexOf(itemKeys, name);
                 float charge = ReadFloat(source, property, name);
                 // a negative gain would drain the firecracker with every group of its colour
-                if (charge < 0f) throw Fault(source, property, $"property \"{name}\" has the value \"{(string?)property.Attribute("value")}\": a firecracker's charge per group cannot be negative");
+                if (charge < 0f)
+                    throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(property.Value ?? "")}\": a firecracker's charge per group cannot be negative", property.Line, property.Position);
                 Value_Item[i] = charge;
                 Id_item[i] = Value_Item[i] != 0;
                 break;

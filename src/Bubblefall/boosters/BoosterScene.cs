@@ -22,8 +22,8 @@ public static class BoosterScene
     public const string CountArt = "booster/count";
 
     /// <summary>The firecrackers stand in a column at the left of the launcher, blue at the top.</summary>
-    public static readonly Vector2 FirecrackersAt = new(-3.12f, -2.95f);
-    public const float FirecrackerStep = 0.62f;
+    public static readonly Vector2 FirecrackersAt = new(-3.12f, -2.85f);
+    public const float FirecrackerStep = 0.6f;
 
     const int BarOrder = 18;
     const int ShopOrder = 30;

@@ -49,7 +49,8 @@ public sealed class FirecrackerBar : Script, IFirecrackerBar
 
     protected internal override void OnFrame()
     {
-        if (Pointer.Pressed(0))
+        // a page over the board takes the press, not the firecracker under it
+        if (Pointer.Pressed(0) && !Pointer.IsOverControl)
         {
             var at = Pointer.WorldPosition;
             for (int i = 0; i < 4; i++)

@@ -30,12 +30,13 @@ public static class Cli
         var targetFps = new Option<int?>("--target-fps") { Description = "Frame rate to aim for (default 60, 0 for as fast as it goes)", HelpName = "N" };
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
         var level = new Option<int?>("--level") { Description = "Open the playing scene on this level", HelpName = "N" };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, output, error));
 
         var json = new Option<bool>("--json") { Description = "Print one JSON object, key to number" };
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -81,7 +82,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -127,6 +128,7 @@ public static class Cli
                 Screenshot = shot,
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
+                Developer = r.GetValue(devOpt),
             };
             return DesktopRunner.Run(options, output, error);
         }

@@ -26,6 +26,8 @@ public static class ClipBook
         [Clips.Combo[3]] = () => ComboPop(3),
         ["fall"] = Fall,
         [LauncherSound.Push] = Shoot,
+        [LauncherSound.PushLow] = ShootLow,
+        [LauncherSound.PushHigh] = ShootHigh,
         [LauncherSound.Swap] = Swap,
         ["combo"] = Combo,
         ["coin"] = Coin,
@@ -248,6 +250,23 @@ public static class ClipBook
         var b = Buffer(0.28f);
         Noise(b, 0, 0.27f, 0.7f, 9, 0.03f, 0.35f, 99);
         Tone(b, 0, 0.12f, 150, 85, 0.45f, 0.002f, 28);
+        return Normalise(b, 0.5f);
+    }
+
+    // the launch's other two pushes: the same breath of air, the thump a little lower or higher
+    static float[] ShootLow()
+    {
+        var b = Buffer(0.3f);
+        Noise(b, 0, 0.29f, 0.7f, 8, 0.03f, 0.3f, 98);
+        Tone(b, 0, 0.14f, 125, 70, 0.5f, 0.002f, 25);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] ShootHigh()
+    {
+        var b = Buffer(0.26f);
+        Noise(b, 0, 0.25f, 0.7f, 10, 0.03f, 0.4f, 97);
+        Tone(b, 0, 0.1f, 185, 105, 0.42f, 0.002f, 31);
         return Normalise(b, 0.5f);
     }
 

@@ -15,6 +15,9 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>Overrides the target frame rate (0 = as fast as it goes).</summary>
     public int? TargetFps { get; init; }
 
+    /// <summary>Developer mode: the keys that drop bubbles work.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Advance by the fixed 1/60 s frame instead of the real one, so a screenshot repeats.</summary>
     public bool FixedFrame => Screenshot != null;
 }

@@ -11,8 +11,8 @@ namespace Bubblefall.App.Desktop;
 
 /// <summary>
 /// The window: a resizable portrait window that shows the canvas letterboxed, feeds the mouse to
-/// the pointer, drives the frame loop and the music, and can stop at a frame for a screenshot or
-/// after a stretch of seconds for a frame-rate report.
+/// the pointer and the keys to the key input, drives the frame loop and the music, and can stop at
+/// a frame for a screenshot or after a stretch of seconds for a frame-rate report.
 /// </summary>
 public sealed class DesktopRunner
 {
@@ -61,6 +61,8 @@ public sealed class DesktopRunner
         if (sound != null) Sound.Output = sound;
         var mouse = new MousePointer();
         Pointer.Source = mouse;
+        Platform.Input.KeyInput.Source = new WindowKeys();
+        Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
 
         Engine.LoadSceneNow(options.Scene);
@@ -74,11 +76,6 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
-            if (Raylib.IsKeyPressed(KeyboardKey.C)) Board.ColourBlindMode.Toggle();
-            // developer drop: keys 1 to 6 drop a bubble of that colour at the pointer
-            for (int k = 0; k < 6; k++)
-                if (Raylib.IsKeyPressed(KeyboardKey.One + k))
-                    Resolution.DevTools.Instance?.DevDrop((Board.BallColor)(k + 1), Pointer.WorldPosition);
             // a minimised window is the desktop's "app in the background"
             Engine.SetAppPaused(Raylib.IsWindowMinimized());
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
+using Bubblefall.Shooting;
 
 namespace Bubblefall.Board;
 
@@ -106,5 +107,6 @@ public sealed partial class ball
         if (box == null || (box.busy != null && !box.busy.IsDestroyed)) yield break;
         var bubble = creator.createBall(cell.Position, colour, false, 0);
         box.Busy = bubble;
+        Grid.BouncerOf(bubble).offset = box.offset;
     }
 }

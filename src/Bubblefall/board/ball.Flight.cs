@@ -48,7 +48,7 @@ public sealed partial class ball
         if (!(worldPos.Y > PlayBand.Bottom) || mainscript.StopControl) return;
 
         launched = true;
-        LauncherSound.Play(LauncherSound.Push);
+        LauncherSound.PlayPush();
         var collider = Get<CircleCollider>();
         if (collider != null) collider.Enabled = true;
         setTarget = true;

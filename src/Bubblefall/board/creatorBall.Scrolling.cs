@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 using Bubblefall.Platform.Tweening;
 using Bubblefall.Shooting;
 
@@ -75,6 +76,9 @@ public sealed partial class creatorBall
             else
             {
                 if (bubble.Get<ball>() is { Destroyed: true }) continue;
+                // a bubble fired off after a win passes through the container from the launcher;
+                // measured, it would lift the board up to meet it
+                if (bubble.Layer != Layers.Ball) continue;
                 bool near = y < border + 1f;
                 take = (scroll > LowestScroll && y > border) || near;
                 if (near) low = true;

@@ -2,6 +2,7 @@ using System.Collections;
 using Bubblefall.Board;
 using Bubblefall.Core;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Physics;
 using Bubblefall.Shooting;
 
 namespace Bubblefall.Flow;
@@ -27,11 +28,15 @@ public sealed partial class GamePlay
     /// <summary>The win, as a timed sequence.</summary>
     IEnumerator WinSequence()
     {
+        // the level's music ends before anything else, and a loop still due to start stays off
+        CancelCall(nameof(StartGameMusic));
+        FlowSound.PlayMusic(null);
         winStarted = true;
         InitScript.Instance?.AddLife(1);
-        Engine.Find("Music")?.SetActive(false);
+        pausePanel?.SetActive(false);
         yield return Wait.Seconds(1f);
 
+        DropBoard();
         DropTagged("Ball");
         character?.PlayWin();
         DropLauncherBubbles(true);
@@ -77,10 +82,46 @@ public sealed partial class GamePlay
         var bubble = slot.busy;
         slot.busy = null;
         if (bubble == null || bubble.IsDestroyed) return;
+        // in the win the spawn slot still holds what the next slot took; left there, the bubble
+        // would come round again and be put back in the board, to ride its glides
+        LetGoEverywhere(bubble);
+        if (bubble.Get<ball>() is { pushedAfterWin: true }) return;
         var container = mainscript.Instance?.Balls ?? creatorBall.Instance?.Bubbles;
         if (container != null) bubble.SetParent(container);
         bubble.Tag = "Ball";
         bubble.Get<ball>()?.PushBallAFterWin();
+    }
+
+    void LetGoEverywhere(Node bubble)
+    {
+        var board = mainscript.Instance;
+        if (board == null) return;
+        LetGo(Slot(board.boxCatapult), bubble);
+        LetGo(Slot(board.boxSecond), bubble);
+        LetGo(Slot(board.boxFirst), bubble);
+    }
+
+    static void LetGo(Grid? slot, Node bubble)
+    {
+        if (slot != null && slot.busy == bubble) slot.busy = null;
+    }
+
+    /// <summary>
+    /// Every bubble still hanging falls. They carry their colours' tags, not "Ball", so the tag
+    /// search alone would leave the whole board up there.
+    /// </summary>
+    void DropBoard()
+    {
+        var container = creatorBall.Instance?.Bubbles ?? mainscript.Instance?.Balls;
+        if (container == null) return;
+        winBuffer.Clear();
+        container.ChildrenSnapshot(winBuffer);
+        for (int i = 0; i < winBuffer.Count; i++)
+        {
+            var b = winBuffer[i].Get<ball>();
+            if (b != null && !b.falling && !b.Destroyed && !b.IsRemoved && b.Owner.Layer == Layers.Ball) b.StartFall(false);
+        }
+        winBuffer.Clear();
     }
 
     void DropTagged(string tag)

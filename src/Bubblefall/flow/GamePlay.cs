@@ -81,6 +81,9 @@ public sealed partial class GamePlay : Script
         set
         {
             var v = value;
+            // a won level stays won: the start glide, the ready-go step, the pre-level offer and
+            // a resume would otherwise hand it back to play
+            if (gameStatus == GameState.Win && v != GameState.Win) return;
             if (v == gameStatus)
             {
                 if (v == GameState.WaitAfterClose) StartResume();
@@ -128,6 +131,7 @@ public sealed partial class GamePlay : Script
 
     public void StartGameMusic()
     {
+        if (winStarted) return;
         if (game_controller.current?.music ?? true) FlowSound.PlayMusic(FlowSound.GameMusic);
     }
 
@@ -147,7 +151,11 @@ public sealed partial class GamePlay : Script
         CallLater(nameof(HideWarning), WarningTime);
     }
 
-    public void HideWarning() => warningBanner?.SetActive(false);
+    public void HideWarning()
+    {
+        warningBanner?.SetActive(false);
+        plusTenButton?.SetActive(false);
+    }
 
     static void LogLevelEvent(string name) => LevelEvents.Send(name, Level);
 
@@ -201,11 +209,11 @@ public sealed partial class GamePlay : Script
         if (gameStatus == GameState.Playing) OpenPause();
     }
 
-    /// <summary>The pause page's resume control.</summary>
+    /// <summary>The pause page's resume control: only a paused level plays on, never one that has ended.</summary>
     public void delayExitPause()
     {
         pausePanel?.SetActive(false);
-        GameStatus = GameState.Playing;
+        if (gameStatus == GameState.Pause) GameStatus = GameState.Playing;
     }
 
     /// <summary>Back on the board's own page: a paused level, or one left for a shop, resumes a second later.</summary>
@@ -246,6 +254,7 @@ public sealed partial class GamePlay : Script
     System.Collections.IEnumerator Resume()
     {
         yield return Wait.Seconds(1f);
-        GameStatus = GameState.Playing;
+        // a death bubble can still end the level in that second; a lost level stays lost
+        if (gameStatus == GameState.WaitAfterClose) GameStatus = GameState.Playing;
     }
 }

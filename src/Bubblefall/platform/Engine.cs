@@ -63,6 +63,7 @@ public static class Engine
         Tweens.Reset();
         Templates.Reset();
         Pointer.Reset();
+        Input.KeyInput.Reset();
         Rng.Reset(seed);
         Notifications.Reset();
         View.Reset();
@@ -340,6 +341,7 @@ public static class Engine
 
         // 1. input
         Pointer.Sample();
+        Input.KeyInput.Sample();
 
         // 2. physics
         physicsTime += delta;

@@ -15,9 +15,16 @@ public sealed class DevTools : Script
 {
     static DevTools? instance;
 
-    static DevTools() => Engine.OnReset(() => instance = null);
+    static DevTools() => Engine.OnReset(() =>
+    {
+        instance = null;
+        DeveloperMode = false;
+    });
 
     public static DevTools? Instance => instance != null && !instance.IsRemoved ? instance : null;
+
+    /// <summary>Started with the developer option: the drop keys work. A player never has them.</summary>
+    public static bool DeveloperMode { get; set; }
 
     Node? dropped;
     int framesWaiting;

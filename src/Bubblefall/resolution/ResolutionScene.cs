@@ -7,7 +7,7 @@ namespace Bubblefall.Resolution;
 
 /// <summary>
 /// What landing, popping and scoring add to the playing scene: the popup layer, the score bar
-/// with its stars, the score and goal texts, the praise label and the developer drop.
+/// with its stars, the score and goal texts, the praise label, the developer drop and the board's keys.
 /// </summary>
 public static class ResolutionScene
 {
@@ -44,6 +44,7 @@ public static class ResolutionScene
         shown.SetActive(false);
 
         new Node("DevTools").Add<DevTools>();
+        new Node("BoardKeys").Add<BoardKeys>();
     }
 
     static Node Star(Node bar, string name, float x)

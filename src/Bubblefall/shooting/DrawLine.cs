@@ -16,28 +16,12 @@ namespace Bubblefall.Shooting;
 public sealed class DrawLine : Script
 {
     public const string MainLineName = "main_line";
-    public const float ShownReach = 15f;
-    public const float ReleaseReach = 100f;
-    public const int MaxBounces = 40;
     public const float EdgeGap = 0.2f;
     public const float DotSpacing = 0.5f;
     public const int BoosterLength = 25;
 
-    /// <summary>How far from a target's centre a neighbour's contact makes the shot rest short of it.</summary>
-    const float RestNeighbourReach = 0.4f;
-    const float StraightNeighbourReach = 0.35f;
-    const float RowStep = BoardGeometry.PackedRowStep;
-    const float WallPull = BoardGeometry.HalfAcross;
-    const float CeilingDrop = 0.3f;
-
-    // a cast that starts on the surface it just left reports that surface again at about no distance
-    const float SameSpot = 1e-4f;
-
-    static readonly int AimMask = Layers.Mask(Layers.Border, Layers.Ball);
-    static readonly int BallMask = Layers.Mask(Layers.Ball);
-    static readonly List<RayHit> hits = new(64);
-    static readonly List<RayHit> bounceHits = new(64);
-    static readonly List<RayHit> restHits = new(64);
+    /// <summary>Where the aim leads; the rays are the scene's physics.</summary>
+    public readonly AimPath<Node> Aim = new(new AimPathPhysics());
 
     public bool draw;
     public bool hold;
@@ -83,8 +67,9 @@ public sealed class DrawLine : Script
     /// </summary>
     public bool hasLanding;
 
-    public readonly List<Vector2> path = new(MaxBounces + 4);
-    public readonly List<Vector3> myPath = new(MaxBounces + 4);
+    /// <summary>The release path's points, and the points the bubble flies through.</summary>
+    public IReadOnlyList<Vector2> path => Aim.Path;
+    public IReadOnlyList<Vector3> myPath => Aim.Flight;
 
     public readonly List<LinePoint> pointers = new();
     public readonly List<LinePoint> pointers1 = new();
@@ -99,8 +84,6 @@ public sealed class DrawLine : Script
     public Vector3 lastMousePos;
     public bool startAnim;
     public bool isInfinity;
-
-    enum Contact { Pass, Reflect, Stop }
 
     public bool IsMain => Owner.Name == MainLineName;
 
@@ -142,13 +125,12 @@ public sealed class DrawLine : Script
     }
 
     /// <summary>
-    /// A press starts an aim only in the play band, off the interface, with a bubble that can be
-    /// shot: never during a swap, while a release waits to become a shot or a shot is in flight.
+    /// A press starts an aim wherever the pointer is, so a drag that begins on the launcher aims
+    /// too; the play band is judged when the shot fires. Never during a swap, while a release
+    /// waits to become a shot or a shot is in flight.
     /// </summary>
     static bool CanStartAim()
     {
-        if (!PlayBand.Contains(Pointer.WorldPosition)) return false;
-        if (Pointer.IsOverControl) return false;
         if (Grid.waitForAnim) return false;
         if (LevelData.limitAmount <= 0) return false;
         var main = mainscript.Instance;
@@ -211,48 +193,20 @@ public sealed class DrawLine : Script
         if (d.LengthSquared() <= 0f) return;
         d = Vector2.Normalize(d);
         var side = new Vector2(EdgeGap, 0f);
-        reflect = TraceShown(o, d, waypoints, ref point2);
-        reflectL = TraceShown(o - side, d, waypointsL, ref refL);
-        reflectR = TraceShown(o + side, d, waypointsR, ref refR);
+        reflect = Show(Aim.Shown(o, d), waypoints, ref point2);
+        reflectL = Show(Aim.Shown(o - side, d), waypointsL, ref refL);
+        reflectR = Show(Aim.Shown(o + side, d), waypointsR, ref refR);
 
         if (!startAnim) GeneratePositionsPoints();
     }
 
-    /// <summary>One shown ray: to the first wall (then one reflected ray) or to the first stop. Returns whether it bounced.</summary>
-    static bool TraceShown(Vector2 origin, Vector2 d, Vector2[] wps, ref Vector2 bouncePoint)
+    static bool Show(in AimPathRay ray, Vector2[] wps, ref Vector2 bouncePoint)
     {
-        wps[0] = origin;
-        wps[1] = wps[2] = origin + d * 10f;
-        int n = PhysicsWorld.RayCastAll(origin, d, ShownReach, AimMask, hits);
-        for (int k = 0; k < n; k++)
-        {
-            var h = hits[k];
-            var kind = Classify(h.Collider.Owner);
-            if (kind == Contact.Reflect)
-            {
-                bouncePoint = h.Point;
-                var r = Reflect(d * ShownReach, h.Normal);
-                wps[1] = h.Point;
-                // with nothing to stop it, the second segment still shows where the bounce leads
-                wps[2] = h.Point + r;
-                int m = PhysicsWorld.RayCastAll(h.Point, r, ShownReach, AimMask, bounceHits);
-                for (int j = 0; j < m; j++)
-                {
-                    var b = bounceHits[j];
-                    if (b.Collider == h.Collider || b.Distance < SameSpot) continue;
-                    if (Classify(b.Collider.Owner) != Contact.Stop) continue;
-                    wps[2] = b.Point;
-                    break;
-                }
-                return true;
-            }
-            if (kind == Contact.Stop)
-            {
-                wps[1] = wps[2] = h.Point;
-                return false;
-            }
-        }
-        return false;
+        wps[0] = ray.Start;
+        wps[1] = ray.Bend;
+        wps[2] = ray.End;
+        if (ray.Bounced) bouncePoint = ray.Bend;
+        return ray.Bounced;
     }
 
     /// <summary>
@@ -262,43 +216,10 @@ public sealed class DrawLine : Script
     public void GuidedPress(Vector2 pointer)
     {
         AimAt(pointer);
-        go1 = null;
-        myPath.Clear();
         var o = Origin;
-        var d = new Vector2(dir.X, dir.Y) - o;
-        if (d.LengthSquared() <= 0f) return;
-        d = Vector2.Normalize(d);
-        int n = PhysicsWorld.RayCastAll(o, d, ShownReach, AimMask, hits);
-        for (int k = 0; k < n; k++)
-        {
-            var h = hits[k];
-            var kind = Classify(h.Collider.Owner);
-            if (kind == Contact.Stop)
-            {
-                Guide(h.Collider.Owner, h.Point);
-                return;
-            }
-            if (kind != Contact.Reflect) continue;
-            myPath.Add(new Vector3(h.Point, 0f));
-            var r = Reflect(d * ShownReach, h.Normal);
-            int m = PhysicsWorld.RayCastAll(h.Point, r, ShownReach, AimMask, bounceHits);
-            for (int j = 0; j < m; j++)
-            {
-                var b = bounceHits[j];
-                if (b.Collider == h.Collider || b.Distance < SameSpot) continue;
-                if (Classify(b.Collider.Owner) != Contact.Stop) continue;
-                Guide(b.Collider.Owner, b.Point);
-                return;
-            }
-            return;
-        }
-    }
-
-    void Guide(Node target, Vector2 at)
-    {
-        go1 = target;
-        destination = at;
-        myPath.Add(new Vector3(at, 0f));
+        Aim.Guide(o, new Vector2(dir.X, dir.Y) - o);
+        go1 = Aim.End;
+        if (Aim.End != null) destination = Aim.Destination;
     }
 
     // ---- the release path ----
@@ -306,127 +227,29 @@ public sealed class DrawLine : Script
     /// <summary>Plans the flight of a release along the line's own direction.</summary>
     public void DrawFunction()
     {
-        go1 = null;
-        isInfinity = false;
-        elastic = false;
         var o = Origin;
-        path.Clear();
-        path.Add(o);
-        myPath.Clear();
-        myPath.Add(new Vector3(o, 0f));
-
-        var d = new Vector2(dir.X, dir.Y) - o;
-        if (d.LengthSquared() <= 0f) return;
-        d = Vector2.Normalize(d);
-        int n = PhysicsWorld.RayCastAll(o, d, ReleaseReach, AimMask, hits);
-        for (int k = 0; k < n; k++)
+        Aim.Plan(o, new Vector2(dir.X, dir.Y) - o);
+        go1 = Aim.End;
+        isInfinity = Aim.TooDeep;
+        elastic = Aim.Elastic;
+        if (Aim.Bounced)
         {
-            var h = hits[k];
-            var node = h.Collider.Owner;
-            var kind = Classify(node);
-            // only a bounced path can end at the bottom
-            if (kind == Contact.Stop && node.Tag == "bottom") continue;
-            if (kind == Contact.Reflect)
+            point2 = Aim.BouncePoint;
+            reflect = true;
+            if (Aim.End != null) destination = Aim.Destination;
+            if (IsMain)
             {
-                if (IsBumper(node)) elastic = true;
-                point2 = h.Point;
-                reflect = true;
-                path.Add(h.Point);
-                var r = Reflect(Vector2.Normalize(h.Point - o) * ReleaseReach, h.Normal);
-                DrawRecursive(r, h.Point, 1);
-                if (IsMain)
-                {
-                    checkendshoot();
-                    var controller = HowToDrawLine.Instance;
-                    if (controller != null) controller.howto_reflect = true;
-                }
-                myPath.RemoveAt(0);
-                return;
-            }
-            if (kind == Contact.Stop)
-            {
-                destination = h.Point;
-                go1 = node;
-                reflect = reflectL = reflectR = false;
-                path.Clear();
-                myPath.Clear();
-                if (IsMain && HowToDrawLine.Instance is { } controller) controller.howto_reflect = false;
-                return;
+                checkendshoot();
+                var controller = HowToDrawLine.Instance;
+                if (controller != null) controller.howto_reflect = true;
             }
         }
-    }
-
-    /// <summary>
-    /// One leg of the release path, leaving the wall point <c>path[index]</c> along <paramref name="direction"/>.
-    /// The bubble's centre turns 0.3 short of the wall, so the flight point is pulled towards the middle.
-    /// </summary>
-    public void DrawRecursive(Vector2 direction, Vector2 start, int index)
-    {
-        if (index > MaxBounces)
+        else if (Aim.End != null)
         {
-            isInfinity = true;
-            return;
+            destination = Aim.Destination;
+            reflect = reflectL = reflectR = false;
+            if (IsMain && HowToDrawLine.Instance is { } controller) controller.howto_reflect = false;
         }
-        var wall = path[index];
-        wall.X += wall.X >= 0f ? -WallPull : WallPull;
-        path[index] = wall;
-        myPath.Add(new Vector3(wall, 0f));
-
-        float reach = direction.Length();
-        if (reach <= 0f) return;
-        int n = PhysicsWorld.RayCastAll(start, direction, reach, AimMask, hits);
-        for (int k = 0; k < n; k++)
-        {
-            var h = hits[k];
-            if (h.Distance < SameSpot) continue;
-            var node = h.Collider.Owner;
-            var kind = Classify(node);
-            if (kind == Contact.Reflect)
-            {
-                if (IsBumper(node)) elastic = true;
-                path.Add(h.Point);
-                var r = Reflect(Vector2.Normalize(h.Point - start) * ReleaseReach, h.Normal);
-                DrawRecursive(r, h.Point, index + 1);
-                return;
-            }
-            if (kind == Contact.Stop)
-            {
-                path.Add(h.Point);
-                path.Add(h.Point);
-                go1 = node;
-                destination = RestingPoint(h.Point, start, node);
-                myPath.Add(new Vector3(destination, 0f));
-                return;
-            }
-        }
-    }
-
-    /// <summary>Where a bounced shot should come to rest after touching <paramref name="target"/> at <paramref name="hit"/>.</summary>
-    static Vector2 RestingPoint(Vector2 hit, Vector2 legStart, Node target)
-    {
-        if (IsCeiling(target)) return hit - new Vector2(0f, CeilingDrop);
-        var centre = target.Position2;
-        var u = hit - centre;
-        var b = legStart - hit;
-        if (u.LengthSquared() <= 0f || b.LengthSquared() <= 0f) return 2f * hit - centre;
-        u = Vector2.Normalize(u);
-        b = Vector2.Normalize(b);
-        return NeighbourNear(target, centre, u, hit, RestNeighbourReach)
-            ? hit + b * RowStep
-            : 2f * hit - centre;
-    }
-
-    /// <summary>Whether a bubble other than the target lies on the ray from its centre, with its contact within reach of the point.</summary>
-    static bool NeighbourNear(Node target, Vector2 centre, Vector2 direction, Vector2 point, float reach)
-    {
-        int n = PhysicsWorld.RayCastAll(centre, direction, ReleaseReach, BallMask, restHits);
-        for (int k = 0; k < n; k++)
-        {
-            var other = restHits[k].Collider.Owner;
-            if (other == target || other.Name == target.Name || other.Layer != Layers.Ball) continue;
-            if (Vector2.Distance(restHits[k].Point, point) < reach) return true;
-        }
-        return false;
     }
 
     // ---- validation and hand-over ----
@@ -442,88 +265,24 @@ public sealed class DrawLine : Script
         }
         point1 = destination;
         hasLanding = true;
-        bool ceiling = IsCeiling(target);
-        var centre = target.Position2;
-        bool anyBounce = reflect || reflectL || reflectR;
-        if (Vector2.Distance(destination, centre) > RestNeighbourReach && !anyBounce && !ceiling)
+        float s = dir.X < 0f ? -1f : 1f;
+        var landing = Aim.Land(Origin, s, reflectL, refL, reflectR, refR);
+        if (!landing.Lands)
         {
             Abandon();
             return;
         }
-
-        float s = dir.X < 0f ? -1f : 1f;
-        bool corrected = false;
-        if (anyBounce && target.Tag != "bottom" && !elastic) corrected = WallCorner(s);
-
-        if (!reflect && !corrected)
+        go1 = landing.Target;
+        point1 = landing.Point;
+        if (landing.Kind == AimPathLandingKind.Corner)
         {
-            if (!ceiling)
-            {
-                var toward = point1 - centre;
-                bool near = toward.LengthSquared() > 0f
-                    && NeighbourNear(target, centre, Vector2.Normalize(toward), point1, StraightNeighbourReach);
-                if (near)
-                {
-                    var back = Origin - point1;
-                    if (back.LengthSquared() > 0f) point1 += Vector2.Normalize(back) * RowStep;
-                }
-                else point1 = 2f * point1 - centre;
-            }
-            else point1.Y -= CeilingDrop;
-            if (IsMain) checkendshoot();
+            reflect = false;
+            if (IsMain && HowToDrawLine.Instance is { } controller) controller.howto_reflect = false;
         }
+        if (landing.Kind != AimPathLandingKind.Bounced && IsMain) checkendshoot();
 
         ClearArray();
-        if (IsMain && HowToDrawLine.Instance is { } controller) controller.shooted = true;
-    }
-
-    /// <summary>
-    /// A bounce right beside a bubble that sits next to the wall cannot get past it: the shot goes
-    /// straight into the pocket under that bubble instead.
-    /// </summary>
-    bool WallCorner(float s)
-    {
-        var inward = s < 0f ? Vector2.UnitX : -Vector2.UnitX;
-        Node? lowest = null;
-        if (reflect) LowestBeside(point2, inward, ref lowest);
-        if (reflectL) LowestBeside(refL, inward, ref lowest);
-        if (reflectR) LowestBeside(refR, inward, ref lowest);
-
-        var target = go1!;
-        if (lowest != null && target.Position.Y >= lowest.Position.Y)
-        {
-            go1 = lowest;
-            GoStraight(new Vector2(point2.X - WallPull * s, lowest.Position.Y - 0.6f));
-            return true;
-        }
-        // a bubble touching the wall sits exactly 0.3 from it; rounding must not decide which side it falls
-        if (lowest == null && MathF.Abs(target.Position.X - point2.X) < WallPull + 1e-4f)
-        {
-            GoStraight(new Vector2(point2.X - WallPull * s, target.Position.Y - 0.6f));
-            return true;
-        }
-        return false;
-    }
-
-    void GoStraight(Vector2 rest)
-    {
-        reflect = false;
-        point1 = rest;
-        if (!IsMain) return;
-        if (HowToDrawLine.Instance is { } controller) controller.howto_reflect = false;
-        checkendshoot();
-    }
-
-    void LowestBeside(Vector2 from, Vector2 inward, ref Node? lowest)
-    {
-        int n = PhysicsWorld.RayCastAll(from, inward, ShownReach, BallMask, hits);
-        for (int k = 0; k < n; k++)
-        {
-            var bubble = hits[k].Collider.Owner;
-            float dx = MathF.Abs(bubble.Position.X - point2.X);
-            if (dx < 0.55f || dx > 0.65f) continue;
-            if (lowest == null || bubble.Position.Y < lowest.Position.Y) lowest = bubble;
-        }
+        if (IsMain && HowToDrawLine.Instance is { } shots) shots.shooted = true;
     }
 
     /// <summary>A release that leads nowhere: nothing is shot and any shot it took up front is given back.</summary>
@@ -600,14 +359,10 @@ public sealed class DrawLine : Script
 
     void ResetForAim()
     {
-        go1 = null;
         hasLanding = false;
         point1 = Vector2.Zero;
-        var o = Origin;
-        path.Clear();
-        path.Add(o);
-        myPath.Clear();
-        myPath.Add(new Vector3(o, 0f));
+        Aim.Reset(Origin);
+        go1 = null;
         reflect = reflectL = reflectR = false;
         elastic = false;
         isInfinity = false;
@@ -637,19 +392,4 @@ public sealed class DrawLine : Script
         ResetWaypoints();
         reflectL = reflectR = false;
     }
-
-    // ---- what a ray meets ----
-
-    static Contact Classify(Node n)
-    {
-        if (n.Tag == "reflex" || IsBumper(n)) return Contact.Reflect;
-        if (n.Layer == Layers.Ball || IsCeiling(n) || n.Tag == "bottom") return Contact.Stop;
-        return Contact.Pass;
-    }
-
-    static bool IsBumper(Node n) => n.Tag.Contains("reaction", StringComparison.Ordinal);
-
-    static bool IsCeiling(Node n) => n.Name == "TopBorder";
-
-    static Vector2 Reflect(Vector2 v, Vector2 normal) => v - 2f * Vector2.Dot(v, normal) * normal;
 }

@@ -12,6 +12,9 @@ public sealed class bouncer : Script
     public const float LoadTime = 0.3f;
     public const float CheckDelay = 0.5f;
 
+    /// <summary>The row shift of the cell a board cannon fired this bubble into.</summary>
+    public float offset;
+
     Action? arrived;
 
     /// <summary>Sends the bubble to the loaded slot: a short pause, then a straight slide.</summary>

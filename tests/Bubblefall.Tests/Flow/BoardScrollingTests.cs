@@ -96,6 +96,21 @@ public class BoardScrollingTests
     }
 
     [Fact]
+    public void A_launcher_bubble_passing_through_the_board_after_a_win_does_not_lift_it()
+    {
+        var (game, _) = RaisedBoard();
+        using var owned = game;
+        var board = game.Creator;
+        float start = board.ScrollPosition;
+        // what a win does with the shots left: the bubble goes into the board's container from its slot
+        var thrown = board.createBall(new Vector3(0f, -3.8f, 0f), BallColor.red, true, 0);
+        thrown.SetParent(board.Bubbles);
+        board.MoveLevelDown();
+        game.Seconds(2f);
+        Assert.Equal(start, board.ScrollPosition, 3);
+    }
+
+    [Fact]
     public void A_board_raised_above_35_adds_a_row_of_cells_whenever_a_glide_sees_bubbles_near_the_border()
     {
         using var game = TestGame.Level(FlowGame.Level(FlowGame.RowAt(80, "1"))).ToPlaying();

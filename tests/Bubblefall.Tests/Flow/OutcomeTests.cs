@@ -133,6 +133,21 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void The_plus_ten_button_goes_away_with_the_warning()
+    {
+        using var game = TestGame.Level(FlowGame.Level(Grid, shots: 20)).ToPlaying();
+        LevelData.LimitAmount = 10;
+        game.Frame();
+        var play = FlowGame.Play;
+        Assert.True(play.warningBanner!.ActiveSelf && play.plusTenButton!.ActiveSelf);
+        game.Seconds(GamePlay.WarningTime - 0.1f);
+        Assert.True(play.plusTenButton.ActiveSelf);
+        game.Seconds(0.15f);
+        Assert.False(play.warningBanner.ActiveSelf);
+        Assert.False(play.plusTenButton.ActiveSelf);
+    }
+
+    [Fact]
     public void The_warning_waits_while_the_level_is_not_in_play()
     {
         using var game = TestGame.Level(FlowGame.Level(Grid, shots: 10));

@@ -132,9 +132,10 @@ public class RescueAndResultTests
         Assert.Equal(3, InitScript.Lifes);
         var panel = FlowGame.Play.endPanel!;
         game.Until(() => panel.Shown, 20f);
-        Assert.Equal((LevelOutcome.Win, 4, 250, 2), (panel.Outcome, panel.Level, panel.Score, panel.Stars));
-        Assert.Equal(250, Prefs.GetInt("Score4"));
-        Assert.Equal(2, Prefs.GetInt("Level.004.StarsCount"));
+        // the five bubbles left fall for their points: the caged one 1000 + 20, the rest 20 each
+        Assert.Equal((LevelOutcome.Win, 4, 1350, 3), (panel.Outcome, panel.Level, panel.Score, panel.Stars));
+        Assert.Equal(1350, Prefs.GetInt("Score4"));
+        Assert.Equal(3, Prefs.GetInt("Level.004.StarsCount"));
         Assert.True(panel.nextButton!.Owner.ActiveSelf);
         Assert.Contains(FlowClips.Win, FlowSound.Heard);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
 using Bubblefall.Resolution;
 using Bubblefall.Tests.TestSupport;
 
@@ -28,6 +30,54 @@ public class DevToolsTests
         game.Seconds(2f);
         Assert.Contains((1, 0, BallColor.red), game.Occupied());
         Assert.Null(game.Controller().checkBall);
+    }
+
+    // The board with the pointer over the empty cell under its first bubble, and keys to press.
+    static (TestGame, ScriptedKeys) KeyedBoard(bool developer)
+    {
+        var game = TestGame.Board(LevelXml.Doc("1 3"));
+        DevTools.DeveloperMode = developer;
+        var pointer = new ScriptedPointer();
+        Pointer.Source = pointer;
+        var at = game.CellPosition(1, 0);
+        pointer.MoveToWorld(new Vector2(at.X, at.Y));
+        var keys = new ScriptedKeys();
+        KeyInput.Source = keys;
+        return (game, keys);
+    }
+
+    [Theory]
+    [InlineData(true, '2', BallColor.green)]
+    [InlineData(true, '6', BallColor.pink)]
+    [InlineData(true, '7', null)]               // no seventh colour
+    [InlineData(false, '2', null)]              // a player's game has no drop keys
+    public void A_number_key_drops_one_bubble_at_the_pointer_in_developer_mode_only(bool developer, char key, BallColor? dropped)
+    {
+        var (game, keys) = KeyedBoard(developer);
+        using var _ = game;
+        keys.Press(key);
+        game.Frame(10);                         // held down: still one bubble
+        keys.Release(key);
+        game.Seconds(2f);
+        var expected = new List<(int, int, BallColor)> { (0, 0, BallColor.blue), (0, 1, BallColor.red) };
+        if (dropped is { } kind) expected.Add((1, 0, kind));
+        Assert.Equal(expected, game.Occupied());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_colour_blind_key_switches_the_mode_for_everyone(bool developer)
+    {
+        var (game, keys) = KeyedBoard(developer);
+        using var _ = game;
+        keys.Tap('C');
+        game.Frame(3);
+        Assert.True(ColourBlindMode.Enabled);
+        keys.Tap('c');
+        game.Frame();
+        Assert.False(ColourBlindMode.Enabled);
+        Assert.Equal(2, game.Occupied().Count);
     }
 
     [Fact]

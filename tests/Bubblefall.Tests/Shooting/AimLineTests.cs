@@ -143,10 +143,26 @@ public class AimLineTests
     public void After_a_bounce_the_second_segment_lays_ten_dots_or_twenty_five_with_the_aim_booster(bool booster, int dots)
     {
         using var t = Play("");
+        // the ceiling high enough that the reflection reaches it 13.6 units past the wall
+        t.Game.Creator.Meshes.Position += new Vector3(0f, 14f, 0f);
         if (booster) t.Line.ShowMoreWay();
+        var steep = new Vector2(-MathF.Sin(20f * MathF.PI / 180f), MathF.Cos(20f * MathF.PI / 180f));
+        t.UntilReady().Aim(Launcher + steep * 3f);
+        Assert.True(t.Line.reflect);
+        Assert.InRange(Vector2.Distance(t.Line.waypoints[1], t.Line.waypoints[2]), 12.6f, 15f);
+        Assert.Equal(dots, t.Line.ShownDots(true));
+    }
+
+    [Fact]
+    public void A_bounce_whose_reflection_meets_nothing_shows_no_second_segment()
+    {
+        using var t = Play("");
+        // the reflection runs for more than the shown reach before the ceiling
         t.UntilReady().Aim(new Vector2(-3.5f, -2f));
         Assert.True(t.Line.reflect);
-        Assert.Equal(dots, t.Line.ShownDots(true));
+        Assert.Equal(t.Line.waypoints[1], t.Line.waypoints[2]);
+        Assert.True(t.Line.ShownDots(false) > 0);
+        Assert.Equal(0, t.Line.ShownDots(true));
     }
 
     [Fact]

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Platform;
+using Bubblefall.Core;
+using Bubblefall.Flow;
+using Bubblefall.Platform.Audio;
+using Bubblefall.Platform.Input;
 using Bubblefall.Shooting;
+using Bubblefall.Tests.Flow;
+using Bubblefall.Tests.TestSupport;
 using static Bubblefall.Tests.Shooting.ShotTable;
 
 namespace Bubblefall.Tests.Shooting;
@@ -103,5 +109,43 @@ public class FlightTests
         t.Seconds(HowToDrawLine.HangingWait + 0.1f);
         Assert.False(t.Controller.isCheck);
         Assert.False(shot.Destroyed);
+    }
+
+    /// <summary>Plays a few shots with the sound on or off; gives the push sounds heard at each launch and the kinds launched.</summary>
+    static (List<List<string>> Pushes, List<int> Kinds) Launches(bool soundOn)
+    {
+        using var game = TestGame.Level(FlowGame.Level("1 2 3 4 1 2 3 4 1 2 3 4", shots: 30)).ToPlaying();
+        game_controller.current!.sound = soundOn;
+        var player = new SimPlayer(new ScriptedPointer());
+        var recorder = Sound.Recorder!;
+        var pushes = new List<List<string>>();
+        var kinds = new List<int>();
+        foreach (var aim in new[] { -30.0, 25, -10, 40, 5, -45 })
+        {
+            Assert.True(player.WaitUntilReady());
+            recorder.Clear();
+            var shot = player.Shoot(aim);
+            Assert.NotNull(shot.Cell);
+            pushes.Add(recorder.Played.Where(LauncherSound.Pushes.Contains).ToList());
+            kinds.Add(shot.Kind);
+        }
+        return (pushes, kinds);
+    }
+
+    [Fact]
+    public void Each_launch_plays_one_of_the_three_push_sounds_drawn_at_random()
+    {
+        var (pushes, _) = Launches(soundOn: true);
+        Assert.All(pushes, heard => Assert.Contains(Assert.Single(heard), LauncherSound.Pushes));
+        Assert.True(pushes.Select(p => p[0]).Distinct().Count() > 1, "every launch sounded the same");
+    }
+
+    [Fact]
+    public void The_sound_setting_does_not_change_how_a_seeded_game_goes_on()
+    {
+        var on = Launches(soundOn: true);
+        var off = Launches(soundOn: false);
+        Assert.All(off.Pushes, Assert.Empty);
+        Assert.Equal(on.Kinds, off.Kinds);
     }
 }

@@ -138,30 +138,42 @@ public class ReleaseTests
         Assert.True(Vector2.Distance(new Vector2(0f, Row0), shot.Owner.Position2) < 1e-4f);
     }
 
-    public enum Click { BelowTheBand, AboveTheBand, OverAControl, SecondButton }
+    public enum Start { NearTheLauncher, AboveTheBand, OverAControl }
 
     [Theory]
-    [InlineData(Click.BelowTheBand)]
-    [InlineData(Click.AboveTheBand)]
-    [InlineData(Click.OverAControl)]
-    [InlineData(Click.SecondButton)]
-    public void Clicks_that_cannot_aim_never_start_a_shot(Click click)
+    [InlineData(Start.NearTheLauncher)]
+    [InlineData(Start.AboveTheBand)]
+    [InlineData(Start.OverAControl)]
+    public void A_press_anywhere_starts_an_aim_and_a_release_in_the_play_band_shoots(Start start)
     {
         using var t = Play(Rows);
         t.UntilReady();
         var loaded = t.LoadedBall!;
-        var at = click switch
+        var at = start switch
         {
-            Click.BelowTheBand => new Vector2(-1f, -2.5f),
-            Click.AboveTheBand => new Vector2(-1f, 5.7f),
+            Start.NearTheLauncher => Launcher + new Vector2(0.3f, 0.2f),
+            Start.AboveTheBand => new Vector2(-1f, 5.7f),
             _ => UpLeft,
         };
-        if (click == Click.OverAControl) Pointer.OverControlTest = _ => true;
-        int button = click == Click.SecondButton ? 1 : 0;
-        t.Press(at, button).Drag(UpLeft, 3);              // dragged into the band afterwards, still nothing
+        if (start == Start.OverAControl) Pointer.OverControlTest = _ => true;
+        t.Press(at).Drag(UpLeft, 3);
+        Assert.True(t.Line.draw);
+        Assert.True(t.Line.ShownDots(false) > 0);
+        t.Release().UntilFired();
+        Assert.True(loaded.launched && loaded.setTarget);
+        Assert.Same(loaded.Owner, t.Main.newBall2);
+    }
+
+    [Fact]
+    public void A_click_of_the_second_button_never_starts_a_shot()
+    {
+        using var t = Play(Rows);
+        t.UntilReady();
+        var loaded = t.LoadedBall!;
+        t.Press(UpLeft, 1).Drag(UpLeft, 3);
         Assert.False(t.Line.draw);
         Assert.Equal(0, t.Line.ShownDots(false));
-        t.Release(button).UntilFired().Frame(5);
+        t.Release(1).UntilFired().Frame(5);
         AssertNothingShot(t, loaded);
     }
 

@@ -1,0 +1,62 @@
+namespace Bubblefall.Platform.Input;
+
+/// <summary>The digit and letter keys, sampled once at the start of every frame, beside the pointer.</summary>
+public static class KeyInput
+{
+    /// <summary>Ten digits, then 26 letters.</summary>
+    public const int KeyCount = 36;
+
+    static readonly bool[] isDown = new bool[KeyCount];
+    static readonly bool[] wasDown = new bool[KeyCount];
+    static readonly char[] labels = MakeLabels();
+
+    public static IKeySource? Source { get; set; }
+
+    /// <summary>The key's place among the keys read, or -1 for a key that is not read.</summary>
+    public static int IndexOf(char key) => key switch
+    {
+        >= '0' and <= '9' => key - '0',
+        >= 'A' and <= 'Z' => 10 + key - 'A',
+        >= 'a' and <= 'z' => 10 + key - 'a',
+        _ => -1,
+    };
+
+    public static bool Held(char key)
+    {
+        int i = IndexOf(key);
+        return i >= 0 && isDown[i];
+    }
+
+    /// <summary>True in the one frame the key went down.</summary>
+    public static bool Pressed(char key)
+    {
+        int i = IndexOf(key);
+        return i >= 0 && isDown[i] && !wasDown[i];
+    }
+
+    internal static void Sample()
+    {
+        var src = Source;
+        for (int i = 0; i < KeyCount; i++)
+        {
+            wasDown[i] = isDown[i];
+            isDown[i] = src != null && src.IsDown(labels[i]);
+        }
+        src?.Sampled();
+    }
+
+    internal static void Reset()
+    {
+        Source = null;
+        Array.Clear(isDown);
+        Array.Clear(wasDown);
+    }
+
+    static char[] MakeLabels()
+    {
+        var all = new char[KeyCount];
+        for (int i = 0; i < 10; i++) all[i] = (char)('0' + i);
+        for (int i = 0; i < 26; i++) all[10 + i] = (char)('A' + i);
+        return all;
+    }
+}

@@ -12,7 +12,7 @@ public static class Boot
     public const string FirstScene = GameScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
-    public const float FixedFrame = 1f / 60f;
+    public const float FixedFrame = Headless.HeadlessGame.FrameTime;
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
     public static string FontFolder => Path.Combine(AssetsFolder, "fonts");

@@ -3,6 +3,8 @@ using Bubblefall.App.Art;
 using Bubblefall.App.Bench;
 using Bubblefall.App.Commands;
 using Bubblefall.App.Desktop;
+using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 
 namespace Bubblefall.App;
@@ -16,21 +18,25 @@ public static class Cli
 {
     public const int BadInput = 2;
 
+    // No response files: "@name" is a value like any other, not a file to splice in (one naming
+    // itself would recurse until the stack gives out, "@/dev/zero" would read forever).
+    static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
+
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var headless = new Option<bool>("--headless") { Description = "Run with no window on the fixed 1/60 s frame (with --frames)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames (headless and screenshot runs default to 60)", HelpName = "N" };
+        var headless = CliValues.Switch("--headless", "Run with no window on the fixed 1/60 s frame (with --frames)");
+        var frames = CliValues.WholeNumber("--frames", "Stop after this many frames (headless and screenshot runs default to 60)");
         var screenshot = new Option<string?>("--screenshot") { Description = "Open the window, write the canvas of the last frame (--frames) as a PNG and exit", HelpName = "FILE" };
         var profile = new Option<string?>("--profile") { Description = "Profile folder for the preferences and the log file", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = $"Scene to open (default {Boot.FirstScene})", HelpName = "NAME" };
-        var fpsReport = new Option<double?>("--fps-report") { Description = "Run the window this long, then print the measured frames per second", HelpName = "SECONDS" };
-        var targetFps = new Option<int?>("--target-fps") { Description = "Frame rate to aim for (default 60, 0 for as fast as it goes)", HelpName = "N" };
+        var fpsReport = CliValues.Seconds("--fps-report", "Run the window this long, then print the measured frames per second");
+        var targetFps = CliValues.WholeNumber("--target-fps", "Frame rate to aim for (default 60, 0 for as fast as it goes)");
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
-        var level = new Option<int?>("--level") { Description = "Open the playing scene on this level", HelpName = "N" };
-        var dev = new Option<bool>("--dev") { Description = "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer" };
+        var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
+        var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
@@ -38,12 +44,12 @@ public static class Cli
         };
         root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, output, error));
 
-        var json = new Option<bool>("--json") { Description = "Print one JSON object, key to number" };
+        var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
         bench.SetAction(r => BenchRunner.Run(r.GetValue(json), output, error));
         root.Subcommands.Add(bench);
 
-        var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build() };
+        var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
 
         var sheetFile = new Argument<string>("FILE") { Description = "The PNG to write" };
@@ -51,6 +57,11 @@ public static class Cli
         sheet.SetAction(r =>
         {
             var file = r.GetValue(sheetFile)!;
+            if (CliValues.OutputProblem("art-sheet", file) is string problem)
+            {
+                error.WriteLine(problem);
+                return BadInput;
+            }
             try { ArtSheet.WriteSheet(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -65,16 +76,18 @@ public static class Cli
         root.Subcommands.Add(SimCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
-        var parsed = root.Parse(args);
+        var parsed = root.Parse(args, Parsing);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+            // the first fault is the one to mend; the usage helps only when a word was not understood
+            error.WriteLine(parsed.Errors[0].Message);
+            if (parsed.UnmatchedTokens.Count == 0) return BadInput;
             error.WriteLine();
             var help = new List<string>();
             for (var c = parsed.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
                 if (c.Command != root) help.Insert(0, c.Command.Name);
             help.Add("--help");
-            root.Parse(help).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            root.Parse(help, Parsing).Invoke(new InvocationConfiguration { Output = error, Error = error });
             return BadInput;
         }
         return parsed.Invoke(config);
@@ -92,6 +105,7 @@ public static class Cli
         double? fps = r.GetValue(fpsOpt);
         int? target = r.GetValue(targetOpt);
         int? levelNumber = r.GetValue(levelOpt);
+        string? profile = r.GetValue(profileOpt);
         string scene = r.GetValue(sceneOpt) ?? (levelNumber != null ? Scenes.GameScene.Name : Boot.FirstScene);
 
         string? problem = null;
@@ -103,24 +117,26 @@ public static class Cli
         else if (shot != null && fps != null) problem = "--screenshot and --fps-report do not go together";
         else if (levelNumber is <= 0) problem = "--level must be at least 1";
         else if (levelNumber != null && r.GetValue(sceneOpt) is string other && other != Scenes.GameScene.Name) problem = "--level opens the playing scene; leave out --scene";
+        else if (CliValues.ProfileProblem(profile) is string badProfile) problem = badProfile;
+        else if (CliValues.OutputProblem("--screenshot", shot) is string badShot) problem = badShot;
         if (problem != null)
         {
             error.WriteLine(problem);
             return BadInput;
         }
 
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, profile, output, error);
+
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
         {
-            error.WriteLine($"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})");
+            error.WriteLine(NoScene(scene));
             return BadInput;
         }
-
         try
         {
-            Boot.OpenProfile(r.GetValue(profileOpt), window: !headless);
+            Boot.OpenProfile(profile, window: true);
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
-            if (headless) return HeadlessRunner.Run(scene, frames ?? 60, output);
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {
@@ -133,6 +149,31 @@ public static class Cli
             return DesktopRunner.Run(options, output, error);
         }
         catch (ContentMissingException e)
+        {
+            error.WriteLine(e.Message);
+            return BadInput;
+        }
+    }
+
+    static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
+
+    static int Headless(string scene, int frames, int? levelNumber, string? profile, TextWriter output, TextWriter error)
+    {
+        if (!Boot.SceneNames.Contains(scene))
+        {
+            error.WriteLine(NoScene(scene));
+            return BadInput;
+        }
+        try
+        {
+            if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            Boot.RegisterScenes();
+            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            output.WriteLine(SceneRun.Run(game, scene, frames));
+            return 0;
+        }
+        catch (Exception e) when (e is LevelLoadException or ContentMissingException)
         {
             error.WriteLine(e.Message);
             return BadInput;

@@ -1,22 +1,22 @@
 using Bubblefall.Board;
-using Bubblefall.Platform;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
 /// <summary>
 /// A throwaway content folder holding a figure's own kind table and levels, so the figures never
-/// depend on the shipped levels. Disposing it resets the engine, puts the old folder back and deletes it.
+/// depend on the shipped levels; the game reads from it until the figure is done. Disposing it
+/// deletes it (the game puts the old folder back when it ends).
 /// </summary>
 public sealed class BenchContent : IDisposable
 {
-    readonly string previousRoot = Content.Root;
     readonly string root = Path.Combine(Path.GetTempPath(), "bubblefall-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchContent(string kindTable)
+    public BenchContent(HeadlessGame game, string kindTable)
     {
         Directory.CreateDirectory(root);
         Write(dataBall.Resource + ".json", kindTable);
-        Content.Root = root;
+        game.UseContent(root);
     }
 
     /// <summary>Writes a file below the folder and gives its full path.</summary>
@@ -30,8 +30,6 @@ public sealed class BenchContent : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
-        Content.Root = previousRoot;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 }

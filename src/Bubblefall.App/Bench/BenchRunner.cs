@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Bubblefall.Platform;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
-/// <summary>Finds every benchmark figure in this program, runs each on a fresh engine and prints the results sorted by key.</summary>
+/// <summary>Finds every benchmark figure in this program, runs each on a headless game of its own and prints the results sorted by key.</summary>
 public static class BenchRunner
 {
     public static IReadOnlyList<Type> Figures()
@@ -22,21 +22,20 @@ public static class BenchRunner
     {
         var figures = new SortedDictionary<string, double>(StringComparer.Ordinal);
         bool failed = false;
-        bool console = Log.ToConsole;
         foreach (var type in Figures())
         {
-            Engine.Reset();
+            // the garbage one figure leaves is not the next one's to collect
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            using var game = HeadlessGame.Start();
             Boot.RegisterScenes();
-            Log.ToConsole = false;
-            try { ((IBenchFigure)Activator.CreateInstance(type)!).Measure(figures); }
+            try { ((IBenchFigure)Activator.CreateInstance(type)!).Measure(game, figures); }
             catch (Exception e)
             {
                 failed = true;
                 error.WriteLine($"{type.Name} failed: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
             }
-            finally { Log.ToConsole = console; }
         }
-        Engine.Reset();
         output.Write(json ? Json(figures) : Table(figures));
         return failed ? 1 : 0;
     }

@@ -2,23 +2,23 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Scenes;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
 /// <summary>How long the playing scene takes to build a full board: 1200 bubbles on 1212 cells.</summary>
 public sealed class BoardBuildFigure : IBenchFigure
 {
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        using var content = new BenchContent(KindTable());
+        using var content = new BenchContent(game, KindTable());
         var level = content.Write("full.xml", FullLevel());
 
-        LevelShow.Build(0, level);                   // warm-up: code paths compiled
+        LevelShow.Build(game, 0, level);             // warm-up: code paths compiled
         const int runs = 5;
         var clock = Stopwatch.StartNew();
         int bubbles = 0;
-        for (int i = 0; i < runs; i++) bubbles = LevelShow.Build(0, level).Bubbles;
+        for (int i = 0; i < runs; i++) bubbles = LevelShow.Build(game, 0, level).Bubbles;
         figures["board_build_full_ms"] = clock.Elapsed.TotalMilliseconds / runs;
         figures["board_build_bubbles_x"] = bubbles;
     }

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using Bubblefall.App.Art;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
 /// <summary>How long start-up spends painting the bubble art: every kind and every colour-blind mark.</summary>
 public sealed class BubbleArtFigure : IBenchFigure
 {
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
         var clock = Stopwatch.StartNew();
         int pieces = PaintAll();

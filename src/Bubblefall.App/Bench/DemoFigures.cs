@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Scenes;
@@ -15,18 +16,18 @@ public sealed class DemoFigures : IBenchFigure
     const int Warmup = 300;
     const int Measured = 3000;
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        Engine.LoadSceneNow(DemoScene.Name);
+        game.OpenScene(DemoScene.Name);
         var pointer = new ScriptedPointer();
         Pointer.Source = pointer;
 
-        for (int i = 0; i < Warmup; i++) Step(pointer, i);
+        for (int i = 0; i < Warmup; i++) Step(game, pointer, i);
 
         var clock = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
-        for (int i = 0; i < Measured; i++) Step(pointer, Warmup + i);
+        for (int i = 0; i < Measured; i++) Step(game, pointer, Warmup + i);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -35,10 +36,10 @@ public sealed class DemoFigures : IBenchFigure
     }
 
     // the pointer drifts over the field and across the button, as an idle hand on a mouse would
-    static void Step(ScriptedPointer pointer, int frame)
+    static void Step(HeadlessGame game, ScriptedPointer pointer, int frame)
     {
         float t = frame / 60f;
         pointer.MoveTo(new Vector2(270 + 200 * MathF.Sin(t * 0.7f), 600 + 300 * MathF.Sin(t * 0.45f)));
-        Engine.Frame(Boot.FixedFrame);
+        game.Frame();
     }
 }

@@ -4,8 +4,8 @@ using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
-using Bubblefall.Scenes;
 
 namespace Bubblefall.App.Bench;
 
@@ -23,27 +23,27 @@ public sealed class FlowFigures : IBenchFigure
     // long enough for the runtime to finish optimising the measured paths before the clock starts
     static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(1500);
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        using var content = new BenchContent(KindTable());
+        using var content = new BenchContent(game, KindTable());
         content.Write(Path.Combine("Levels", "1.xml"), Level(rows: 9, shots: Shots, goal: 999));
         content.Write(Path.Combine("Levels", "2.xml"), Level(rows: LevelData.Rows, shots: Shots, goal: 999));
-        MeasureSim(figures);
-        MeasureFullBoard(figures);
+        MeasureSim(game, figures);
+        MeasureFullBoard(game, figures);
     }
 
-    static void MeasureSim(IDictionary<string, double> figures)
+    static void MeasureSim(HeadlessGame game, IDictionary<string, double> figures)
     {
         var aims = new double[Shots];
         for (int i = 0; i < Shots; i++) aims[i] = -45 + (i * 37) % 91;
         var options = new SimOptions { Level = 1, Aims = aims, Seed = 7 };
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < WarmUp) SimRunner.Run(options);
+        while (warm.Elapsed < WarmUp) Replay(game, options);
         var speeds = new double[SimRuns];
         for (int i = 0; i < SimRuns; i++)
         {
             var watch = Stopwatch.StartNew();
-            SimRunner.Run(options);
+            Replay(game, options);
             watch.Stop();
             speeds[i] = Clock.TimeExact / watch.Elapsed.TotalSeconds;
         }
@@ -51,14 +51,19 @@ public sealed class FlowFigures : IBenchFigure
         figures["sim_speed_x"] = speeds[SimRuns / 2];
     }
 
-    static void MeasureFullBoard(IDictionary<string, double> figures)
+    static void Replay(HeadlessGame game, SimOptions options)
     {
-        Engine.Reset(3);
-        GameScene.Register();
-        Engine.LoadSceneNow(GameScene.Name);
-        Core.game_controller.current!.current_level = 2;
-        for (int i = 0; i < 60 * 30 && GamePlay.Instance?.GameStatus != GameState.Playing; i++) Engine.Frame(SimRunner.FrameTime);
-        var (us, bytes) = SteadyRun.Measure(_ => Engine.Frame(SimRunner.FrameTime), SteadyFrames, WarmUp);
+        game.Restart(options.Seed);
+        SimRunner.Play(game, options);
+    }
+
+    static void MeasureFullBoard(HeadlessGame game, IDictionary<string, double> figures)
+    {
+        game.Restart(3);
+        game.OpenLevel(2);
+        var playing = game.RunUntil(() => GamePlay.Instance?.GameStatus == GameState.Playing, 60 * 30 - 1, "the full board to be in play");
+        if (!playing.Met) throw new InvalidOperationException(playing.Message);
+        var (us, bytes) = SteadyRun.Measure(_ => game.Frame(), SteadyFrames, WarmUp);
         figures["play_frame_full_ms"] = us / 1000;
         figures["play_frame_alloc_bytes"] = bytes;
     }

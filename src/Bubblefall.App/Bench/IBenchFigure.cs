@@ -1,3 +1,5 @@
+using Bubblefall.Headless;
+
 namespace Bubblefall.App.Bench;
 
 /// <summary>
@@ -6,6 +8,6 @@ namespace Bubblefall.App.Bench;
 /// </summary>
 public interface IBenchFigure
 {
-    /// <summary>Measures and adds its figures, key to value.</summary>
-    void Measure(IDictionary<string, double> figures);
+    /// <summary>Measures on a game just started, with the scenes registered, and adds its figures, key to value.</summary>
+    void Measure(HeadlessGame game, IDictionary<string, double> figures);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 
@@ -23,54 +24,46 @@ public sealed class PhysicsFigures : IBenchFigure
     // long enough for the runtime to finish optimising the measured paths before the clock starts
     static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(600);
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        Engine.Reset();
-        try
+        var centres = BuildBoard();
+        var neighbours = new List<Collider>(16);
+        var hits = new List<RayHit>(64);
+        int ball = Layers.Mask(Layers.Ball);
+
+        var (us, bytes, found) = SteadyRun.MeasureCounting(
+            i => PhysicsWorld.OverlapCircle(centres[(i * 7) % centres.Length], 0.45f, ball, neighbours), Queries, WarmUp);
+        figures["overlap_circle_1200_us"] = us;
+        figures["overlap_circle_1200_alloc_bytes"] = bytes;
+        // the bubble itself and its (up to) six neighbours
+        figures["overlap_circle_1200_found_x"] = found;
+
+        // something elsewhere moved: the next query first checks every centre
+        var mover = new Node("mover");
+        (us, _) = SteadyRun.Measure(i =>
         {
-            var centres = BuildBoard();
-            var neighbours = new List<Collider>(16);
-            var hits = new List<RayHit>(64);
-            int ball = Layers.Mask(Layers.Ball);
+            mover.LocalPosition = new Vector3(i, 0, 0);
+            PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, neighbours);
+        }, Refreshes, WarmUp);
+        figures["physics_refresh_1200_us"] = us;
 
-            var (us, bytes, found) = SteadyRun.MeasureCounting(
-                i => PhysicsWorld.OverlapCircle(centres[(i * 7) % centres.Length], 0.45f, ball, neighbours), Queries, WarmUp);
-            figures["overlap_circle_1200_us"] = us;
-            figures["overlap_circle_1200_alloc_bytes"] = bytes;
-            // the bubble itself and its (up to) six neighbours
-            figures["overlap_circle_1200_found_x"] = found;
+        var from = new Vector2(3.3f, -Rows * BoardGeometry.RowStep + 12f);
+        (us, bytes, found) = SteadyRun.MeasureCounting(
+            i => PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits), Rays, WarmUp);
+        figures["ray_cast_all_1200_us"] = us;
+        figures["ray_cast_all_1200_alloc_bytes"] = bytes;
+        figures["ray_cast_all_1200_hits_x"] = found;
 
-            // something elsewhere moved: the next query first checks every centre
-            var mover = new Node("mover");
-            (us, _) = SteadyRun.Measure(i =>
-            {
-                mover.LocalPosition = new Vector3(i, 0, 0);
-                PhysicsWorld.OverlapCircle(centres[i % centres.Length], 0.45f, ball, neighbours);
-            }, Refreshes, WarmUp);
-            figures["physics_refresh_1200_us"] = us;
-
-            var from = new Vector2(3.3f, -Rows * BoardGeometry.RowStep + 12f);
-            (us, bytes, found) = SteadyRun.MeasureCounting(
-                i => PhysicsWorld.RayCastAll(from, new Vector2(i % 7 - 3, 20), 15f, ball, hits), Rays, WarmUp);
-            figures["ray_cast_all_1200_us"] = us;
-            figures["ray_cast_all_1200_alloc_bytes"] = bytes;
-            figures["ray_cast_all_1200_hits_x"] = found;
-
-            var fallers = new Body[Fallers];
-            for (int i = 0; i < Fallers; i++)
-            {
-                var n = new Node("ball") { Layer = Layers.Falling };
-                n.Add<CircleCollider>().Radius = 0.31f;
-                fallers[i] = n.Add<Body>();
-            }
-            (us, bytes) = SteadyRun.Measure(i => StepFall(fallers, centres, i), Steps, WarmUp);
-            figures["physics_step_1200_falling_30_us"] = us;
-            figures["physics_step_1200_falling_30_alloc_bytes"] = bytes;
-        }
-        finally
+        var fallers = new Body[Fallers];
+        for (int i = 0; i < Fallers; i++)
         {
-            Engine.Reset();
+            var n = new Node("ball") { Layer = Layers.Falling };
+            n.Add<CircleCollider>().Radius = 0.31f;
+            fallers[i] = n.Add<Body>();
         }
+        (us, bytes) = SteadyRun.Measure(i => StepFall(fallers, centres, i), Steps, WarmUp);
+        figures["physics_step_1200_falling_30_us"] = us;
+        figures["physics_step_1200_falling_30_alloc_bytes"] = bytes;
     }
 
     // every 50 steps (a second of fall) the group starts again from the middle of the board

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
 using Bubblefall.Platform;
-using Bubblefall.Scenes;
+using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
@@ -16,13 +16,12 @@ namespace Bubblefall.App.Bench;
 public sealed class ResolutionFigures : IBenchFigure
 {
     const int BoardBubbles = 600;
-    const float FrameTime = 1f / 60f;
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        using var content = new BenchContent(KindTable());
+        using var content = new BenchContent(game, KindTable());
 
-        var board = OpenFullBoard();
+        var board = OpenFullBoard(game);
         WarmUp(() => board.connectNearBallsGlobal(), 1000);
         var batches = new double[15];
         const int perBatch = 50;
@@ -34,12 +33,12 @@ public sealed class ResolutionFigures : IBenchFigure
         }
         figures["connect_global_600_ms"] = Median(batches);
 
-        WarmUp(() => FallTestOnCutBoard(), 3000);
+        WarmUp(() => FallTestOnCutBoard(game), 3000);
         var cpu = new double[15];
-        double game = 0;
-        for (int i = 0; i < cpu.Length; i++) (cpu[i], game) = FallTestOnCutBoard();
+        double gameSeconds = 0;
+        for (int i = 0; i < cpu.Length; i++) (cpu[i], gameSeconds) = FallTestOnCutBoard(game);
         figures["fall_test_cpu_ms"] = Median(cpu);
-        figures["fall_test_game_s"] = game;
+        figures["fall_test_game_s"] = gameSeconds;
     }
 
     // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a
@@ -62,22 +61,21 @@ public sealed class ResolutionFigures : IBenchFigure
         return values[values.Length / 2];
     }
 
-    static mainscript OpenFullBoard()
+    static mainscript OpenFullBoard(HeadlessGame game)
     {
-        Engine.Reset();
-        GameScene.Register(new LevelDocument("bench full board", FullLevel()));
-        Engine.LoadSceneNow(GameScene.Name);
+        game.Restart();
+        game.OpenDocument(new LevelDocument("bench full board", FullLevel()));
         // let the board settle: the occupancy pass and its wait
-        for (int i = 0; i < 60; i++) Engine.Frame(FrameTime);
+        game.Frame(59);
         var board = mainscript.Instance ?? throw new InvalidOperationException("the playing scene has no board controller");
         if (creatorBall.Instance?.LoadError is { } error) throw error;
         return board;
     }
 
     /// <summary>Cuts the top row loose and drives one fall test step by step, timing only its own steps.</summary>
-    static (double CpuMs, double GameSeconds) FallTestOnCutBoard()
+    static (double CpuMs, double GameSeconds) FallTestOnCutBoard(HeadlessGame game)
     {
-        var board = OpenFullBoard();
+        var board = OpenFullBoard(game);
         var creator = creatorBall.Instance!;
         for (int column = 0; column < 12; column++)
         {
@@ -88,7 +86,7 @@ public sealed class ResolutionFigures : IBenchFigure
             creator.GetSquare(0, column)!.Get<Box>()!.Busy = null;
             top.Owner.Destroy();
         }
-        Engine.Frame(FrameTime);
+        game.Frame();
         board.countOfPreparedToDestroy = 12;
 
         IEnumerator routine = board.destroyaloneball();
@@ -103,9 +101,9 @@ public sealed class ResolutionFigures : IBenchFigure
             if (routine.Current is Wait.GameTimeWait wait)
             {
                 double until = Clock.TimeExact + wait.Duration;
-                while (Clock.TimeExact < until - 1e-7) Engine.Frame(FrameTime);
+                while (Clock.TimeExact < until - 1e-7) game.Frame();
             }
-            else Engine.Frame(FrameTime);
+            else game.Frame();
         }
         return (clock.Elapsed.TotalMilliseconds, Clock.TimeExact - start);
     }

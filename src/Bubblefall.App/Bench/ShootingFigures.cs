@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Shooting;
@@ -17,19 +18,11 @@ public sealed class ShootingFigures : IBenchFigure
     static readonly Vector2 Launcher = new(0f, -3.8f);
     static readonly TimeSpan WarmUp = TimeSpan.FromMilliseconds(600);
 
-    public void Measure(IDictionary<string, double> figures)
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
-        Engine.Reset();
-        try
-        {
-            MeasureAimLine(figures);
-            Engine.Reset();
-            MeasureReleasePath(figures);
-        }
-        finally
-        {
-            Engine.Reset();
-        }
+        MeasureAimLine(figures);
+        game.Restart();
+        MeasureReleasePath(figures);
     }
 
     static void MeasureAimLine(IDictionary<string, double> figures)

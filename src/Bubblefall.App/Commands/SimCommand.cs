@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Bubblefall.Board;
-using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 
 namespace Bubblefall.App.Commands;
@@ -18,9 +18,9 @@ public static class SimCommand
 
     public static Command Build(TextWriter? output = null, TextWriter? error = null)
     {
-        var level = new Option<int?>("--level") { Description = "the level number (content/Levels/N.xml)", HelpName = "N" };
+        var level = CliValues.WholeNumber("--level", "the level number (content/Levels/N.xml)");
         var file = new Option<string?>("--file") { Description = "a level document to play instead of a numbered level", HelpName = "PATH" };
-        var number = new Option<int?>("--number") { Description = "with --file: the level number every level gate follows (default 1)", HelpName = "N" };
+        var number = CliValues.WholeNumber("--number", "with --file: the level number every level gate follows (default 1)");
         var aim = new Option<string>("--aim")
         {
             Description = "the shots: angles in degrees from straight up, negative to the left, comma-separated",
@@ -28,7 +28,7 @@ public static class SimCommand
             Required = true,
         };
         var queue = new Option<string?>("--queue") { Description = "colours forced on the next launcher bubbles: names or kind numbers", HelpName = "C1,C2,…" };
-        var seed = new Option<int>("--seed") { Description = "the random seed", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var seed = CliValues.WholeNumber("--seed", "the random seed", fallback: 1, helpName: "S");
         var profile = new Option<string?>("--profile") { Description = "play on this profile folder instead of a profile in memory", HelpName = "DIR" };
 
         var command = new Command("sim", "play a level headless from a list of aims and print the result as JSON")
@@ -51,6 +51,8 @@ public static class SimCommand
         else if (number != null && file == null) problem = "--number goes with --file only";
         else if (level is < 1) problem = $"--level must be 1 or more, not {level}";
         else if (number is < 1) problem = $"--number must be 1 or more, not {number}";
+        else if (CliValues.PathProblem("--file", file, "the path of a level document") is string badFile) problem = badFile;
+        else if (CliValues.ProfileProblem(profile) is string badProfile) problem = badProfile;
         else if (!TryAims(aims, out aimList, out problem)) { }
         else if (!TryQueue(queue, out colours, out problem)) { }
         if (problem != null)
@@ -69,13 +71,12 @@ public static class SimCommand
             Seed = seed,
             Profile = profile,
         };
-        // the game's own log lines stay off the console: stderr carries one message at most
-        bool console = Log.ToConsole;
-        Log.ToConsole = false;
         try
         {
             var result = SimRunner.Run(options);
             output.WriteLine(result.ToJson());
+            // the result stands, but a replay cut short by its wait limit says so
+            if (result.GaveUp != null) error.WriteLine(result.GaveUp);
             return 0;
         }
         catch (SimException e)
@@ -87,10 +88,6 @@ public static class SimCommand
         {
             error.WriteLine(e.Message);
             return BadInput;
-        }
-        finally
-        {
-            Log.ToConsole = console;
         }
     }
 

@@ -32,7 +32,8 @@ public class CliTests : IDisposable
         Assert.Equal("demo", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
         Assert.InRange(doc.RootElement.GetProperty("visuals").GetInt32(), 580, 640);
-        Assert.Equal(30, Clock.FrameCount);
+        // and the run leaves the process as it found it
+        Assert.Equal(0, Clock.FrameCount);
     }
 
     [Theory]
@@ -49,6 +50,73 @@ public class CliTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(named, error);
         Assert.Equal("", output);
+    }
+
+    const string Saved = """{"Gems": {"t": "i", "v": 5}}""";
+
+    // {file} is a regular file, {dir} a folder holding a saved profile, {rsp} a file of arguments;
+    // the player's own profile ($XDG_DATA_HOME) is an empty folder that must stay empty
+    [Theory]
+    [InlineData("--frames wants a whole number, got 'x'", "--frames", "x")]
+    [InlineData("--frames wants a whole number, got '99999999999'", "--headless", "--frames", "99999999999")]
+    [InlineData("--target-fps wants a whole number, got '1.5'", "--target-fps", "1.5")]
+    [InlineData("--fps-report wants a number of seconds, got 'soon'", "--fps-report", "soon")]
+    [InlineData("--level wants a whole number, got 'first'", "--headless", "--level", "first")]
+    [InlineData("--seed wants a whole number, got 'q'", "sim", "--level", "1", "--aim", "0", "--seed", "q")]
+    [InlineData("--number wants a whole number, got 'two'", "sim", "--file", "{file}", "--number", "two", "--aim", "0")]
+    [InlineData("level show wants a whole number for the level, got 'x'", "level", "show", "x")]
+    [InlineData("--profile wants a folder, got an empty name", "--headless", "--profile", "")]
+    [InlineData("--profile wants a folder, got an empty name", "--headless", "--profile", "   ")]
+    [InlineData("--profile wants a folder, got an empty name", "sim", "--level", "1", "--aim", "0", "--profile", "")]
+    [InlineData("--profile wants a folder, got the file", "--headless", "--profile", "{file}")]
+    [InlineData("--profile wants a folder, got the file", "sim", "--level", "1", "--aim", "0", "--profile", "{file}")]
+    [InlineData("--profile wants a folder, got the file", "--profile", "{file}")]
+    [InlineData("level show: --file wants the path of a level document, got an empty name", "level", "show", "--file", "")]
+    [InlineData("--file wants the path of a level document, got an empty name", "sim", "--file", " ", "--aim", "0")]
+    [InlineData("--screenshot wants a file name, got an empty name", "--screenshot", "")]
+    [InlineData("--screenshot wants a file name, got the folder", "--screenshot", "{dir}")]
+    [InlineData("--screenshot: cannot write into the folder", "--screenshot", "{file}/shot.png", "--profile", "{dir}")]
+    [InlineData("art-sheet wants a file name, got an empty name", "art-sheet", "")]
+    [InlineData("99.xml: the level file is missing", "--headless", "--level", "99", "--profile", "{dir}")]
+    [InlineData("plain.txt", "sim", "--file", "{file}", "--aim", "0", "--profile", "{dir}")]
+    [InlineData("Unrecognized command or argument '@", "--headless", "--frames", "1", "--profile", "{dir}", "@{rsp}")]
+    [InlineData("--aim: \"@{rsp}\" is not an angle", "sim", "--level", "1", "--aim", "@{rsp}")]
+    public void Every_bad_input_gets_one_plain_message_exit_2_and_leaves_every_profile_alone(string message, params string[] args)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "bf-bad-" + Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(root, "home");
+        var profile = Path.Combine(root, "profile");
+        var file = Path.Combine(root, "plain.txt");
+        var rsp = Path.Combine(root, "args.rsp");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(file, "not a folder");
+        File.WriteAllText(Path.Combine(profile, "prefs.json"), Saved);
+        // expanded, these would make a good run of it
+        File.WriteAllText(rsp, "--scene demo");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            string Fill(string a) => a.Replace("{file}", file).Replace("{dir}", profile).Replace("{rsp}", rsp);
+            var (code, output, error) = Run(Array.ConvertAll(args, Fill));
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains(Fill(message), lines[0]);
+            // the usage follows only a word that was not understood
+            if (!lines[0].StartsWith("Unrecognized", StringComparison.Ordinal)) Assert.Single(lines);
+            Assert.DoesNotContain("   at ", error);
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+            Assert.Equal(Saved, File.ReadAllText(Path.Combine(profile, "prefs.json")));
+            Assert.Equal(new[] { "prefs.json" }, Array.ConvertAll(Directory.GetFiles(profile, "prefs*"), Path.GetFileName));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Log.OpenFile(Path.Combine(Path.GetTempPath(), "bf-cli-closed.log"));
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Bubblefall.App;
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
-using Bubblefall.Scenes;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Board;

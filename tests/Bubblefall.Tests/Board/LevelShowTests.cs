@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Bubblefall.Scenes;
+using Bubblefall.Headless;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Board;

@@ -1,6 +1,6 @@
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
-using Bubblefall.Scenes;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Board;
@@ -15,7 +15,7 @@ public class ShippedLevelTests
         int levels = LevelData.LevelFileCount();
         for (int level = 1; level <= levels; level++)
         {
-            var built = LevelShow.Build(level, null);
+            var built = LevelShow.Build(game.Host, level, null);
             int expected = 0;
             for (int row = 0; row < LevelData.Rows; row++)
                 for (int column = 0; column < LevelData.Columns; column++)

@@ -1,6 +1,6 @@
 using Bubblefall.Board;
 using Bubblefall.Flow;
-using Bubblefall.Platform;
+using Bubblefall.Headless;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Flow;
@@ -22,15 +22,11 @@ public static class FlowGame
     public static GamePlay Play => GamePlay.Instance ?? throw new InvalidOperationException("no level flow in the scene");
     public static mainscript Board => mainscript.Instance ?? throw new InvalidOperationException("no board controller");
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    /// <summary>Runs frames until the condition holds; fails after the frames of <paramref name="maxSeconds"/>.</summary>
     public static TestGame Until(this TestGame game, Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
-        double until = Clock.TimeExact + maxSeconds;
-        while (!condition())
-        {
-            if (Clock.TimeExact > until) Assert.Fail("timed out waiting for " + (what ?? "the condition"));
-            game.Frame();
-        }
+        var run = game.Host.RunUntil(condition, HeadlessGame.FramesFor(maxSeconds), what ?? "the condition");
+        if (!run.Met) Assert.Fail(run.Message);
         return game;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Tests.TestSupport;
@@ -25,7 +26,7 @@ public class LevelPlayTests
     {
         game.ToPlaying();
         foreach (var c in queue) game.Creator.forcedColours.Enqueue(c);
-        return new SimPlayer(new ScriptedPointer());
+        return new SimPlayer(game.Host, new ScriptedPointer());
     }
 
     [Fact]

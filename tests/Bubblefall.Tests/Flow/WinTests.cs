@@ -1,5 +1,6 @@
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Input;

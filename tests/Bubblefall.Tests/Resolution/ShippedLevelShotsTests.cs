@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Physics;
@@ -39,7 +40,7 @@ public class ShippedLevelShotsTests
     public void Seeded_wide_aims_through_the_launcher_leave_every_bubble_hanging_from_something(int level)
     {
         using var game = TestGame.FromFolder(ShippedContent.Root, seed: level).Play(level, flow: true).ToPlaying();
-        var player = new SimPlayer(new ScriptedPointer());
+        var player = new SimPlayer(game.Host, new ScriptedPointer());
         // wide angles, so that many shots bounce and run up a side wall
         var aims = new Random(level);
         for (int shot = 0; shot < 40 && player.WaitUntilReady(); shot++)

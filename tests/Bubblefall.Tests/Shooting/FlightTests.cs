@@ -2,7 +2,7 @@ using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Platform;
 using Bubblefall.Core;
-using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform.Audio;
 using Bubblefall.Platform.Input;
 using Bubblefall.Shooting;
@@ -116,7 +116,7 @@ public class FlightTests
     {
         using var game = TestGame.Level(FlowGame.Level("1 2 3 4 1 2 3 4 1 2 3 4", shots: 30)).ToPlaying();
         game_controller.current!.sound = soundOn;
-        var player = new SimPlayer(new ScriptedPointer());
+        var player = new SimPlayer(game.Host, new ScriptedPointer());
         var recorder = Sound.Recorder!;
         var pushes = new List<List<string>>();
         var kinds = new List<int>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 
@@ -68,17 +69,9 @@ public static class ResolutionDriver
         return recorder.Played;
     }
 
-    /// <summary>Runs frames until the condition holds, at most for the given game time; returns whether it came.</summary>
-    public static bool RunUntil(this TestGame game, Func<bool> condition, float seconds = 5f)
-    {
-        var until = Clock.TimeExact + seconds;
-        while (!condition())
-        {
-            if (Clock.TimeExact >= until) return false;
-            game.Frame();
-        }
-        return true;
-    }
+    /// <summary>Runs frames until the condition holds, at most the frames of the given time; returns whether it came.</summary>
+    public static bool RunUntil(this TestGame game, Func<bool> condition, float seconds = 5f) =>
+        game.Host.RunUntil(condition, HeadlessGame.FramesFor(seconds), "the condition").Met;
 
     /// <summary>Every occupied cell as (row, column, kind), in index order.</summary>
     public static List<(int Row, int Column, BallColor Kind)> Occupied(this TestGame game)

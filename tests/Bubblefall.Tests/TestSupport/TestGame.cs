@@ -1,35 +1,30 @@
 using Bubblefall.Board;
 using Bubblefall.Core;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Storage;
-using Bubblefall.Scenes;
 
 namespace Bubblefall.Tests.TestSupport;
 
 /// <summary>
-/// A fresh game for one test: the engine reset, a content folder of its own (a fixture kind table
-/// unless told otherwise), the in-memory profile, and the real scenes driven frame by frame.
+/// A fresh game for one test on the headless host: a content folder of its own (a fixture kind
+/// table unless told otherwise), the in-memory profile, and the real scenes driven frame by frame.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = HeadlessGame.FrameTime;
 
     readonly string? ownedRoot;
-    readonly string previousRoot;
-    readonly bool previousConsole;
 
     public string ContentRoot { get; }
 
+    public HeadlessGame Host { get; }
+
     TestGame(string root, bool owned, int seed)
     {
-        previousRoot = Content.Root;
-        previousConsole = Log.ToConsole;
-        Engine.Reset(seed);
-        Log.ToConsole = false;
-        Log.ClearRecent();
         ContentRoot = root;
         ownedRoot = owned ? root : null;
-        Content.Root = root;
+        Host = HeadlessGame.Start(new HeadlessOptions { Seed = seed, ContentRoot = root });
     }
 
     /// <summary>An empty game with a content folder of its own holding the fixture kind table.</summary>
@@ -85,7 +80,7 @@ public sealed class TestGame : IDisposable
             if (game_controller.current == null) new Node("game_controller").Add<game_controller>().maxlevel = maxlevel;
             new Node("InitScript").Add<InitScript>();
         });
-        Engine.LoadSceneNow(sceneName);
+        Host.OpenScene(sceneName);
         game_controller.current!.current_level = currentLevel;
         Frame();
         return InitScript.Instance!;
@@ -94,33 +89,32 @@ public sealed class TestGame : IDisposable
     /// <summary>Opens the playing scene on a level, as the map would after the level was chosen, and runs its first frame.</summary>
     public TestGame Play(int level, bool flow = false)
     {
-        GameScene.Register(levelFlow: flow);
-        Engine.LoadSceneNow(GameScene.Name);
-        game_controller.current!.current_level = level;
-        Frame();
+        Host.OpenLevel(level, flow);
         return this;
     }
 
     /// <summary>Opens the playing scene on a document that is no level file, and runs its first frame.</summary>
     public TestGame PlayDocument(string xml, string source = "test level", bool flow = false)
     {
-        GameScene.Register(new LevelDocument(source, xml), flow);
-        Engine.LoadSceneNow(GameScene.Name);
-        Frame();
+        Host.OpenDocument(new LevelDocument(source, xml), flow: flow);
         return this;
     }
 
     public TestGame Frame(int count = 1)
     {
-        for (int i = 0; i < count; i++) Engine.Frame(FrameTime);
+        Host.Frame(count);
         return this;
     }
 
-    /// <summary>Runs frames until at least this much game time has passed.</summary>
+    /// <summary>
+    /// Runs frames until at least this much game time has passed; a clock that stands (time scale
+    /// 0) fails the test instead of running for ever.
+    /// </summary>
     public TestGame Seconds(float seconds)
     {
         var until = Clock.TimeExact + seconds;
-        while (Clock.TimeExact < until - 1e-6) Engine.Frame(FrameTime);
+        var run = Host.RunUntil(() => Clock.TimeExact >= until - 1e-6, HeadlessGame.FramesFor(seconds * 10) + 1, $"{seconds} s of game time");
+        if (!run.Met) throw new InvalidOperationException(run.Message);
         return this;
     }
 
@@ -141,9 +135,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
-        Content.Root = previousRoot;
-        Log.ToConsole = previousConsole;
+        Host.Dispose();
         if (ownedRoot != null)
         {
             try { Directory.Delete(ownedRoot, true); }

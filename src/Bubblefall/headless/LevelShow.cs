@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Bubblefall.Board;
-using Bubblefall.Core;
-using Bubblefall.Platform;
 
-namespace Bubblefall.Scenes;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Loads one level headless, the way the playing scene does, and prints its settings and grid.
@@ -19,30 +17,21 @@ public static class LevelShow
     /// <summary>What a headless build of a level gave: the loaded settings are in <see cref="LevelData"/>.</summary>
     public sealed record Result(int Squares, int Placeholders, int Bubbles, int? DocumentShots, string Source);
 
-    /// <summary>Builds the board of a level (by number, or from a file) headless; throws when it cannot be loaded.</summary>
-    public static Result Build(int level, string? file)
+    /// <summary>
+    /// Builds the board of a level (by number, or from a file) on the game, started afresh; throws
+    /// when it cannot be loaded. The loaded settings stay in <see cref="LevelData"/> until the game restarts.
+    /// </summary>
+    public static Result Build(HeadlessGame game, int level, string? file)
     {
-        bool console = Log.ToConsole;
-        Log.ToConsole = false;
-        try
-        {
-            Engine.Reset();
-            var document = file != null ? LevelDocument.FromFile(Path.GetFullPath(file)) : LevelData.DocumentOf(level);
-            GameScene.Register(document);
-            Engine.LoadSceneNow(GameScene.Name);
-            game_controller.current!.current_level = level;
-            Engine.Frame(1f / 60f);
-            var board = creatorBall.Instance ?? throw new InvalidOperationException("the playing scene has no board builder");
-            if (board.LoadError != null) throw board.LoadError;
-            int placeholders = 0;
-            for (int i = 0; i < board.squares.Count; i++)
-                if (board.squares[i] == null) placeholders++;
-            return new Result(board.squares.Count, placeholders, board.Bubbles.ChildCount, ShotsInDocument(document), document.Source);
-        }
-        finally
-        {
-            Log.ToConsole = console;
-        }
+        game.Restart();
+        var document = file != null ? LevelDocument.FromFile(Path.GetFullPath(file)) : LevelData.DocumentOf(level);
+        game.OpenDocument(document, level);
+        var board = creatorBall.Instance ?? throw new InvalidOperationException("the playing scene has no board builder");
+        if (board.LoadError != null) throw board.LoadError;
+        int placeholders = 0;
+        for (int i = 0; i < board.squares.Count; i++)
+            if (board.squares[i] == null) placeholders++;
+        return new Result(board.squares.Count, placeholders, board.Bubbles.ChildCount, ShotsInDocument(document), document.Source);
     }
 
     /// <summary>Runs the command: prints the level, or one line naming the file and the fault (exit 2).</summary>
@@ -58,9 +47,15 @@ public static class LevelShow
             error.WriteLine($"level show: level numbers start at 1, not {level}");
             return ExitBadInput;
         }
+        if (file != null && string.IsNullOrWhiteSpace(file))
+        {
+            error.WriteLine("level show: --file wants the path of a level document, got an empty name");
+            return ExitBadInput;
+        }
+        using var game = HeadlessGame.Start();
         try
         {
-            var result = Build(level ?? 0, file);
+            var result = Build(game, level ?? 0, file);
             output.WriteLine(json ? Json(result) : Text(level, result));
             return ExitOk;
         }
@@ -68,10 +63,6 @@ public static class LevelShow
         {
             error.WriteLine(e.Message);
             return ExitBadInput;
-        }
-        finally
-        {
-            Engine.Reset();
         }
     }
 

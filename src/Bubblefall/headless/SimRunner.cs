@@ -1,12 +1,9 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
-using Bubblefall.Platform.Storage;
-using Bubblefall.Scenes;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Replays a level headless from a list of aims: the real playing scene on the fixed frame and the
@@ -15,32 +12,30 @@ namespace Bubblefall.Flow;
 /// </summary>
 public static class SimRunner
 {
-    public const float FrameTime = 1f / 60f;
-
     /// <summary>How far from the launcher the pointer is put along the aim.</summary>
     public const float AimReach = 4f;
 
-    /// <summary>Plays the level and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
+    /// <summary>Plays the level on a game of its own and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
     public static SimResult Run(SimOptions options)
     {
-        Engine.Reset(options.Seed);
-        Log.ClearRecent();
+        // the playing scene saves into the profile as it starts, so on a profile a level that does
+        // not build is found out on a game in memory first
         if (options.Profile != null)
         {
-            Prefs.Backend = ProfileFolder.Open(ProfileFolder.Resolve(options.Profile));
+            using var probe = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed });
+            Open(probe, options, new ScriptedPointer());
         }
-        var document = Document(options);
-        GameScene.Register(document);
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
+        return Play(game, options);
+    }
+
+    /// <summary>Plays the level on a game just started or restarted; its seed and profile are the game's, not the options'.</summary>
+    public static SimResult Play(HeadlessGame game, SimOptions options)
+    {
         var pointer = new ScriptedPointer();
-        Pointer.Source = pointer;
-        Engine.LoadSceneNow(GameScene.Name);
-        game_controller.current!.current_level = options.PlayedLevel;
-        Engine.Frame(FrameTime);
-        var creator = creatorBall.Instance;
-        if (creator == null) throw new SimException("the playing scene has no board");
-        if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
+        var creator = Open(game, options, pointer);
         for (int i = 0; i < options.Queue.Count; i++) creator.forcedColours.Enqueue(options.Queue[i]);
-        var player = new SimPlayer(pointer, options.MaxWaitSeconds);
+        var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
         for (int i = 0; i < options.Aims.Count; i++)
         {
             if (!player.WaitUntilReady()) break;
@@ -50,6 +45,16 @@ public static class SimRunner
         var result = player.Result(options.PlayedLevel);
         Prefs.Flush();
         return result;
+    }
+
+    static creatorBall Open(HeadlessGame game, SimOptions options, ScriptedPointer pointer)
+    {
+        var document = Document(options);
+        Pointer.Source = pointer;
+        game.OpenDocument(document, options.PlayedLevel);
+        var creator = creatorBall.Instance ?? throw new SimException("the playing scene has no board");
+        if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
+        return creator;
     }
 
     static LevelDocument Document(SimOptions options)

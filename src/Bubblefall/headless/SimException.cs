@@ -1,4 +1,4 @@
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>A replay that cannot be played: the level is missing or does not build.</summary>
 public sealed class SimException(string message) : Exception(message);

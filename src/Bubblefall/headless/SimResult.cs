@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Bubblefall.Flow;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>How a replay ended, written as one JSON object with its keys always in the same order.</summary>
 public sealed class SimResult
@@ -18,6 +19,9 @@ public sealed class SimResult
 
     /// <summary>The occupied cells at the end: row, column, kind.</summary>
     public IReadOnlyList<(int Row, int Column, int Kind)> Board { get; init; } = Array.Empty<(int, int, int)>();
+
+    /// <summary>The first wait the replay gave up on, or null; not part of the JSON, which stays the board's own story.</summary>
+    public string? GaveUp { get; init; }
 
     public static string OutcomeName(LevelOutcome o) => o switch
     {

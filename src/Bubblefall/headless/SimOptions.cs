@@ -1,6 +1,6 @@
 using Bubblefall.Board;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>What a headless replay of a level plays: the level, the aims, the forced colours and the seed.</summary>
 public sealed class SimOptions

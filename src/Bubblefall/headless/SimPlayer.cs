@@ -1,11 +1,12 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Tweening;
 using Bubblefall.Shooting;
 
-namespace Bubblefall.Flow;
+namespace Bubblefall.Headless;
 
 /// <summary>
 /// Plays the level in the scene as a player would, one aim at a time: it waits until the launcher
@@ -25,17 +26,21 @@ public sealed class SimPlayer
 
     public static readonly Vector2 DefaultLauncher = new(0f, -3.8f);
 
+    readonly HeadlessGame game;
     readonly ScriptedPointer pointer;
-    readonly float maxWait;
+    readonly int maxWaitFrames;
     readonly List<SimShot> shots = new();
     readonly List<ball> tracked = new(256);
     float quiet;
+    string? gaveUp;
 
-    public SimPlayer(ScriptedPointer pointer, float maxWaitSeconds = 120f)
+    public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f)
     {
+        this.game = game;
         this.pointer = pointer;
-        maxWait = maxWaitSeconds;
+        maxWaitFrames = HeadlessGame.FramesFor(maxWaitSeconds);
         Pointer.Source = pointer;
+        game.Stepped += Watch;
     }
 
     public IReadOnlyList<SimShot> Shots => shots;
@@ -48,38 +53,33 @@ public sealed class SimPlayer
     /// <summary>The level has ended and its end is on screen.</summary>
     public static bool Ended => Flow?.endPanel?.Shown == true;
 
-    public void Frame()
-    {
-        Engine.Frame(SimRunner.FrameTime);
-        quiet = AtRest() ? quiet + SimRunner.FrameTime : 0f;
-    }
+    public void Frame() => game.Frame();
+
+    // every frame the game steps, the player's own ones and those of whoever else drives it
+    void Watch() => quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
 
     /// <summary>Runs frames until the condition holds or the level has ended; false when it never came.</summary>
-    public bool WaitFor(Func<bool> condition)
+    public bool WaitFor(Func<bool> condition, string what = "the board")
     {
-        double until = Clock.TimeExact + maxWait;
-        while (!condition())
+        var run = game.RunUntil(() => condition() || Ended, maxWaitFrames, what);
+        if (!run.Met)
         {
-            if (Ended) return true;
-            if (Clock.TimeExact > until)
-            {
-                Log.Warn($"sim: gave up waiting after {maxWait} s of game time (state {State})");
-                return false;
-            }
-            Frame();
+            var line = $"sim: {run.Message} (state {State})";
+            gaveUp ??= line;
+            Log.Warn(line);
         }
-        return true;
+        return run.Met;
     }
 
     /// <summary>Waits until the launcher can shoot; false when the level ended first or never got there.</summary>
     public bool WaitUntilReady()
     {
-        bool came = WaitFor(() => Ending || Ready);
+        bool came = WaitFor(() => Ending || Ready, "the launcher to be ready");
         return came && !Ended && Ready;
     }
 
     /// <summary>After the last shot: waits until the board is at rest or the level has ended.</summary>
-    public void Settle() => WaitFor(() => !Ending && !Board.IsCallPending(nameof(mainscript.delayOver)) && quiet >= QuietSeconds);
+    public void Settle() => WaitFor(() => !Ending && !Board.IsCallPending(nameof(mainscript.delayOver)) && quiet >= QuietSeconds, "the board to come to rest");
 
     static bool Ending => State is GameState.Win or GameState.GameOver;
 
@@ -140,7 +140,7 @@ public sealed class SimPlayer
         if (launched)
         {
             // a winning turn still settles before the shot is noted: its points come after its pops
-            WaitFor(() => quiet >= QuietSeconds);
+            WaitFor(() => quiet >= QuietSeconds, "the turn to settle");
             if (shot!.mesh != null) tracked.Add(shot);
         }
         int popped = 0, fallen = 0;
@@ -191,6 +191,7 @@ public sealed class SimPlayer
             Goal = (int)LevelData.target_num,
             Shots = shots.ToArray(),
             Board = occupied,
+            GaveUp = gaveUp,
         };
     }
 }

@@ -1,0 +1,16 @@
+namespace Bubblefall.Headless;
+
+/// <summary>How a headless game starts: its seed, where its content and its profile come from, and whether its log reaches the console.</summary>
+public sealed record HeadlessOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The content folder to read levels and tables from; null keeps the one in use.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>A profile folder for the preferences and the log; null keeps the preferences in memory.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>Off by default: a headless command's stderr carries its one message, the log file carries the rest.</summary>
+    public bool LogToConsole { get; init; }
+}

@@ -2,6 +2,7 @@ using Bubblefall.Board;
 using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Input;
@@ -249,7 +250,7 @@ public class BoosterBarTests
     public void One_shot_given_after_the_supply_ran_out_gets_a_bubble_in_the_spawn_slot()
     {
         using var game = InPlay(shots: 1);
-        var player = new SimPlayer(new ScriptedPointer());
+        var player = new SimPlayer(game.Host, new ScriptedPointer());
         player.Shoot(-30);
         game.Until(() => BoosterGame.State == GameState.GameOver, 5f);
         var spawn = FlowGame.Board.boxFirst!.Get<Grid>()!;

@@ -2,6 +2,7 @@ using Bubblefall.Board;
 using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
+using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Input;
@@ -243,7 +244,7 @@ public class FirecrackerTests
     {
         using var game = TestGame.Level(FlowGame.Level("5 6 5 6 5 6 5 6 5 6 5 6\n6 5 6 5 6 5 6 5 6 5 6", goal: 3, shots: 20));
         game.ToPlaying();
-        var player = new SimPlayer(new ScriptedPointer());
+        var player = new SimPlayer(game.Host, new ScriptedPointer());
         player.WaitUntilReady();
         FlowGame.Board.LoadedBall()!.SetBoost(BoostType.YellowBallBoost);
         float before = LevelData.limitAmount;

@@ -35,8 +35,8 @@ public sealed partial class ball
             case BoostType.GreenBallBoost: Carry(BoostTags.Green, BallColor.item_tree); break;
             case BoostType.RedBallBoost: Carry(BoostTags.Red, BallColor.item_fire); break;
             case BoostType.YellowBallBoost: Carry(BoostTags.Yellow, BallColor.item_sun); break;
-            case BoostType.RainBow: Become(BallColor.rainbow); break;
-            case BoostType.Dragon: Become(BallColor.dragon); break;
+            case BoostType.RainBow: BecomeStock(BallColor.rainbow); break;
+            case BoostType.Dragon: BecomeStock(BallColor.dragon); break;
         }
         AimFromTag();
         var play = GamePlay.Instance;
@@ -48,6 +48,13 @@ public sealed partial class ball
         arrayBoost[slot] = true;
         stockBoost = null;
         setboostball(item);
+    }
+
+    // a rainbow or dragon from the stock replaces whatever firecrackers the bubble held
+    void BecomeStock(BallColor kindNow)
+    {
+        for (int i = 0; i < arrayBoost.Length; i++) arrayBoost[i] = false;
+        Become(kindNow);
     }
 
     void Become(BallColor kindNow)

@@ -42,11 +42,25 @@ public sealed partial class mainscript
     /// <summary>The bubble in the loaded slot that has not been shot, or none.</summary>
     public ball? LoadedBall()
     {
-        var busy = boxCatapult?.Get<Grid>()?.busy;
+        // the bars ask every frame; the slot and its bubble's script are looked up only when they change
+        if (loadedSlotOwner != boxCatapult)
+        {
+            loadedSlotOwner = boxCatapult;
+            loadedSlot = boxCatapult?.Get<Grid>();
+        }
+        var busy = loadedSlot?.busy;
         if (busy == null || busy.IsDestroyed) return null;
-        var b = busy.Get<ball>();
-        return b is { setTarget: false, launched: false } ? b : null;
+        if (busy != loadedNode)
+        {
+            loadedNode = busy;
+            loadedBall = busy.Get<ball>();
+        }
+        return loadedBall is { setTarget: false, launched: false, IsRemoved: false } b ? b : null;
     }
+
+    Node? loadedSlotOwner, loadedNode;
+    Grid? loadedSlot;
+    ball? loadedBall;
 
     /// <summary>Whether a tap on a firecracker would be taken now.</summary>
     public bool TakesFirecrackerTap => !BoostersWaitForFirstShot && PlayState.Is(GameState.Playing) && !PreGameOver;

@@ -107,22 +107,30 @@ public sealed partial class mainscript
         ShotGiftStarts();
         BoosterSound.Play(BoosterSound.AddShots);
         yield return Wait.Seconds(1f);
+        // with no shots the turn step starts the countdown again while the gift is on its way
+        CountdownOff();
         AddShots(count);
         if (!withBubble) yield break;
-        // a bubble already waiting in the spawn slot is the one the shot is for
+        // a bubble already waiting in the launcher, or just made for the shot, is the one it is for
         var spawn = boxFirst?.Get<Grid>();
-        if (spawn != null && spawn.busy is not { IsDestroyed: false }) spawn.busy = createFirstBall(spawn.SlotPoint);
+        if (spawn != null && !Holds(spawn) && !Holds(boxSecond?.Get<Grid>()) && !Holds(boxCatapult?.Get<Grid>()))
+            spawn.busy = createFirstBall(spawn.SlotPoint);
     }
 
     void ShotGiftStarts()
     {
         var play = GamePlay.Instance;
         if (play != null) play.outofmove = false;
+        CountdownOff();
+        gotodie = true;
+        play?.character?.PlayIdle();
+    }
+
+    void CountdownOff()
+    {
         PreGameOver = false;
         isDelay = false;
         CancelCall(nameof(delayOver));
-        gotodie = true;
-        play?.character?.PlayIdle();
     }
 
     void AddShots(int count)

@@ -41,6 +41,7 @@ public class BoosterBarTests
 
     [Theory]
     [InlineData("pause", true)]
+    [InlineData("waiting for a firecracker", true)]
     [InlineData("out of shots", true)]
     [InlineData("no bubble loaded", false)]
     [InlineData("a firecracker in the loaded bubble", false)]
@@ -53,6 +54,7 @@ public class BoosterBarTests
         switch (when)
         {
             case "pause": FlowGame.Play.GameStatus = GameState.Pause; break;
+            case "waiting for a firecracker": FlowGame.Play.GameStatus = GameState.WaitForItem; break;
             case "out of shots": board.PreGameOver = true; break;
             case "a firecracker in the loaded bubble": board.LoadedBall()!.SetBoost(BoostType.RedBallBoost); break;
         }
@@ -246,20 +248,31 @@ public class BoosterBarTests
         return found.Count(b => b.Owner.Layer == Layers.Launcher && !b.Owner.IsDestroyed);
     }
 
-    [Fact]
-    public void One_shot_given_after_the_supply_ran_out_gets_a_bubble_in_the_spawn_slot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_shot_given_after_the_supply_ran_out_gets_one_bubble(bool lost)
     {
         using var game = InPlay(shots: 1);
-        var player = new SimPlayer(game.Host, new ScriptedPointer());
-        player.Shoot(-30);
-        game.Until(() => BoosterGame.State == GameState.GameOver, 5f);
-        var spawn = FlowGame.Board.boxFirst!.Get<Grid>()!;
-        Assert.Null(spawn.busy);
+        if (lost)
+        {
+            new SimPlayer(game.Host, new ScriptedPointer()).Shoot(-30);
+            game.Until(() => BoosterGame.State == GameState.GameOver, 5f);
+        }
+        else
+        {
+            // the shots are gone and the countdown runs: the launcher empties, play goes on
+            game.Loaded();
+            LevelData.LimitAmount = 0;
+            FlowGame.Board.RefreshSlots(false);
+            game.Frame();
+        }
+        Assert.Equal(0, LauncherBubbles());
         FlowGame.Board.add1ball();
         game.Seconds(1.1f);
         Assert.Equal((1f, false), (LevelData.limitAmount, FlowGame.Board.PreGameOver));
-        Assert.NotNull(spawn.busy);
-        Assert.Equal(Layers.Launcher, spawn.busy!.Layer);
+        Assert.Equal(1, LauncherBubbles());
+        if (lost) Assert.NotNull(FlowGame.Board.boxFirst!.Get<Grid>()!.busy);
     }
 
     [Fact]

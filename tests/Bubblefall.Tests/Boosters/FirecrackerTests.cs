@@ -135,8 +135,11 @@ public class FirecrackerTests
     }
 
     [Theory]
-    [InlineData("pause")]
-    [InlineData("waiting for a firecracker")]
+    [InlineData("Pause")]
+    [InlineData("WaitForItem")]
+    [InlineData("Tutorial")]
+    [InlineData("BlockedGame")]
+    [InlineData("GameOver")]
     [InlineData("out of shots")]
     [InlineData("booster lesson before the first shot")]
     public void A_tap_the_gates_refuse_changes_nothing(string when)
@@ -145,12 +148,8 @@ public class FirecrackerTests
         game.Loaded();
         var board = FlowGame.Board;
         board.fullholo(Red);
-        switch (when)
-        {
-            case "pause": FlowGame.Play.GameStatus = GameState.Pause; break;
-            case "waiting for a firecracker": FlowGame.Play.GameStatus = GameState.WaitForItem; break;
-            case "out of shots": board.PreGameOver = true; break;
-        }
+        if (Enum.TryParse<GameState>(when, out var state)) FlowGame.Play.GameStatus = state;
+        else if (when == "out of shots") board.PreGameOver = true;
         var before = BoosterGame.Snapshot();
         board.clickItemFree(Red);
         game.Seconds(1.2f);

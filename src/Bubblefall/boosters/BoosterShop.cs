@@ -51,7 +51,7 @@ public sealed class BoosterShop : Script, IBoosterShop
         if (icon != null) icon.Key = IconArt(boost);
         if (title != null) title.Text = titles[i];
         if (description != null) description.Text = descriptions[i];
-        if (price != null) price.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (price != null) price.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems";
         page?.SetActive(true);
     }
 

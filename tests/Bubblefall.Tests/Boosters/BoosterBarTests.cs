@@ -110,6 +110,7 @@ public class BoosterBarTests
     [InlineData(BoosterBar.LockDevilId, BoostType.LockDevil, "65 70 1 1", 2)]
     [InlineData(BoosterBar.LockDeadId, BoostType.LockDead, "77 1 77", 2)]
     [InlineData(BoosterBar.LockHolo, BoostType.LocksubHolo, "86 84 86", 2)]     // a charge filler is no cleaner
+    [InlineData(BoosterBar.LockDeadId, BoostType.LockDead, "77 77 77 77 77 77 77", 7)]   // a whole row at once: five are heard
     [InlineData(BoosterBar.LockDevilId, BoostType.LockDevil, "5 6 5", 0)]
     [InlineData(BoosterBar.LockDeadId, BoostType.LockDead, "5 6 5", 0)]          // nothing to calm: still one spent
     [InlineData(BoosterBar.LockHolo, BoostType.LocksubHolo, "5 6 5", 0)]
@@ -118,7 +119,9 @@ public class BoosterBarTests
         using var game = InPlay(grid);
         game.Loaded();
         var kinds = game.BoardBubbles().Select(b => b.maincolor).ToList();
+        var clips = game.RecordClips();
         BoosterGame.Boosters.ActiveItem(id);
+        Assert.Equal(Math.Min(calmed, mainscript.HeardChanges), clips.Count(c => c == BoosterSound.Change));
         Assert.Equal(1, Stock(type));
         var now = game.BoardBubbles().Select(b => b.maincolor).ToList();
         Assert.Equal(calmed, now.Count(k => k == BallColor.bubble));

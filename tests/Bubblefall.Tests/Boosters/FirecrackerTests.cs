@@ -157,6 +157,24 @@ public class FirecrackerTests
     }
 
     [Fact]
+    public void A_press_on_a_page_over_the_board_does_not_tap_the_firecracker_under_it()
+    {
+        using var game = InPlay();
+        game.Loaded();
+        var board = FlowGame.Board;
+        board.fullholo(Red);
+        board.OpenBoostShop(BoostType.Dragon);
+        game.Frame();
+        var pointer = new ScriptedPointer();
+        Pointer.Source = pointer;
+        pointer.PressWorld(BoosterGame.Bar.Entry(Red).Position2);
+        game.Frame();
+        pointer.Release();
+        game.Frame();
+        Assert.Equal((1f, GameState.Playing), (board.itemfree[Red], BoosterGame.State));
+    }
+
+    [Fact]
     public void A_tap_on_a_firecracker_not_yet_full_opens_its_shop_and_spends_nothing()
     {
         using var game = InPlay();

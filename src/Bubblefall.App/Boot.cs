@@ -55,6 +55,7 @@ public static class Boot
         LauncherArt.Register();
         EffectArt.Register();
         FlowArt.Register();
+        BlastArt.Register();
     }
 
     /// <summary>

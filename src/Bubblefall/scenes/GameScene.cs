@@ -53,6 +53,7 @@ public static class GameScene
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
         ResolutionScene.Build(board);
+        BlastScene.Build(board);
         builder.BoardReady += b =>
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);

@@ -107,6 +107,8 @@ public sealed class SimPlayer
         if (board.checkBall != null || board.newBall != null || board.newBall2 != null || board.destringAloneBall) return false;
         if (creator.Gliding || Tweens.IsTweening(creator.Meshes)) return false;
         if (SmootPlusLimit.AnyUnderway || canon_ani.AnyFiring) return false;
+        // a blast that waits before it claims (the dragon's takes seconds) is still the shot's turn
+        if (board.Blasts is Script { HasRunningSequences: true }) return false;
         var bubbles = creator.Bubbles;
         for (int i = 0; i < bubbles.ChildCount; i++)
             if (bubbles.GetChild(i).Get<ball>() is { willdestroyball: true, Destroyed: false }) return false;

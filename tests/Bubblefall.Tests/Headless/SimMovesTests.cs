@@ -70,4 +70,14 @@ public class SimMovesTests
         var entries = Entries(game, "tap:blue,swap,0,0", "--charge", "blue=1");
         Assert.Equal(new[] { "tap:blue Playing", "swap Playing", "shot violet", "shot item_water" }, entries.Select(Describe));
     }
+
+    [Fact]
+    public void A_dragon_shot_is_followed_until_its_late_blast_has_cleared_the_board()
+    {
+        using var game = TestGame.Fresh();
+        var shot = Entries(game, "bar:dragon,0", "--stock", "Dragon=1")[1];
+        Assert.Equal("dragon", shot.GetProperty("tag").GetString());
+        // both rows and the dragon itself, about three seconds after it landed
+        Assert.Equal(24, shot.GetProperty("popped").GetInt32());
+    }
 }

@@ -88,6 +88,7 @@ public sealed class DesktopRunner
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
+            if (AppExit.Requested) break;
             if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 

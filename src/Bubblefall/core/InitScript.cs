@@ -249,6 +249,7 @@ public sealed class InitScript : Script
         var page = FindPage("Canvas", "MenuPlay");
         if (page == null || !page.ActiveInHierarchy)
         {
+            Meta.popupcontroller.instance?.ShowPage("MenuPlay");
             try
             {
                 LevelData.LoadDataFromXML(number);

@@ -54,6 +54,7 @@ public static class Boot
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
+        BoosterArt.Register();
         LauncherArt.Register();
         EffectArt.Register();
         FlowArt.Register();

@@ -1,4 +1,6 @@
 using Bubblefall.Board;
+using Bubblefall.Boosters;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 
 namespace Bubblefall.App.Art;
@@ -27,6 +29,14 @@ public static class ArtSheet
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
         for (int kind = 1; kind <= 12; kind++)
             tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, 0, ArtBook.Paint("symbol/" + ((kind - 1) % 6 + 1))));
+        // the boosters: every combination a bubble can carry, then the bar's icons and effects
+        if (!ArtBook.Has(ball.OverlayArt("item_r_g"))) BoosterArt.Register();
+        while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
+        foreach (var tag in BoostTags.items_free) tiles.Add((ArtBook.Paint(ball.OverlayArt(tag))!, 0, null));
+        while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
+        for (int t = 0; t <= (int)BoostType.LocksubHolo; t++) tiles.Add((ArtBook.Paint(BoosterShop.IconArt((BoostType)t))!, 0, null));
+        foreach (var key in new[] { "firecracker/full", mainscript.FreezeArt, "fx/empty_holo", "fx/holo_red", BoosterScene.CountArt })
+            tiles.Add((ArtBook.Paint(key)!, 0, null));
 
         int rows = (tiles.Count + PerRow - 1) / PerRow;
         int width = Gap + PerRow * (Tile + Gap), height = Gap + rows * (Tile + Gap);

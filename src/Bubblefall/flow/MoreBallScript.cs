@@ -69,15 +69,9 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
             return;
         }
         inventory.SpendGems(Price);
-        int count = GamePlay.Instance?.ball_number ?? 2;
+        // the free shots close whatever offer of them is up: this page
+        GamePlay.Instance?.addfreerandomball();
         Close();
-        Run(ShotsLater(count));
-    }
-
-    IEnumerator ShotsLater(int count)
-    {
-        yield return Wait.Seconds(1f);
-        ShotGift.Add(count);
     }
 
     public void ShowVideo(int id)
@@ -89,8 +83,8 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
     void VideoWatched()
     {
         if (!Shown) return;
+        GamePlay.Instance?.addfree1ball();
         Close();
-        ShotGift.Add(1);
     }
 
     public void ClosePopup()

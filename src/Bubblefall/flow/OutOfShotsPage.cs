@@ -15,7 +15,6 @@ public sealed class OutOfShotsPage : Script
     public const string Page = "MenuPreGameOver";
     public const string Banner = "BannerOver";
     public const int ContinuePrice = 400;
-    public const int ContinueShots = 10;
     public const int VideoReward = 2;
 
     /// <summary>The segment of free players, the only one offered the video.</summary>
@@ -70,11 +69,11 @@ public sealed class OutOfShotsPage : Script
             return;
         }
         inventory.SpendGems(ContinuePrice);
-        ShotGift.Add(ContinueShots);
+        mainscript.Instance?.add10ball();
         Continue();
     }
 
-    /// <summary>One shot for a watched video.</summary>
+    /// <summary>One shot for a watched video; it comes a second later, with a bubble for it.</summary>
     public void Rewardgetball()
     {
         if (!Shown || !VideoOffered) return;
@@ -84,7 +83,7 @@ public sealed class OutOfShotsPage : Script
     void VideoWatched()
     {
         if (!Shown) return;
-        ShotGift.Add(1);
+        mainscript.Instance?.add1ball();
         Continue();
     }
 

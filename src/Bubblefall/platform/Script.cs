@@ -96,12 +96,23 @@ public abstract class Script : Component
         var seq = new Sequence(this, routine);
         if (IsRemoved || !Owner.ActiveInHierarchy) { seq.Finished = true; return seq; }
         sequences.Add(seq);
-        Engine.Sequences.Add(seq);
+        Engine.State.Sequences.Add(seq);
         seq.Step();
         return seq;
     }
 
     public void Stop(Sequence? seq) => seq?.Cancel();
+
+    /// <summary>Whether any timed sequence this script started is still running.</summary>
+    public bool HasRunningSequences
+    {
+        get
+        {
+            for (int i = 0; i < sequences.Count; i++)
+                if (!sequences[i].Finished) return true;
+            return false;
+        }
+    }
 
     public void StopAllSequences()
     {

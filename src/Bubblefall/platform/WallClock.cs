@@ -10,17 +10,20 @@ public static class WallClock
     /// <summary>The latest unbiased moment handed out, kept in the profile.</summary>
     public const string MarkKey = "unbiasedmark";
 
-    static IWallClock source = new DeviceClock();
-    static TimeSpan correction;
+    internal sealed class State
+    {
+        public IWallClock Source = new DeviceClock();
+        public TimeSpan Correction;
+    }
 
-    static WallClock() => Engine.OnReset(() => Use(new DeviceClock()));
+    static State Run => Engine.State.Calendar;
 
-    public static IWallClock Source => source;
+    public static IWallClock Source => Run.Source;
 
     public static void Use(IWallClock clock)
     {
-        source = clock;
-        correction = TimeSpan.Zero;
+        Run.Source = clock;
+        Run.Correction = TimeSpan.Zero;
     }
 
     /// <summary>Both clocks start at this moment and run on with the game.</summary>
@@ -31,16 +34,17 @@ public static class WallClock
         return clock;
     }
 
-    public static DateTime Local => source.Local;
+    public static DateTime Local => Run.Source.Local;
 
     public static DateTime Unbiased
     {
         get
         {
-            var now = source.Unbiased + correction;
+            var run = Run;
+            var now = run.Source.Unbiased + run.Correction;
             if (Moment.TryRead(Prefs.GetString(MarkKey), out var mark) && now < mark)
             {
-                correction += mark - now;
+                run.Correction += mark - now;
                 now = mark;
             }
             Prefs.SetString(MarkKey, Moment.Write(now));

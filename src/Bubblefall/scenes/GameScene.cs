@@ -4,7 +4,6 @@ using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Resolution;
 
 namespace Bubblefall.Scenes;
@@ -52,7 +51,6 @@ public static class GameScene
         var builder = creator.Add<creatorBall>();
         builder.Meshes = meshes;
         builder.Bubbles = bubbles;
-        builder.FreeItem = BuildFirecrackerIcons();
         builder.Mainscript = board;
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
@@ -63,20 +61,7 @@ public static class GameScene
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0, waitsForSave);
         };
 
-        if (levelFlow) FlowScene.Build(camera, board, builder);
-    }
-
-    static Node BuildFirecrackerIcons()
-    {
-        var holder = new Node("FreeItem") { Position = new Vector3(0f, -5.9f, 0f) };
-        for (int i = 0; i < TagTable.Firecrackers; i++)
-        {
-            var icon = new Node(TagTable.ColourName(i));
-            icon.SetParent(holder, false);
-            icon.LocalPosition = new Vector3(-1.5f + i, 0f, 0f);
-            icon.Add(new Sprite { Key = "firecracker/" + TagTable.ColourName(i), Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
-            icon.SetActive(false);
-        }
-        return holder;
+        var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
+        BoosterScene.Build(board, builder, play);
     }
 }

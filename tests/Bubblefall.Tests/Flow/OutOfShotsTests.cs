@@ -149,8 +149,8 @@ public class OutOfShotsTests
         video.Watched();
         Assert.False(Offer.Shown);
         Assert.Equal("default", pages.CurrentPage);
-        Assert.Equal(1, (int)LevelData.limitAmount);
         game.Seconds(1.05f);
+        Assert.Equal(1, (int)LevelData.limitAmount);
         Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
     }
 }

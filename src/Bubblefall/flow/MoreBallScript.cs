@@ -49,7 +49,8 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
         pages.ShowPage(Page);
         yield return Wait.Seconds(StaysFor);
         offer = null;
-        Close();
+        // under another page it stays for the player to close when they come back to it
+        if (Current) Close();
     }
 
     /// <summary>Whether the offer is the page on screen; every answer of it acts only then.</summary>

@@ -125,6 +125,21 @@ public class PreLevelOfferTests
     }
 
     [Fact]
+    public void Under_another_page_the_timer_leaves_the_offer_and_the_held_play_alone()
+    {
+        var (game, pages, readyGo) = Level();
+        using var _ = game;
+        RunTo(game, readyGo + 5);
+        pages.ShowPage("GemsShop");
+        RunTo(game, readyGo + 12.5);
+        Assert.Equal(("GemsShop", GameState.Tutorial), (pages.CurrentPage, FlowGame.Play.GameStatus));
+        pages.PreviousPage();
+        Assert.True(Offer.Shown);
+        Offer.ClosePopup();
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+    }
+
+    [Fact]
     public void Levels_on_the_list_open_without_the_offer()
     {
         using var game = TestGame.Level(FlowGame.Level("1 2 3 4 1 2 3 4", shots: 20), level: 15).ToPlaying();

@@ -104,15 +104,8 @@ public sealed class EndPanel : Script
     /// <summary>Plays the same level again; after a loss with no life left the map opens instead, where lives come back.</summary>
     public void Replay()
     {
-        if (Outcome == LevelOutcome.Lose && !InitScript.CanEnterLevel())
-        {
-            if (!Shown || game_controller.current is not { } controller || !Engine.HasScene("map")) return;
-            Clock.Scale = 1f;
-            controller.win = false;
-            controller.LoadScene("map");
-            return;
-        }
-        Open(Level);
+        if (Outcome == LevelOutcome.Lose && !InitScript.CanEnterLevel()) Home();
+        else Open(Level);
     }
 
     /// <summary>Goes on to the next level; only after a win, and only when there is one.</summary>

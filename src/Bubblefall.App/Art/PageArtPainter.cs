@@ -10,12 +10,6 @@ namespace Bubblefall.App.Art;
 /// </summary>
 public static class PageArtPainter
 {
-    static readonly Rgba[] coats =
-    {
-        Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFF453A), Rgba.Hex(0x34C759), Rgba.Hex(0xBF5AF2),
-        Rgba.Hex(0xFFD60A), Rgba.Hex(0xFF6FB5), Rgba.Hex(0x1C1C1E),
-    };
-
     public static void Register()
     {
         ArtBook.Register(PageArt.Frame, Frame);
@@ -28,11 +22,7 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.Backdrop, DemoArt.Backdrop);
         ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
-        for (int i = 0; i < coats.Length; i++)
-        {
-            var coat = coats[i];
-            ArtBook.Register(PageArt.Costume(i), () => Character(coat));
-        }
+        ShopArtPainter.Register();
     }
 
     // two lobes and a point, with a shine on the left lobe
@@ -102,37 +92,4 @@ public static class PageArtPainter
     }
 
     // a round bubble keeper in a coat and cap of the costume's colour
-    static PixelCanvas Character(Rgba coat)
-    {
-        var pc = new PixelCanvas(160, 160);
-        var ink = Rgba.Hex(0x2B1B3D);
-        var skin = Rgba.Hex(0xFFD7B0);
-        var dark = coat.Lerp(Rgba.Black, 0.35f);
-        pc.Ellipse(new Vector2(80, 150), 44, 7, Rgba.Black.WithAlpha(0.3f));
-        pc.RoundedRect(RectangleF.FromLTRB(42, 86, 118, 148), 26, ink);
-        pc.RoundedRect(RectangleF.FromLTRB(46, 90, 114, 144), 22, coat);
-        pc.RoundedRect(RectangleF.FromLTRB(72, 94, 110, 140), 16, dark);
-        pc.Line(new Vector2(52, 104), new Vector2(28, 78), 13, ink);
-        pc.Line(new Vector2(52, 104), new Vector2(28, 78), 8, coat);
-        pc.Circle(new Vector2(28, 78), 8, skin);
-        pc.Line(new Vector2(108, 104), new Vector2(128, 126), 13, ink);
-        pc.Line(new Vector2(108, 104), new Vector2(128, 126), 8, dark);
-        pc.Circle(new Vector2(128, 126), 8, skin);
-        var head = new Vector2(80, 58);
-        pc.Circle(head, 34, ink);
-        pc.ShadedCircle(head, 31, skin.Lerp(Rgba.White, 0.3f), skin.Lerp(Rgba.Hex(0xC98A5A), 0.5f));
-        pc.Circle(new Vector2(69, 60), 5, ink);
-        pc.Circle(new Vector2(91, 60), 5, ink);
-        pc.Circle(new Vector2(70.5f, 58.5f), 1.8f, Rgba.White);
-        pc.Circle(new Vector2(92.5f, 58.5f), 1.8f, Rgba.White);
-        pc.Line(new Vector2(72, 74), new Vector2(88, 74), 3.5f, ink);
-        pc.Ellipse(new Vector2(62, 70), 5, 3, Rgba.Hex(0xFF8FA3).WithAlpha(0.7f));
-        pc.Ellipse(new Vector2(98, 70), 5, 3, Rgba.Hex(0xFF8FA3).WithAlpha(0.7f));
-        // the cap: a dome and a peak, with a bobble on top
-        pc.Ellipse(new Vector2(80, 34), 33, 18, ink);
-        pc.Ellipse(new Vector2(80, 34), 30, 15, coat);
-        pc.RoundedRect(RectangleF.FromLTRB(46, 36, 122, 46), 5, dark);
-        pc.Circle(new Vector2(80, 16), 8, Rgba.White);
-        return pc;
-    }
 }

@@ -201,7 +201,12 @@ public sealed class Renderer
         var tint = missing && image.Key.Length > 0 ? Magenta : ToColor(image.Tint);
         if (!image.Sliced)
         {
-            Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+            if (image.Turn != 0)
+            {
+                var half = new Vector2(r.Width / 2, r.Height / 2);
+                Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, image.Turn, tint);
+            }
+            else Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
             DrawnLastFrame++;
             return;
         }

@@ -20,6 +20,7 @@ public static class GamePages
     public const string MenuPreGameOver = "MenuPreGameOver";
     public const string GetMoreBall = "GetMoreBall";
     public const string BannerOver = "BannerOver";
+    public const string SkinShop = "SkinShop";
 
     static readonly (string Page, string Title)[] waiting =
     {
@@ -32,10 +33,10 @@ public static class GamePages
     };
 
     /// <summary>The pages of the title screen.</summary>
-    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin };
+    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop };
 
     /// <summary>The pages of the map.</summary>
-    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon };
+    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop };
 
     /// <summary>The pages over a level, besides the pause, end and offer pages the level flow builds itself.</summary>
     public static readonly string[] LevelPages = { BoostShop, NoCoin, GemsShop, LiveShop };
@@ -47,6 +48,10 @@ public static class GamePages
     public static void RegisterAll()
     {
         Core.LiveShopPage.Register();
+        GemShopPage.Register();
+        SkinShopPage.Register();
+        NoCoinPage.Register();
+        Rewards.LuckyWheelPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);
     }

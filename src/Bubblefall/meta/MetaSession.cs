@@ -5,10 +5,13 @@ public sealed class MetaSession
 {
     public popupcontroller? Pages;
     public MenuScript? Menu;
+    public SkinData? Skins;
+    public Ads.IRewardedVideo Videos = Ads.IRewardedVideo.None;
 
     /// <summary>Panel clips playing now, in every panel of the scene.</summary>
     public int PanelClipsPlaying;
 
     public readonly Dictionary<string, PageFill> Fills = new(StringComparer.Ordinal);
     public readonly Dictionary<string, string> Titles = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, System.Numerics.Vector2> Boxes = new(StringComparer.Ordinal);
 }

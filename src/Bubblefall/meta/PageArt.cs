@@ -15,18 +15,8 @@ public static class PageArt
     public const string Heart = "ui/heart";
     public const string HeartUnlimited = "ui/heart_unlimited";
 
-    /// <summary>The title-screen character in each of its costumes ("skin_0" to "skin_6").</summary>
-    public static string Costume(int skin) => costumes[Math.Clamp(skin, 0, costumes.Length - 1)];
-
-    // made once, so changing costume on screen makes no garbage
-    static readonly string[] costumes = MakeCostumes();
-
-    static string[] MakeCostumes()
-    {
-        var keys = new string[TomScript.Costumes];
-        for (int i = 0; i < keys.Length; i++) keys[i] = "menu/tom/skin_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return keys;
-    }
+    /// <summary>The first character in one of its costumes ("skin_0" on).</summary>
+    public static string Costume(int skin) => ShopArt.Costume(0, skin);
 
     public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited };
 }

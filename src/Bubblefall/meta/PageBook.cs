@@ -20,6 +20,16 @@ public static class PageBook
         titles[page] = title;
     }
 
+    /// <summary>The same, for a page that needs a bigger box than the usual one.</summary>
+    public static void Register(string page, string title, PageFill fill, System.Numerics.Vector2 box)
+    {
+        Register(page, title, fill);
+        GameSession.Current.Meta.Boxes[page] = box;
+    }
+
+    internal static System.Numerics.Vector2? BoxOf(string page) =>
+        GameSession.Current.Meta.Boxes.TryGetValue(page, out var box) ? box : null;
+
     public static bool Has(string page) => fills.ContainsKey(page);
 
     public static string TitleOf(string page) => titles.GetValueOrDefault(page) ?? page;

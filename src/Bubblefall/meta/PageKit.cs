@@ -32,7 +32,7 @@ public static class PageKit
     /// <summary>A page of the scene, filled by whatever registered it, hidden until opened.</summary>
     public static PageFrame Popup(popupcontroller controller, string name, Vector2? size = null, bool mrec = false, Action? onClose = null)
     {
-        var box = size ?? BoxSize;
+        var box = size ?? PageBook.BoxOf(name) ?? BoxSize;
         var page = UiBuild.Element(controller.Owner, name, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
         var dim = page.Owner.Add(new UiImage());
         var cpanel = page.Owner.Add<CPanel>();

@@ -31,14 +31,14 @@ public sealed class TomScript : Script
     protected internal override void OnFirstFrame()
     {
         // the fifth and sixth, when the scene has them, start in the plain costume
-        for (int k = 4; k < 6 && k < skeletons.Count; k++) Wear(skeletons[k], 0);
+        for (int k = 4; k < 6 && k < skeletons.Count; k++) Wear(skeletons[k], k, 0);
         frames = 0;
     }
 
     protected internal override void OnFrame()
     {
         if (++frames % FramesPerCostume != 0) return;
-        for (int k = 0; k < 2 && k < skeletons.Count; k++) Wear(skeletons[k], i);
+        for (int k = 0; k < 2 && k < skeletons.Count; k++) Wear(skeletons[k], k, i);
         i = (i + 1) % Costumes;
     }
 
@@ -46,8 +46,9 @@ public sealed class TomScript : Script
     {
         if (paused) return;
         i = 0;
-        for (int k = 0; k < 2 && k < skeletons.Count; k++) Wear(skeletons[k], 0);
+        for (int k = 0; k < 2 && k < skeletons.Count; k++) Wear(skeletons[k], k, 0);
     }
 
-    static void Wear(UiImage picture, int costume) => picture.Key = PageArt.Costume(costume);
+    // the pictures alternate between the two characters, the first one first
+    static void Wear(UiImage picture, int k, int costume) => picture.Key = ShopArt.Costume(k % 2, costume);
 }

@@ -39,6 +39,10 @@ public static class MenuScene
         wheel.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.LuckyWheel);
         var missions = PageKit.Button(canvas, "Missions", "Tasks", UiBuild.TopLeft, new Vector2(74, 70), new Vector2(116, 84), textSize: 30);
         missions.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Missions);
+        var gemShop = PageKit.Button(canvas, GamePages.GemsShop, "Gems", UiBuild.TopLeft, new Vector2(74, 166), new Vector2(116, 84), textSize: 30);
+        gemShop.Clicked += () => popupcontroller.instance?.OnClick_MorCoin();
+        var skinShop = PageKit.Button(canvas, GamePages.SkinShop, "Looks", new Vector2(1, 0), new Vector2(-74, 166), new Vector2(116, 84), textSize: 30);
+        skinShop.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.SkinShop);
         var dot = UiBuild.Image(missions.Owner, "Notify", PageArt.Close, new Vector2(1, 0), new Vector2(-6, 8), new Vector2(28, 28));
         dot.Tint = Rgba.Hex(0xFF3B30);
         dot.Owner.SetActive(false);
@@ -61,10 +65,14 @@ public static class MenuScene
         var tom = group.Owner.Add<TomScript>();
         for (int k = 0; k < 2; k++)
         {
-            var picture = UiBuild.Image(group.Owner, k == 0 ? "Tom" : "Tina", PageArt.Costume(0), UiBuild.Middle, new Vector2(k == 0 ? -105 : 105, 0), new Vector2(190, 190));
+            var picture = UiBuild.Image(group.Owner, k == 0 ? "Tom" : "Tina", ShopArt.Costume(k, 0), UiBuild.Middle, new Vector2(k == 0 ? -150 : 150, 10), new Vector2(160, 160));
             picture.Element.BlocksPointer = false;
             tom.skeletons.Add(picture);
         }
+        // in front, the character as the player dressed them
+        var worn = UiBuild.Image(group.Owner, "Worn", ShopArt.Costume(0, 0), UiBuild.Middle, new Vector2(0, -6), new Vector2(210, 210));
+        worn.Element.BlocksPointer = false;
+        group.Owner.Add(new WornCostume { picture = worn });
     }
 
     // the lives held, or the time left of unlimited lives while they run

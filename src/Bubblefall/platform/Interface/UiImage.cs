@@ -20,6 +20,9 @@ public sealed class UiImage : Component
     /// <summary>Canvas units per art pixel for the border.</summary>
     public float SliceScale { get; set; } = 1f;
 
+    /// <summary>Degrees the picture is turned clockwise about its centre (a whole picture only, never a sliced one).</summary>
+    public float Turn { get; set; }
+
     public UiElement Element { get; private set; } = null!;
 
     internal override void Attached()

@@ -98,6 +98,8 @@ public sealed class MiniGame_Controller : Script
     {
         if (spining) return;
         double e = SecondsSinceNextSpin(WallClock.Unbiased);
+        // a wait left over from the last opening is over once the stored moment has passed
+        if (e > 0) countdowntime = 0;
         if (e > _TimeToReset - 60.0 * _TimeToNextRound)
         {
             stateID = 0;
@@ -198,7 +200,8 @@ public sealed class MiniGame_Controller : Script
     /// <summary>A free spin, or the reward of a watched video: refused while the controller is stopped or the wheel turns.</summary>
     public bool ValidateRound()
     {
-        if (!mIsPlaying || spining || _Game.IsTurning) return false;
+        // a spin is granted only when one is due: a video watched during the wait earns nothing
+        if (!CanSpin) return false;
         if (mNumFreeRounds > 0) mNumFreeRounds--;
         else mNumPayedRounds++;
         _DisableAllObj?.Invoke();
@@ -263,6 +266,7 @@ public sealed class MiniGame_Controller : Script
                 {
                     flagActiveVideo = true;
                     mNumPayedRounds = 0;
+                    stateID = 1;
                     _OnVideoRoundActive?.Invoke();
                 }
             }

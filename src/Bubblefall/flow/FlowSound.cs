@@ -15,6 +15,9 @@ public static class FlowSound
     /// <summary>The music loop of a level.</summary>
     public const string GameMusic = "calm";
 
+    /// <summary>The music of the title screen and the map.</summary>
+    public const string TitleMusic = "title";
+
     static readonly List<string> heard = new();
 
     static FlowSound() => Engine.OnReset(heard.Clear);

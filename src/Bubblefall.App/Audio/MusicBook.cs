@@ -26,7 +26,7 @@ public static class MusicBook
     static readonly Note[] Call = { new(0, 1, 2), new(1, 0.5f, 3), new(1.5f, 0.5f, 4), new(2, 1.5f, 3), new(3.5f, 0.5f, 2) };
     static readonly Note[] Answer = { new(0, 0.5f, 4), new(0.5f, 0.5f, 3), new(1, 1, 2), new(2, 2, 1) };
     static readonly Note[] Lift = { new(0, 0.5f, 1), new(0.5f, 0.5f, 2), new(1, 0.5f, 3), new(1.5f, 0.5f, 4), new(2, 1, 5), new(3, 1, 4) };
-    static readonly Note[] Rest = { new(0, 3, 2) };
+    static readonly Note[] Rest = { new(0, 3, 2), new(3.5f, 0.5f, 4) };
 
     /// <summary>
     /// The level: 28 bars at 96 beats a minute (70 s). A verse, a brighter second section that lifts,
@@ -70,8 +70,8 @@ public static class MusicBook
             foreach (int note in chord)
             {
                 float f = Midi(note);
-                Tone(b, at, bar + 0.8f, f, f, 0.045f, 0.35f, 1.1f, vibrato: 0.4f, wrap: true);
-                Tone(b, at, bar + 0.8f, f * 1.005f, f * 1.005f, 0.03f, 0.5f, 1.1f, wrap: true);
+                Tone(b, at, bar + 1.2f, f, f, 0.04f, 0.35f, 0.5f, vibrato: 0.4f, wrap: true);
+                Tone(b, at, bar + 1.2f, f * 1.005f, f * 1.005f, 0.028f, 0.5f, 0.5f, wrap: true);
             }
             // bass: root on one and three, the fifth pushing in before three
             float root = Midi(chord[0] - 24);

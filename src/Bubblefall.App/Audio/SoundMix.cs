@@ -167,7 +167,8 @@ public sealed class SoundMix
             ref var voice = ref voices[v];
             if (voice.Clip < 0 && voice.NextClip < 0) { if (free < 0) free = v; continue; }
             if (voice.Serial < voices[oldest].Serial) oldest = v;
-            if (voice.Clip == clip || voice.NextClip == clip)
+            // only voices already heard count against the clip's share; a queued pop is not yet a voice to steal
+            if (voice.Clip == clip && voice.StartAt < now)
             {
                 same++;
                 if (oldestSame < 0 || voice.Serial < voices[oldestSame].Serial) oldestSame = v;

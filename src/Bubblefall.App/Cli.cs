@@ -75,6 +75,7 @@ public static class Cli
 
         root.Subcommands.Add(SimCommand.Build(output, error));
         root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);

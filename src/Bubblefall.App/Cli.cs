@@ -137,7 +137,7 @@ public static class Cli
         }
         try
         {
-            Boot.OpenProfile(profile, window: true);
+            var folder = Boot.OpenProfile(profile, window: true);
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
@@ -147,6 +147,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
             };
             return DesktopRunner.Run(options, output, error);
         }

@@ -62,7 +62,10 @@ public static class GameSettings
     public static bool FlashAllowed(double now, double lastFlash) =>
         Flashing && now - lastFlash >= 1.0 / MaxFlashesPerSecond;
 
-    static string StoreKey(GameKey action) => KeyPrefix + action;
+    // made once: the window asks for a binding every frame
+    static readonly string[] StoreKeys = Array.ConvertAll(Enum.GetValues<GameKey>(), a => KeyPrefix + a);
+
+    static string StoreKey(GameKey action) => StoreKeys[(int)action];
 
     /// <summary>The key bound to an action: the player's own, or the default.</summary>
     public static char KeyFor(GameKey action)

@@ -44,7 +44,8 @@ public sealed class DesktopRunner
     int Loop(TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // the library would otherwise stop the loop while minimised, and the game would never hear it had left
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
         if (!Raylib.IsWindowReady())
         {

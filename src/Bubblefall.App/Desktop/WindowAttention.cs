@@ -18,8 +18,13 @@ public sealed class WindowAttention
     {
         // a display with no window manager may never hand out focus; only focus had and lost counts
         everFocused |= focused;
-        Away = minimised || (everFocused && !focused);
+        bool away = minimised || (everFocused && !focused);
+        if (away != Away) Log.Info(away ? $"the window is {(minimised ? "minimised" : "in the background")}: the game pauses" : "the window is back: the game resumes");
+        bool left = away && !Away;
+        Away = away;
         Engine.SetAppPaused(Away);
+        // what the pause stored (the lives' moment) must survive the game being closed from the background
+        if (left) Prefs.Flush();
         return Away;
     }
 }

@@ -42,6 +42,28 @@ public class DesktopCitizenTests : IDisposable
         Assert.Equal(GameState.Pause, FlowGame.Play.GameStatus);
     }
 
+    sealed class PauseNote : Script
+    {
+        protected internal override void OnAppPaused(bool paused) => Prefs.SetString("LeftAt", paused ? "away" : "back");
+    }
+
+    [Fact]
+    public void What_the_pause_stores_is_on_disk_before_the_player_is_back()
+    {
+        Engine.Reset();
+        using var prefs = Bubblefall.Platform.Storage.FilePrefs.Open(folder);
+        Prefs.Backend = prefs;
+        try
+        {
+            new Node("note").Add<PauseNote>();
+            var attention = new WindowAttention();
+            attention.Update(false, true);
+            attention.Update(true, false);
+            Assert.Contains("\"away\"", File.ReadAllText(Path.Combine(folder, Bubblefall.Platform.Storage.FilePrefs.FileName)));
+        }
+        finally { Prefs.Backend = new Bubblefall.Platform.Storage.MemoryPrefs(); }
+    }
+
     [Fact]
     public void A_window_that_never_had_the_focus_is_not_taken_for_one_left()
     {

@@ -21,7 +21,7 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
     readonly Dictionary<string, Task<float[]>> composing = new(StringComparer.Ordinal);
     AudioStream stream;
     string? wanted;
-    float hush = 1f, hushTarget = 1f;
+    float gain = 1f, hushTarget = 1f;
 
     RaylibSound(SoundMix mix) => this.mix = mix;
 
@@ -49,6 +49,9 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
             return null;
         }
     }
+
+    /// <summary>The game's own volume, 0 to 1: the sound switch sets it to 0, which silences even the button taps.</summary>
+    public float Volume { get; set; } = 1f;
 
     /// <summary>Calm mode: everything softer.</summary>
     public bool Soft { get; set; }
@@ -99,9 +102,10 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
         if (composing.Count > 0) TakeComposed();
         while (Raylib.IsAudioStreamProcessed(stream))
         {
-            // the hush glides over a block, so focus changes never click
-            hush += Math.Clamp(hushTarget - hush, -0.25f, 0.25f);
-            mix.MasterGain = hush * (Soft ? 0.6f : 1f);
+            // every change of level glides over a few blocks, so a switch or a focus change never clicks
+            float target = hushTarget * Volume * (Soft ? 0.6f : 1f);
+            gain += Math.Clamp(target - gain, -0.2f, 0.2f);
+            mix.MasterGain = gain;
             mix.Render(block);
             fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, Block);
         }

@@ -85,6 +85,7 @@ public sealed class DesktopRunner
             {
                 sound.Hushed = away && Core.GameSettings.MuteInBackground;
                 sound.Soft = Core.GameSettings.CalmMode;
+                sound.Volume = Core.game_controller.ListenerVolume / 100f;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();

@@ -100,7 +100,8 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
     public void Update()
     {
         if (composing.Count > 0) TakeComposed();
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // a device that stops taking blocks must not hold the frame: a few at most, then on with the game
+        for (int fed = 0; fed < 4 && Raylib.IsAudioStreamProcessed(stream); fed++)
         {
             // every change of level glides over a few blocks, so a switch or a focus change never clicks
             float target = hushTarget * Volume * (Soft ? 0.6f : 1f);

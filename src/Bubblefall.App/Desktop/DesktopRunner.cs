@@ -81,6 +81,7 @@ public sealed class DesktopRunner
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
             bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            renderer.TextScale = Core.GameSettings.TextScale / 100f;
             if (sound != null)
             {
                 sound.Hushed = away && Core.GameSettings.MuteInBackground;

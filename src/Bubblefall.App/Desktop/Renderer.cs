@@ -235,12 +235,15 @@ public sealed class Renderer
         Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, tint);
     }
 
+    /// <summary>The player's interface text size (1, 1.25 or 1.5); text grows about its own centre.</summary>
+    public float TextScale { get; set; } = 1f;
+
     void DrawText(UiText text, UiElement e)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
         if (text.RenderState is not TextCache cache) text.RenderState = cache = new TextCache();
         cache.Set(text.Text);
-        float px = text.Size * e.Scale.Y;
+        float px = text.Size * e.Scale.Y * TextScale;
         if (px < 1f) return;
         var font = fonts.Pick(text.Bold, px);
         float width = cache.Width(font, px);

@@ -1,3 +1,4 @@
+using Bubblefall.Boosters;
 using Bubblefall.Resolution;
 using Bubblefall.Shooting;
 using static Bubblefall.App.Audio.SoundSynth;
@@ -10,6 +11,10 @@ public static class ClipBook
     public static readonly IReadOnlyDictionary<string, Func<float[]>> Recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         [Clips.Pop] = Pop,
+        [BlastClips.Boom] = Boom,
+        [BlastClips.Sweep] = Sweep,
+        [BlastClips.Shoot] = ColumnShoot,
+        [BlastClips.Roar] = Roar,
         [LauncherSound.RandomChange] = Click,
         [Clips.Wall] = Bounce,
         [Clips.BubbleHit] = Hit,
@@ -34,6 +39,15 @@ public static class ClipBook
         ["lose"] = Lose,
         ["error"] = Error,
         [Platform.Interface.UiControl.PressSound] = Tap,
+        [BoosterSound.Filled] = Filled,
+        [BoosterSound.Tap] = ItemTap,
+        [BoosterSound.Emptying] = Emptying,
+        [BoosterSound.Button] = BoosterButton,
+        [BoosterSound.Spent] = BoosterSpent,
+        [BoosterSound.Change] = LockChange,
+        [BoosterSound.Crack] = Crack,
+        [BoosterSound.AddShots] = AddShots,
+        [BoosterSound.Bought] = Bought,
     };
 
     /// <summary>Every clip made, by name, as the mix takes them.</summary>
@@ -52,6 +66,81 @@ public static class ClipBook
         Tone(b, 0, 0.04f, 2600, 2200, 0.12f, 0.001f, 120);
         Noise(b, 0, 0.01f, 0.12f, 400, 0.5f, 0.2f, 5151);
         return Level(b, -2f);
+    }
+
+    // a bright three-note rise: the firecracker is ready
+    static float[] Filled()
+    {
+        var b = Buffer(0.4f);
+        int[] notes = { 84, 88, 91 };
+        for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.06f, 0.28f, Midi(notes[i]), 0.45f, 12);
+        return Level(Reverb(b, 0.18f, 0.2f, 0.7f));
+    }
+
+    // a fizzing whoosh that climbs, as the firecracker leaves the bar
+    static float[] ItemTap()
+    {
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.26f, 500, 1500, 0.5f, 0.01f, 8);
+        Noise(b, 0, 0.25f, 0.3f, 10, 0.3f, 0.8f, 5151);
+        return Level(b);
+    }
+
+    // the same whoosh falling away: the charges drain
+    static float[] Emptying()
+    {
+        var b = Buffer(0.45f);
+        Tone(b, 0, 0.42f, 900, 180, 0.5f, 0.01f, 5);
+        Noise(b, 0, 0.3f, 0.25f, 8, 0.7f, 0.2f, 6161);
+        return Level(b);
+    }
+
+    static float[] BoosterButton()
+    {
+        var b = Buffer(0.12f);
+        Bell(b, 0, 0.1f, Midi(79), 0.6f, 30);
+        return Level(b);
+    }
+
+    static float[] BoosterSpent()
+    {
+        var b = Buffer(0.5f);
+        Tone(b, 0, 0.45f, 300, 900, 0.4f, 0.02f, 6, vibrato: 9, depth: 0.03f);
+        Bell(b, 0.12f, 0.35f, Midi(86), 0.4f, 9);
+        return Level(b);
+    }
+
+    // a glassy tick, as ice closes over the bubble
+    static float[] LockChange()
+    {
+        var b = Buffer(0.25f);
+        Bell(b, 0, 0.22f, Midi(96), 0.4f, 18);
+        Noise(b, 0, 0.05f, 0.2f, 60, 0.9f, 0.6f, 7171);
+        return Level(Reverb(b, 0.18f, 0.2f, 0.7f));
+    }
+
+    static float[] Crack()
+    {
+        var b = Buffer(0.3f);
+        Noise(b, 0, 0.25f, 0.7f, 22, 0.8f, 0.3f, 8181);
+        Tone(b, 0, 0.08f, 240, 120, 0.5f, 0.001f, 40);
+        return Level(b);
+    }
+
+    static float[] AddShots()
+    {
+        var b = Buffer(0.35f);
+        Bell(b, 0, 0.15f, Midi(76), 0.5f, 18);
+        Bell(b, 0.08f, 0.25f, Midi(83), 0.5f, 12);
+        return Level(Reverb(b, 0.18f, 0.2f, 0.7f));
+    }
+
+    static float[] Bought()
+    {
+        var b = Buffer(0.45f);
+        Bell(b, 0, 0.12f, Midi(88), 0.5f, 18);
+        Bell(b, 0.09f, 0.34f, Midi(93), 0.55f, 9);
+        return Level(Reverb(b, 0.18f, 0.2f, 0.7f));
     }
 
     // a round pluck that drops in pitch, with a breath of air at the start
@@ -181,6 +270,48 @@ public static class ClipBook
         var b = Buffer(0.5f);
         Tone(b, 0, 0.48f, 760, 170, 0.7f, 0.01f, 4.5f);
         Tone(b, 0, 0.4f, 1520, 340, 0.12f, 0.01f, 7f);
+        return Level(b);
+    }
+
+    // a deep thump with a crackle of embers after it
+    static float[] Boom()
+    {
+        var b = Buffer(0.5f);
+        Tone(b, 0, 0.45f, 120, 40, 0.9f, 0.002f, 7);
+        Noise(b, 0, 0.4f, 0.8f, 8, 0.25f, 0.05f, 4242);
+        Noise(b, 0.08f, 0.3f, 0.25f, 12, 0.7f, 0.5f, 977);
+        Partials(b, 0, 0.4f, 120, 40, 2.2f, 7);
+        Tick(b, 0, 0.35f, 978);
+        return Level(b);
+    }
+
+    // a bright swish that runs from high to low across the row
+    static float[] Sweep()
+    {
+        var b = Buffer(0.36f);
+        Noise(b, 0, 0.34f, 0.7f, 7, 0.6f, 0.08f, 314);
+        Tone(b, 0, 0.3f, 1900, 700, 0.22f, 0.01f, 9);
+        return Level(b);
+    }
+
+    // a rising zip as the column shoots up
+    static float[] ColumnShoot()
+    {
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.26f, 300, 1400, 0.5f, 0.004f, 6);
+        Noise(b, 0, 0.2f, 0.35f, 12, 0.08f, 0.5f, 2718);
+        return Level(b);
+    }
+
+    // a low growl that swells and breaks into a rasp
+    static float[] Roar()
+    {
+        var b = Buffer(0.58f);
+        Tone(b, 0, 0.56f, 95, 70, 0.8f, 0.08f, 2.5f, vibrato: 23, depth: 0.05f);
+        Tone(b, 0, 0.5f, 190, 140, 0.3f, 0.08f, 3f, vibrato: 31, depth: 0.06f);
+        Noise(b, 0.05f, 0.5f, 0.5f, 3, 0.12f, 0.3f, 1618);
+        Partials(b, 0, 0.5f, 95, 70, 2.2f, 2.5f);
+        Partials(b, 0, 0.45f, 190, 140, 0.9f, 3f);
         return Level(b);
     }
 

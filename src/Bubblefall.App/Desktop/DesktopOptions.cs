@@ -24,6 +24,9 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>A plain run remembers where the window was; screenshots and measured runs leave that alone.</summary>
     public bool RemembersPlace => ProfileFolder != null && Screenshot == null && FpsReportSeconds <= 0 && Frames == 0;
 
+    /// <summary>A level document to play and reload on every save, instead of the scene.</summary>
+    public Scenes.TestPlay? TestPlay { get; init; }
+
     /// <summary>Advance by the fixed 1/60 s frame instead of the real one, so a screenshot repeats.</summary>
     public bool FixedFrame => Screenshot != null;
 }

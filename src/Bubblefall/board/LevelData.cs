@@ -132,7 +132,7 @@ public static class LevelData
             case "item_red":
             case "item_yellow":
                 int i = Array.IndexOf(itemKeys, name);
-                Value_Item[i] = ReadFloat(source, property, name);
+                Value_Item[i] = ReadCharge(source, property, name);
                 Id_item[i] = Value_Item[i] != 0;
                 break;
             case "STAR1": star1 = ReadInt(source, property, name); break;
@@ -155,13 +155,29 @@ public static class LevelData
         throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(value)}\", which is not a number", property.Line, property.Position);
     }
 
+    // A charge below nothing would drain the firecracker with every group of its colour.
+    static float ReadCharge(string source, LevelSheet.Property property, string name)
+    {
+        float v = ReadFloat(source, property, name);
+        if (v >= 0f) return v;
+        throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(ValueOf(source, property, name))}\", which is negative; a firecracker charge is 0 or more", property.Line, property.Position);
+    }
+
     static string ValueOf(string source, LevelSheet.Property property, string name) =>
         property.Value ?? throw new LevelLoadException(source, $"property \"{name}\" has no value", property.Line, property.Position);
+
+    const long FlipBits = 1 << 28;
 
     static int ReadGid(string source, LevelSheet.Tile tile, int k)
     {
         var gid = tile.Gid;
         var where = $"tile {k} (row {k / Columns}, column {k % Columns})";
+        if (tile.Number is long number)
+        {
+            if (number < FlipBits) return (int)number;
+            // the editor keeps a tile's flips and turns in the gid's top four bits
+            throw new LevelLoadException(source, $"{where} has the gid {number}, which is no bubble kind (flipped or turned in the map editor?)", tile.Line, tile.Position);
+        }
         if (gid == null) throw new LevelLoadException(source, where + " has no gid", tile.Line, tile.Position);
         if (int.TryParse(gid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         throw new LevelLoadException(source, $"{where} has the gid \"{LevelLoadException.Excerpt(gid)}\", which is not a whole number", tile.Line, tile.Position);

@@ -71,14 +71,15 @@ public static class GameSettings
     public static char KeyFor(GameKey action)
     {
         var stored = Prefs.GetString(StoreKey(action));
-        if (stored.Length == 1 && KeyInput.IndexOf(stored[0]) >= 0) return char.ToUpperInvariant(stored[0]);
+        if (stored.Length == 1 && KeyInput.IndexOf(stored[0]) >= 0 && stored[0] != KeyInput.Escape) return char.ToUpperInvariant(stored[0]);
         return DefaultKeys[(int)action];
     }
 
     /// <summary>Binds a key to an action; false (and nothing changed) for a key the game does not read or one another action holds.</summary>
     public static bool Bind(GameKey action, char key)
     {
-        if (KeyInput.IndexOf(key) < 0) return false;
+        // Escape is the back key; a page could never be left if it did something else
+        if (KeyInput.IndexOf(key) < 0 || key == KeyInput.Escape) return false;
         key = char.ToUpperInvariant(key);
         foreach (GameKey other in Enum.GetValues<GameKey>())
             if (other != action && KeyFor(other) == key) return false;

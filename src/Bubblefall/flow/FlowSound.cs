@@ -1,5 +1,4 @@
 using Bubblefall.Core;
-using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 
 namespace Bubblefall.Flow;
@@ -18,9 +17,7 @@ public static class FlowSound
     /// <summary>The music of the title screen and the map.</summary>
     public const string TitleMusic = "title";
 
-    static readonly List<string> heard = new();
-
-    static FlowSound() => Engine.OnReset(heard.Clear);
+    static List<string> heard => GameSession.Current.Flow.HeardClips;
 
     /// <summary>The clips played since the last reset, oldest first.</summary>
     public static IReadOnlyList<string> Heard => heard;

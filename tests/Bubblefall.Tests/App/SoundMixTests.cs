@@ -9,6 +9,9 @@ public class SoundMixTests
 {
     static readonly Dictionary<string, float[]> Made = ClipBook.MakeAll();
 
+    // composed once for the whole class: a 70 s track takes a moment
+    static readonly Lazy<float[]> LevelTrack = new(() => MusicBook.Loops[FlowSound.GameMusic]());
+
     public static TheoryData<string> Scripts => new(MixScript.All.Select(s => s.Name));
 
     [Theory]
@@ -16,7 +19,7 @@ public class SoundMixTests
     public void The_loudest_moments_of_play_stay_under_one_decibel_below_full_scale(string name)
     {
         var mix = new SoundMix(Made);
-        mix.AddTrack(FlowSound.GameMusic, MusicBook.Loops[FlowSound.GameMusic]());
+        mix.AddTrack(FlowSound.GameMusic, LevelTrack.Value);
         mix.PlayMusic(FlowSound.GameMusic);
         var mixed = MixScript.All.Single(s => s.Name == name).Render(mix);
         Assert.True(SoundMeter.Peak(mixed) <= MathF.Pow(10, -1 / 20f), $"{name} peaks at {SoundMeter.Decibels(SoundMeter.Peak(mixed)):F2} dBFS");
@@ -148,5 +151,24 @@ public class SoundMixTests
         var block = new float[2000];
         steady.Render(block);
         Assert.Equal(0f, SoundMeter.Peak(block));
+    }
+
+    [Fact]
+    public void Steady_play_through_the_mix_makes_no_garbage()
+    {
+        var mix = new SoundMix(Made);
+        mix.AddTrack(FlowSound.GameMusic, new float[SoundMix.Rate]);
+        mix.PlayMusic(FlowSound.GameMusic);
+        var block = new float[1024];
+        // once round first, so nothing lazily made counts
+        mix.Play(Clips.Pop);
+        mix.Render(block);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            mix.Play(frame % 2 == 0 ? Clips.Pop : Clips.BubbleHit);
+            mix.Render(block);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -11,14 +11,14 @@ public sealed record MixScript(string Name, IReadOnlyList<string[]> Frames)
 {
     const int FrameSamples = SoundMix.Rate / 60;
 
-    /// <summary>A 24-bubble group popping two a frame with its combo, then 15 bubbles falling off.</summary>
+    /// <summary>A 24-bubble group popping two a frame with its combo, then 15 bubbles falling off (a fallen bubble pops at the bottom).</summary>
     public static MixScript Cascade()
     {
         var frames = new List<string[]>();
         frames.Add(new[] { Clips.BubbleHit, Clips.Combo[2] });
         for (int i = 0; i < 12; i++) frames.Add(new[] { Clips.Pop, Clips.Pop });
         for (int i = 0; i < 20; i++) frames.Add(Array.Empty<string>());
-        for (int i = 0; i < 5; i++) frames.Add(new[] { "fall", "fall", "fall" });
+        for (int i = 0; i < 5; i++) frames.Add(new[] { Clips.Pop, Clips.Pop, Clips.Pop });
         for (int i = 0; i < 60; i++) frames.Add(Array.Empty<string>());
         return new MixScript("cascade", frames);
     }
@@ -33,11 +33,11 @@ public sealed record MixScript(string Name, IReadOnlyList<string[]> Frames)
         return new MixScript("burst", frames);
     }
 
-    /// <summary>A won level: the jingle, and 30 bubbles falling off with their finishing pops.</summary>
+    /// <summary>A won level: the jingle, and the 30 bubbles left falling off, each with its finishing pop.</summary>
     public static MixScript WinFall()
     {
         var frames = new List<string[]> { new[] { FlowClips.PreWin, FlowClips.Win } };
-        for (int i = 0; i < 10; i++) frames.Add(new[] { Clips.FinishPop, "fall", Clips.FinishPop, "fall", Clips.FinishPop, "fall" });
+        for (int i = 0; i < 10; i++) frames.Add(new[] { Clips.FinishPop, Clips.FinishPop, Clips.FinishPop });
         for (int i = 0; i < 150; i++) frames.Add(Array.Empty<string>());
         return new MixScript("win-fall", frames);
     }

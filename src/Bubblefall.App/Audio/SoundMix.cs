@@ -16,6 +16,9 @@ public sealed class SoundMix
     /// <summary>The most voices one clip holds at once; the next steals its oldest.</summary>
     public const int SameClipVoices = 8;
 
+    /// <summary>How much quieter a clip starts for each copy of it already sounding or queued.</summary>
+    public const float SameClipDucking = 0.12f;
+
     /// <summary>Pops start at least a frame apart.</summary>
     public const int PopGap = Rate / 60;
 
@@ -85,15 +88,18 @@ public sealed class SoundMix
         MusicGain = MathF.Pow(10f, -MusicUnder / 20f);
     }
 
-    /// <summary>The clips that come in bursts: pops, falls and the finishing pops of a win.</summary>
+    /// <summary>The clips that come in bursts: pops (a fallen bubble pops too), the combo pops and the finishing pops of a win.</summary>
     public static bool IsPop(string clip) =>
-        clip == Clips.Pop || clip == Clips.FinishPop || clip == "fall" || Array.IndexOf(Clips.Combo, clip) >= 0;
+        clip == Clips.Pop || clip == Clips.FinishPop || Array.IndexOf(Clips.Combo, clip) >= 0;
 
     /// <summary>Samples rendered so far: the mix's clock.</summary>
     public long Now => now;
 
     /// <summary>Everything, before the limiter: lowered for calm mode or hushed in the background.</summary>
     public float MasterGain { get; set; } = 1f;
+
+    /// <summary>The loudest sample the voices and the music came to before the limiter held them: how hard it works.</summary>
+    public float PeakBeforeLimiter { get; private set; }
 
     /// <summary>The music against the effects.</summary>
     public float MusicGain { get; set; }
@@ -161,12 +167,13 @@ public sealed class SoundMix
 
     void Start(int clip, float step, float gain, long at)
     {
-        int same = 0, oldestSame = -1, free = -1, oldest = 0;
+        int same = 0, sounding = 0, oldestSame = -1, free = -1, oldest = 0;
         for (int v = 0; v < voices.Length; v++)
         {
             ref var voice = ref voices[v];
             if (voice.Clip < 0 && voice.NextClip < 0) { if (free < 0) free = v; continue; }
             if (voice.Serial < voices[oldest].Serial) oldest = v;
+            if (voice.Clip == clip || voice.NextClip == clip) sounding++;
             // only voices already heard count against the clip's share; a queued pop is not yet a voice to steal
             if (voice.Clip == clip && voice.StartAt < now)
             {
@@ -175,6 +182,8 @@ public sealed class SoundMix
             }
         }
         int pick = same >= SameClipVoices ? oldestSame : free >= 0 ? free : oldest;
+        // each copy of a clip already sounding makes the next a little quieter, so a pile-up stays a cascade and not a wall
+        gain /= 1f + SameClipDucking * sounding;
         ref var p = ref voices[pick];
         p.Serial = ++serial;
         if (p.Clip < 0 || p.StartAt >= now)
@@ -195,8 +204,11 @@ public sealed class SoundMix
         block.Clear();
         for (int v = 0; v < voices.Length; v++) MixVoice(ref voices[v], block);
         MixMusic(block);
-        if (MasterGain != 1f)
-            for (int i = 0; i < block.Length; i++) block[i] *= MasterGain;
+        for (int i = 0; i < block.Length; i++)
+        {
+            block[i] *= MasterGain;
+            PeakBeforeLimiter = MathF.Max(PeakBeforeLimiter, MathF.Abs(block[i]));
+        }
         limiter.Process(block);
         now += block.Length;
     }

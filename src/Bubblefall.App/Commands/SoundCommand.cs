@@ -33,8 +33,12 @@ public static class SoundCommand
         {
             Write(dir, "clip-" + name, samples);
             float l = SoundMeter.Loudness(samples), s = SoundMeter.SpeakerLoudness(samples);
-            quietest = MathF.Min(quietest, l); loudest = MathF.Max(loudest, l);
-            speakerLow = MathF.Min(speakerLow, s); speakerHigh = MathF.Max(speakerHigh, s);
+            // the button tap sits a little under the effects on purpose
+            if (name != Platform.Interface.UiControl.PressSound)
+            {
+                quietest = MathF.Min(quietest, l); loudest = MathF.Max(loudest, l);
+                speakerLow = MathF.Min(speakerLow, s); speakerHigh = MathF.Max(speakerHigh, s);
+            }
             output.WriteLine(string.Format(inv, "clip {0,-12} {1,5:F2} s  peak {2,6:F1} dBFS  loudness {3,6:F1} dB  small speaker {4,6:F1} dB",
                 name, samples.Length / (float)SoundSynth.Rate, SoundMeter.Decibels(SoundMeter.Peak(samples)), l, s));
         }
@@ -53,9 +57,10 @@ public static class SoundCommand
             mix.PlayMusic(FlowSound.GameMusic);
             var mixed = script.Render(mix);
             Write(dir, "mix-" + script.Name, mixed);
-            output.WriteLine(string.Format(inv, "mix {0,-13} loudest sample {1,6:F2} dBFS", script.Name, SoundMeter.Decibels(SoundMeter.Peak(mixed))));
+            output.WriteLine(string.Format(inv, "mix {0,-13} loudest sample {1,6:F2} dBFS ({2:F2} dBFS before the limiter)",
+                script.Name, SoundMeter.Decibels(SoundMeter.Peak(mixed)), SoundMeter.Decibels(mix.PeakBeforeLimiter)));
         }
-        output.WriteLine(string.Format(inv, "loudness spread across the effects {0:F1} dB (small speaker {1:F1} dB)", loudest - quietest, speakerHigh - speakerLow));
+        output.WriteLine(string.Format(inv, "loudness spread across the effects {0:F1} dB (small speaker {1:F1} dB), the button tap not counted", loudest - quietest, speakerHigh - speakerLow));
         return 0;
     }
 

@@ -23,8 +23,9 @@ public class SoundMixTests
         mix.PlayMusic(FlowSound.GameMusic);
         var mixed = MixScript.All.Single(s => s.Name == name).Render(mix);
         Assert.True(SoundMeter.Peak(mixed) <= MathF.Pow(10, -1 / 20f), $"{name} peaks at {SoundMeter.Decibels(SoundMeter.Peak(mixed)):F2} dBFS");
-        // the limiter rides the gain, it does not flatten the mix into a wall
+        // the pacing and the ducking do most of the work: the limiter trims a few dB, it does not flatten a wall
         Assert.True(SoundMeter.Peak(mixed) > 0.3f);
+        Assert.True(mix.PeakBeforeLimiter < MathF.Pow(10, 3 / 20f), $"{name} reaches {SoundMeter.Decibels(mix.PeakBeforeLimiter):F1} dBFS before the limiter");
     }
 
     // a fixture clip that holds one level, so each voice starting shows as a step up
@@ -45,8 +46,8 @@ public class SoundMixTests
         var output = new float[SoundMix.Rate];
         mix.Render(output);
         var starts = new List<int>();
-        for (int i = 1; i < output.Length; i++) if (output[i] - output[i - 1] > 0.005f) starts.Add(i);
-        if (output[0] > 0.005f) starts.Insert(0, 0);
+        for (int i = 1; i < output.Length; i++) if (output[i] - output[i - 1] > 0.001f) starts.Add(i);
+        if (output[0] > 0.001f) starts.Insert(0, 0);
         Assert.Equal(started, starts.Count);
         Assert.InRange(started, 2, asked - 1);
         for (int i = 1; i < starts.Count; i++) Assert.InRange(starts[i] - starts[i - 1], SoundMix.PopGap - 1, SoundMix.PopGap + SoftLimiter.Lookahead);

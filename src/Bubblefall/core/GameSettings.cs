@@ -78,9 +78,10 @@ public static class GameSettings
     /// <summary>Binds a key to an action; false (and nothing changed) for a key the game does not read or one another action holds.</summary>
     public static bool Bind(GameKey action, char key)
     {
-        // Escape is the back key; a page could never be left if it did something else
-        if (KeyInput.IndexOf(key) < 0 || key == KeyInput.Escape) return false;
+        // Escape is the back key, a page could never be left if it did something else; the
+        // colour-blind switch keeps its key
         key = char.ToUpperInvariant(key);
+        if (KeyInput.IndexOf(key) < 0 || key == KeyInput.Escape || key == Resolution.BoardKeys.ColourBlindKey) return false;
         foreach (GameKey other in Enum.GetValues<GameKey>())
             if (other != action && KeyFor(other) == key) return false;
         Prefs.SetString(StoreKey(action), key.ToString());

@@ -127,6 +127,34 @@ public class DesktopCitizenTests : IDisposable
     }
 
     [Fact]
+    public void The_swap_key_swaps_the_launcher_s_two_bubbles()
+    {
+        using var table = Bubblefall.Tests.Shooting.ShotTable.Play("1 2 3 1 2 3\n2 3 1 2 3");
+        table.UntilReady().Seconds(0.6f);
+        var keys = new Bubblefall.Platform.Input.ScriptedKeys();
+        Bubblefall.Platform.Input.KeyInput.Source = keys;
+        keys.Tap('S');
+        table.Frame();
+        Assert.True(Bubblefall.Shooting.Grid.waitForAnim);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_the_level_and_follows_the_player_s_binding()
+    {
+        using var game = TestGame.Level(FlowGame.Level("1 2 3\n2 3 1")).ToPlaying();
+        var keys = new Bubblefall.Platform.Input.ScriptedKeys();
+        Bubblefall.Platform.Input.KeyInput.Source = keys;
+
+        Assert.True(GameSettings.Bind(GameKey.Pause, 'Q'));
+        keys.Tap('P');
+        game.Frame();
+        Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+        keys.Tap('Q');
+        game.Frame();
+        Assert.Equal(GameState.Pause, FlowGame.Play.GameStatus);
+    }
+
+    [Fact]
     public void A_key_is_bound_to_one_action_only_and_odd_stored_keys_fall_back()
     {
         Engine.Reset();
@@ -136,6 +164,8 @@ public class DesktopCitizenTests : IDisposable
         // taken by another action, or not a key the game reads: refused, nothing changed
         Assert.False(GameSettings.Bind(GameKey.Swap, 'W'));
         Assert.False(GameSettings.Bind(GameKey.Swap, '#'));
+        Assert.False(GameSettings.Bind(GameKey.Swap, 'c'));
+        Assert.False(GameSettings.Bind(GameKey.Swap, Bubblefall.Platform.Input.KeyInput.Escape));
         Assert.Equal('S', GameSettings.KeyFor(GameKey.Swap));
         Prefs.SetString(GameSettings.KeyPrefix + nameof(GameKey.Pause), "Esc");
         Assert.Equal('P', GameSettings.KeyFor(GameKey.Pause));

@@ -74,6 +74,7 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error));
+        root.Subcommands.Add(DriveCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -136,7 +137,7 @@ public static class Cli
         try
         {
             Boot.OpenProfile(profile, window: true);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {

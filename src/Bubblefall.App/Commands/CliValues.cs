@@ -34,6 +34,30 @@ public static class CliValues
             },
         };
 
+    /// <summary>A date and time in ISO 8601, with or without seconds, a fraction or an offset; a plain date is its midnight.</summary>
+    public static Option<DateTime?> Moment(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "MOMENT",
+            CustomParser = r =>
+            {
+                var text = Token(r);
+                if (text.Length <= MaxMoment && DateTime.TryParseExact(text, momentForms, CultureInfo.InvariantCulture,
+                        DateTimeStyles.AdjustToUniversal | DateTimeStyles.RoundtripKind, out var read))
+                    return DateTime.SpecifyKind(read.Kind == DateTimeKind.Utc ? read.ToLocalTime() : read, DateTimeKind.Unspecified);
+                r.AddError($"{name} wants a moment like 2027-01-05T09:30:00, got '{(text.Length <= MaxMoment ? text : text[..MaxMoment] + "…")}'");
+                return null;
+            },
+        };
+
+    const int MaxMoment = 40;
+
+    static readonly string[] momentForms =
+    {
+        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mm:ssK", "yyyy-MM-dd'T'HH:mmK", "yyyy-MM-dd",
+    };
+
     /// <summary>A switch takes no value: `--json maybe` is an unknown word, not a failed true-or-false.</summary>
     public static Option<bool> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };

@@ -108,7 +108,7 @@ public static class SimCommand
                 problem = $"--aim: \"{t}\" is not an angle in degrees";
                 return false;
             }
-            if (a < -90 || a > 90)
+            if (Math.Abs(a) > SimRunner.MaxAim)
             {
                 problem = $"--aim: {t} is outside -90 to 90 degrees from straight up";
                 return false;

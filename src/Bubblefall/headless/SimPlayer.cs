@@ -150,7 +150,7 @@ public sealed class SimPlayer
             if (b.falling) fallen++;
             else if (b.Destroyed || b.Owner.IsDestroyed) popped++;
         }
-        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount);
+        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, launched);
         shots.Add(record);
         return record;
     }

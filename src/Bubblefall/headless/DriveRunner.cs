@@ -97,6 +97,8 @@ public sealed class DriveRunner
     {
         keys.Tap(key);
         game.Frame();
+        // the key is let go in a frame of its own, or a second press of it straight after would not count
+        game.Frame();
         return (true, $"pressed {DriveStep.KeyName(key)}");
     }
 

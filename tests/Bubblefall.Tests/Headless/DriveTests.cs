@@ -54,6 +54,19 @@ public class DriveTests : IDisposable
         Assert.Equal(output, again.Out);
     }
 
+    // each key step is one press: a second one turns the mode back off rather than holding it
+    [Theory]
+    [InlineData("key c", 1)]
+    [InlineData("key C; key c", 0)]
+    [InlineData("key c; wait 1; key c; key c", 1)]
+    public void Keys_reach_the_game_as_single_presses(string keys, int colourBlind)
+    {
+        var (code, output, error) = Cli("drive", "--json", "--steps", "until state Playing; " + keys);
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(colourBlind, doc.RootElement.GetProperty("profile").GetProperty("ColourBlind").GetInt32());
+    }
+
     [Fact]
     public void A_step_that_fails_stops_the_drive_names_itself_exits_1_and_the_profile_keeps_what_came_before()
     {

@@ -46,7 +46,7 @@ public static class CliValues
                 if (text.Length <= MaxMoment && DateTime.TryParseExact(text, momentForms, CultureInfo.InvariantCulture,
                         DateTimeStyles.RoundtripKind, out var read))
                     return DateTime.SpecifyKind(read.Kind == DateTimeKind.Utc ? read.ToLocalTime() : read, DateTimeKind.Unspecified);
-                r.AddError($"{name} wants a moment like 2027-01-05T09:30:00, got '{(text.Length <= MaxMoment ? text : text[..MaxMoment] + "…")}'");
+                r.AddError($"{name} wants a moment such as 2027-01-05T09:30:00, got '{(text.Length <= MaxMoment ? text : text[..MaxMoment] + "…")}'");
                 return null;
             },
         };

@@ -14,8 +14,11 @@ public static class DriveCommand
 {
     public const int StepFailed = 1;
 
-    public static Command Build(TextWriter? output = null, TextWriter? error = null)
+    /// <summary>The command; <paramref name="now"/> is the clocks' start when the root command shares its own.</summary>
+    public static Command Build(TextWriter? output = null, TextWriter? error = null, Option<DateTime?>? now = null)
     {
+        bool ownNow = now == null;
+        now ??= CliValues.Moment("--now", "start the game's clocks at this moment (ISO 8601, as in 2027-01-05T09:30:00)");
         var steps = new Option<string>("--steps")
         {
             Description = "the steps, separated by ';': wait S, tap TARGET, key K, shoot A, until scene|page|state NAME [S], expect scene|page|state NAME, controls",
@@ -23,15 +26,15 @@ public static class DriveCommand
             Required = true,
         };
         var profile = new Option<string?>("--profile") { Description = "play on this profile folder instead of a profile in memory", HelpName = "DIR" };
-        var now = CliValues.Moment("--now", "start the game's clocks at this moment (ISO 8601, as in 2027-01-05T09:30:00)");
         var seed = CliValues.WholeNumber("--seed", "the random seed", fallback: 1, helpName: "S");
         var json = CliValues.Switch("--json", "print one JSON object instead of a summary");
         var dev = CliValues.Switch("--dev", "developer mode, as in the window: the digit keys drop bubbles");
 
         var command = new Command("drive", "play the whole game headless from a list of steps and print the scene, pages, state and profile")
         {
-            steps, profile, now, seed, json, dev,
+            steps, profile, seed, json, dev,
         };
+        if (ownNow) command.Options.Add(now);
         command.SetAction(parse => Run(parse.GetValue(steps), parse.GetValue(profile), parse.GetValue(now), parse.GetValue(seed),
             parse.GetValue(json), parse.GetValue(dev), output ?? Console.Out, error ?? Console.Error));
         return command;

@@ -132,7 +132,7 @@ public class DriveTests : IDisposable
         var (code, output, error) = Cli("drive", "--now", now, "--steps", "wait 1");
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.Equal($"--now wants a moment like 2027-01-05T09:30:00, got '{now}'", Assert.Single(Lines(error)));
+        Assert.Equal($"--now wants a moment such as 2027-01-05T09:30:00, got '{now}'", Assert.Single(Lines(error)));
     }
 
     [Fact]

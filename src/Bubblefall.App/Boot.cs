@@ -65,6 +65,7 @@ public static class Boot
         LauncherArt.Register();
         EffectArt.Register();
         FlowArt.Register();
+        BlastArt.Register();
     }
 
     /// <summary>

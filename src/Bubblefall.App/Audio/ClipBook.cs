@@ -1,3 +1,4 @@
+using Bubblefall.Boosters;
 using Bubblefall.Resolution;
 using Bubblefall.Shooting;
 using static Bubblefall.App.Audio.SoundSynth;
@@ -10,6 +11,10 @@ public static class ClipBook
     public static readonly IReadOnlyDictionary<string, Func<float[]>> Recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         [Clips.Pop] = Pop,
+        [BlastClips.Boom] = Boom,
+        [BlastClips.Sweep] = Sweep,
+        [BlastClips.Shoot] = ColumnShoot,
+        [BlastClips.Roar] = Roar,
         [LauncherSound.RandomChange] = Click,
         [Clips.Wall] = Bounce,
         [Clips.BubbleHit] = Hit,
@@ -157,6 +162,44 @@ public static class ClipBook
         Tone(b, 0, 0.48f, 760, 170, 0.7f, 0.01f, 4.5f);
         Tone(b, 0, 0.4f, 1520, 340, 0.12f, 0.01f, 7f);
         return Normalise(b, 0.5f);
+    }
+
+    // a deep thump with a crackle of embers after it
+    static float[] Boom()
+    {
+        var b = Buffer(0.5f);
+        Tone(b, 0, 0.45f, 120, 40, 0.9f, 0.002f, 7);
+        Noise(b, 0, 0.4f, 0.8f, 8, 0.25f, 0.05f, 4242);
+        Noise(b, 0.08f, 0.3f, 0.25f, 12, 0.7f, 0.5f, 977);
+        return Normalise(b, 0.6f);
+    }
+
+    // a bright swish that runs from high to low across the row
+    static float[] Sweep()
+    {
+        var b = Buffer(0.36f);
+        Noise(b, 0, 0.34f, 0.7f, 7, 0.6f, 0.08f, 314);
+        Tone(b, 0, 0.3f, 1900, 700, 0.22f, 0.01f, 9);
+        return Normalise(b, 0.55f);
+    }
+
+    // a rising zip as the column shoots up
+    static float[] ColumnShoot()
+    {
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.26f, 300, 1400, 0.5f, 0.004f, 6);
+        Noise(b, 0, 0.2f, 0.35f, 12, 0.08f, 0.5f, 2718);
+        return Normalise(b, 0.55f);
+    }
+
+    // a low growl that swells and breaks into a rasp
+    static float[] Roar()
+    {
+        var b = Buffer(0.58f);
+        Tone(b, 0, 0.56f, 95, 70, 0.8f, 0.08f, 2.5f, vibrato: 23, depth: 0.05f);
+        Tone(b, 0, 0.5f, 190, 140, 0.3f, 0.08f, 3f, vibrato: 31, depth: 0.06f);
+        Noise(b, 0.05f, 0.5f, 0.5f, 3, 0.12f, 0.3f, 1618);
+        return Normalise(b, 0.6f);
     }
 
     // a soft whoosh over a low thump

@@ -43,7 +43,7 @@ public sealed class ResolutionFigures : IBenchFigure
 
     // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a
     // while; the figures are about that code, not the first quick compiles.
-    static void WarmUp(Action work, int milliseconds)
+    internal static void WarmUp(Action work, int milliseconds)
     {
         var clock = Stopwatch.StartNew();
         int runs = 0;
@@ -55,16 +55,16 @@ public sealed class ResolutionFigures : IBenchFigure
     }
 
     // other work on the machine only ever adds time; the middle run is the fair one
-    static double Median(double[] values)
+    internal static double Median(double[] values)
     {
         Array.Sort(values);
         return values[values.Length / 2];
     }
 
-    static mainscript OpenFullBoard(HeadlessGame game)
+    internal static mainscript OpenFullBoard(HeadlessGame game, bool levelFlow = true)
     {
         game.Restart();
-        game.OpenDocument(new LevelDocument("bench full board", FullLevel()));
+        game.OpenDocument(new LevelDocument("bench full board", FullLevel()), flow: levelFlow);
         // let the board settle: the occupancy pass and its wait
         game.Frame(59);
         var board = mainscript.Instance ?? throw new InvalidOperationException("the playing scene has no board controller");
@@ -108,7 +108,7 @@ public sealed class ResolutionFigures : IBenchFigure
         return (clock.Elapsed.TotalMilliseconds, Clock.TimeExact - start);
     }
 
-    static string KindTable()
+    internal static string KindTable()
     {
         string[] colours = { "blue", "green", "red", "yellow", "violet", "pink" };
         var records = new data[dataBall.KindCount];
@@ -121,7 +121,7 @@ public sealed class ResolutionFigures : IBenchFigure
     }
 
     // The first 600 cells of the grid in index order, in six colours.
-    static string FullLevel()
+    internal static string FullLevel()
     {
         var s = new StringBuilder("<map><properties><property name=\"LMT\" value=\"30\"/></properties><layer><data>");
         int placed = 0;

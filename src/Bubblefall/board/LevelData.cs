@@ -132,7 +132,7 @@ public static class LevelData
             case "item_red":
             case "item_yellow":
                 int i = Array.IndexOf(itemKeys, name);
-                Value_Item[i] = ReadFloat(source, property, name);
+                Value_Item[i] = ReadCharge(source, property, name);
                 Id_item[i] = Value_Item[i] != 0;
                 break;
             case "STAR1": star1 = ReadInt(source, property, name); break;
@@ -153,6 +153,14 @@ public static class LevelData
         var value = ValueOf(source, property, name);
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
         throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(value)}\", which is not a number", property.Line, property.Position);
+    }
+
+    // A charge below nothing would drain the firecracker with every group of its colour.
+    static float ReadCharge(string source, LevelSheet.Property property, string name)
+    {
+        float v = ReadFloat(source, property, name);
+        if (v >= 0f) return v;
+        throw new LevelLoadException(source, $"property \"{name}\" has the value \"{LevelLoadException.Excerpt(ValueOf(source, property, name))}\", which is negative; a firecracker charge is 0 or more", property.Line, property.Position);
     }
 
     static string ValueOf(string source, LevelSheet.Property property, string name) =>

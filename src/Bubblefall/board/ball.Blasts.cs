@@ -1,3 +1,5 @@
+using Bubblefall.Platform;
+
 namespace Bubblefall.Board;
 
 // A landed shot's blast and its neighbours' reactions belong to the boosters; the bubble reaches
@@ -9,4 +11,7 @@ public sealed partial class ball
 
     /// <summary>The special bubbles next to this landed plain shot react to it.</summary>
     public void checkNearestBallsItems() => mainscript.Instance?.Blasts.checkNearestBallsItems(this);
+
+    /// <summary>Whether a bubble is no booster shot, so a turn it leads without a match still lets the specials act.</summary>
+    public static bool checkNotItemBall(Node bubble) => !TagTable.Of(bubble.Tag).BoosterShot;
 }

@@ -58,7 +58,7 @@ public sealed partial class ball
         else
         {
             if (board != null) board.ComboCount = 0;
-            if (!TagTable.Of(Owner.Tag).BoosterShot)
+            if (checkNotItemBall(Owner))
             {
                 board?.randColorball();
                 board?.canonball();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
@@ -54,6 +55,7 @@ public static class GameScene
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
         ResolutionScene.Build(board);
+        BlastScene.Build(board);
         builder.BoardReady += b =>
         {
             if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);

@@ -162,7 +162,6 @@ public class LevelDataTests
     [Theory]
     [InlineData("0", 0f, false)]
     [InlineData("0.5", 0.5f, true)]
-    [InlineData("-0.25", -0.25f, true)]
     [InlineData("2", 2f, true)]
     [InlineData("1e-1", 0.1f, true)]
     public void A_firecracker_exists_exactly_when_its_value_is_not_zero(string value, float stored, bool exists)
@@ -211,6 +210,7 @@ public class LevelDataTests
         { LevelXml.Doc("", ("LMT", "20.5")), "not a whole number", 4 },
         { LevelXml.Doc("", ("item_blue", "0,5")), "property \"item_blue\" has the value \"0,5\", which is not a number", 4 },
         { LevelXml.Doc("", ("item_blue", "NaN")), "not a number", 4 },
+        { LevelXml.Doc("", ("item_red", "-0.25")), "property \"item_red\" has the value \"-0.25\", which is negative", 4 },
         { "<map><property name=\"TG\"/></map>", "property \"TG\" has no value", 1 },
         { LevelXml.Doc("1 2 x"), "tile 2 (row 0, column 2) has the gid \"x\", which is not a whole number", 9 },
         { "<map><tile/></map>", "tile 0 (row 0, column 0) has no gid", 1 },

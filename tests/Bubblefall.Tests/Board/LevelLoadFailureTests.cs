@@ -21,6 +21,8 @@ public class LevelLoadFailureTests
         { null, "missing" },
         { "<map><tile gid=\"1\"></map>", "not well-formed XML" },
         { LevelXml.Doc("1", ("LMT", "many")), "not a whole number" },
+        { LevelXml.Doc("1", ("item_blue", "-1")), "which is negative" },
+        { LevelXml.Doc("1", ("item_green", "lots")), "which is not a number" },
         { LevelXml.Doc("1 2 ?"), "tile 2 (row 0, column 2)" },
         { LevelXml.Doc("1 0 200"), "kind 200 (not a kind) at row 0, column 2 has no record" },
     };

@@ -119,7 +119,7 @@ public class LevelPlayTests
 
     [Theory]
     [InlineData(BallColor.violet, -0.35f)]      // the turn glides the board down as far as it may go
-    [InlineData(BallColor.rainbow, 0f)]         // a booster shot's turn leaves the board where it is
+    [InlineData(BallColor.dragon, 0f)]          // a booster shot's turn leaves the board where it is (the dragon has not struck yet)
     public void A_booster_shot_does_not_scroll_the_board(BallColor kind, float scroll)
     {
         using var game = TestGame.Level(FlowGame.Level("2 3 2 3 2 3 2 3 2 3 2 3"));

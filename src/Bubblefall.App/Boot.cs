@@ -9,7 +9,7 @@ namespace Bubblefall.App;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = MenuScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
     public const float FixedFrame = Headless.HeadlessGame.FrameTime;
@@ -22,10 +22,12 @@ public static class Boot
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        MenuScene.Register();
+        MapStandIn.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
 
     /// <summary>
     /// What the window does once the profile is open and before its first scene, also for a drive:
@@ -59,9 +61,11 @@ public static class Boot
     {
         DemoArt.Register();
         UiArt.Register();
+        PageArtPainter.Register();
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();
+        BoosterArt.Register();
         LauncherArt.Register();
         EffectArt.Register();
         FlowArt.Register();

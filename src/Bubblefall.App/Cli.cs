@@ -6,6 +6,7 @@ using Bubblefall.App.Desktop;
 using Bubblefall.Board;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Storage;
 
 namespace Bubblefall.App;
 
@@ -37,12 +38,13 @@ public static class Cli
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
+        var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -52,25 +54,10 @@ public static class Cli
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
 
-        var sheetFile = new Argument<string>("FILE") { Description = "The PNG to write" };
-        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile };
-        sheet.SetAction(r =>
-        {
-            var file = r.GetValue(sheetFile)!;
-            if (CliValues.OutputProblem("art-sheet", file) is string problem)
-            {
-                error.WriteLine(problem);
-                return BadInput;
-            }
-            try { ArtSheet.WriteSheet(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"{file}: {e.Message}");
-                return BadInput;
-            }
-            output.WriteLine($"sheet {file}");
-            return 0;
-        });
+        var sheetFile = new Argument<string?>("FILE") { Description = "The PNG to write", Arity = ArgumentArity.ZeroOrOne };
+        var tileset = new Option<string?>("--tileset") { Description = "Write the bubbles as a map-editor tileset (bubbles.tsx and bubbles.png) into this folder instead", HelpName = "DIR" };
+        var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile, tileset };
+        sheet.SetAction(r => ArtSheetCommand(r.GetValue(sheetFile), r.GetValue(tileset), output, error));
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error));
@@ -96,7 +83,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -107,7 +94,8 @@ public static class Cli
         int? target = r.GetValue(targetOpt);
         int? levelNumber = r.GetValue(levelOpt);
         string? profile = r.GetValue(profileOpt);
-        string scene = r.GetValue(sceneOpt) ?? (levelNumber != null ? Scenes.GameScene.Name : Boot.FirstScene);
+        string? levelFile = r.GetValue(fileOpt);
+        string scene = r.GetValue(sceneOpt) ?? (levelNumber != null || levelFile != null ? Scenes.GameScene.Name : Boot.FirstScene);
 
         string? problem = null;
         if (frames is <= 0) problem = "--frames must be at least 1";
@@ -118,6 +106,8 @@ public static class Cli
         else if (shot != null && fps != null) problem = "--screenshot and --fps-report do not go together";
         else if (levelNumber is <= 0) problem = "--level must be at least 1";
         else if (levelNumber != null && r.GetValue(sceneOpt) is string other && other != Scenes.GameScene.Name) problem = "--level opens the playing scene; leave out --scene";
+        else if (levelFile != null && r.GetValue(sceneOpt) is string another && another != Scenes.GameScene.Name) problem = "--file opens the playing scene; leave out --scene";
+        else if (LevelFileProblem(levelFile) is string badFile) problem = badFile;
         else if (CliValues.ProfileProblem(profile) is string badProfile) problem = badProfile;
         else if (CliValues.OutputProblem("--screenshot", shot) is string badShot) problem = badShot;
         if (problem != null)
@@ -126,7 +116,8 @@ public static class Cli
             return BadInput;
         }
 
-        if (headless) return Headless(scene, frames ?? 60, levelNumber, profile, output, error);
+        if (levelFile != null) levelNumber ??= LevelOfFile(levelFile);
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, output, error);
 
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
@@ -136,7 +127,8 @@ public static class Cli
         }
         try
         {
-            Boot.OpenProfile(profile, window: true);
+            // a level being made is played on preferences in memory: its wins are not the player's
+            Boot.OpenProfile(profile, window: levelFile == null);
             Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
@@ -146,6 +138,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);
         }
@@ -156,9 +149,59 @@ public static class Cli
         }
     }
 
+    static int ArtSheetCommand(string? file, string? tilesetFolder, TextWriter output, TextWriter error)
+    {
+        string? problem = (file == null) == (tilesetFolder == null) ? "art-sheet: give a FILE or --tileset DIR, one of the two"
+            : tilesetFolder != null ? TilesetFolderProblem(tilesetFolder)
+            : CliValues.OutputProblem("art-sheet", file);
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            return BadInput;
+        }
+        var written = tilesetFolder ?? file!;
+        try
+        {
+            if (tilesetFolder != null) TilesetSheet.Write(tilesetFolder);
+            else ArtSheet.WriteSheet(file!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{written}: {e.Message}");
+            return BadInput;
+        }
+        output.WriteLine(tilesetFolder != null
+            ? $"tileset {Path.Combine(tilesetFolder, TilesetSheet.TsxFile)} ({TilesetSheet.TileCount} tiles, {TilesetSheet.PngFile} {TilesetSheet.Width}x{TilesetSheet.Height})"
+            : $"sheet {file}");
+        return 0;
+    }
+
+    static string? TilesetFolderProblem(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "--tileset wants a folder, got an empty name";
+        if (File.Exists(folder)) return $"--tileset wants a folder, got the file '{folder}'";
+        return CliValues.OutputProblem("--tileset", Path.Combine(folder, TilesetSheet.TsxFile));
+    }
+
+    /// <summary>
+    /// A level file must be there and be a regular file when the run starts; what it holds is the
+    /// loader's business, and in the window a broken one waits on screen for the next save.
+    /// </summary>
+    static string? LevelFileProblem(string? path)
+    {
+        if (path == null) return null;
+        if (string.IsNullOrWhiteSpace(path)) return "--file wants the path of a level document, got an empty name";
+        var read = BoundedFile.Read(Path.GetFullPath(path), LevelDocument.MaxBytes);
+        return read.Kind == FileKind.Regular ? null : $"{path}: the level file {read.Problem}";
+    }
+
+    /// <summary>"7.xml" plays as level 7; any other name as level 1.</summary>
+    static int LevelOfFile(string path) =>
+        int.TryParse(Path.GetFileNameWithoutExtension(path), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 1;
+
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
 
-    static int Headless(string scene, int frames, int? levelNumber, string? profile, TextWriter output, TextWriter error)
+    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, TextWriter output, TextWriter error)
     {
         if (!Boot.SceneNames.Contains(scene))
         {
@@ -167,9 +210,11 @@ public static class Cli
         }
         try
         {
-            if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
+            if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
+            else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
             using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
             Boot.RegisterScenes();
+            if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             output.WriteLine(SceneRun.Run(game, scene, frames));
             return 0;

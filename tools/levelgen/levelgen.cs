@@ -1,5 +1,7 @@
 // Writes the bubble-kind table (content/kinds.json) and the level documents (content/Levels/N.xml)
-// from the layouts in layouts.txt beside this file. Run from the repository root:
+// from the layouts in layouts.txt beside this file. The documents paint with the tileset
+// content/bubbles.tsx, which the game paints: bubblefall art-sheet --tileset src/Bubblefall/content
+// Run from the repository root:
 //     dotnet run tools/levelgen/levelgen.cs            write everything
 //     dotnet run tools/levelgen/levelgen.cs -- --show  also print every layout and its play figures
 // Shots and star scores are calibrated by a greedy player that plays each layout a few hundred
@@ -94,6 +96,8 @@ static string LevelXml(LevelReport r)
     string[] items = { "item_blue", "item_green", "item_red", "item_yellow" };
     for (int i = 0; i < 4; i++) Prop(items[i], l.Items[i].ToString("0.##", inv));
     sb.Append(" </properties>\n");
+    // the map editor paints with the game's own bubbles; gid = kind because the tileset starts at 1
+    sb.Append(" <tileset firstgid=\"1\" source=\"../bubbles.tsx\"/>\n");
     sb.Append($" <layer id=\"1\" name=\"bubbles\" width=\"{Grid.Columns}\" height=\"{Grid.Rows}\">\n  <data>\n");
     for (int row = 0; row < Grid.Rows; row++)
     {
@@ -668,6 +672,8 @@ sealed class Play
 /// </summary>
 static class Layouts
 {
+    // one family to a line reads better than the formatter's one entry to a line
+#pragma warning disable IDE0055
     static readonly Dictionary<char, int> basic = new()
     {
         ['.'] = 0, ['b'] = 1, ['g'] = 2, ['r'] = 3, ['y'] = 4, ['v'] = 5, ['p'] = 6,
@@ -675,6 +681,7 @@ static class Layouts
         ['#'] = 17, ['*'] = 18, ['x'] = 19, ['o'] = 20, ['O'] = 21, ['Q'] = 22,
         ['!'] = 77, ['@'] = 78, ['~'] = 81, ['$'] = 87, ['%'] = 108,
     };
+#pragma warning restore IDE0055
 
     public static string Symbol(int kind)
     {

@@ -1,4 +1,6 @@
 using Bubblefall.Board;
+using Bubblefall.Boosters;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 
 namespace Bubblefall.App.Art;
@@ -27,6 +29,14 @@ public static class ArtSheet
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
         for (int kind = 1; kind <= 12; kind++)
             tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, 0, ArtBook.Paint("symbol/" + ((kind - 1) % 6 + 1))));
+        // the boosters: every combination a bubble can carry, then the bar's icons and effects
+        if (!ArtBook.Has(ball.OverlayArt("item_r_g"))) BoosterArt.Register();
+        while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
+        foreach (var tag in BoostTags.items_free) tiles.Add((ArtBook.Paint(ball.OverlayArt(tag))!, 0, null));
+        while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
+        for (int t = 0; t <= (int)BoostType.LocksubHolo; t++) tiles.Add((ArtBook.Paint(BoosterShop.IconArt((BoostType)t))!, 0, null));
+        foreach (var key in new[] { "firecracker/full", mainscript.FreezeArt, "fx/empty_holo", "fx/holo_red", BoosterScene.CountArt })
+            tiles.Add((ArtBook.Paint(key)!, 0, null));
 
         int rows = (tiles.Count + PerRow - 1) / PerRow;
         int width = Gap + PerRow * (Tile + Gap), height = Gap + rows * (Tile + Gap);
@@ -49,7 +59,7 @@ public static class ArtSheet
     }
 
     /// <summary>The z rotation of every kind whose record turns it, read from the shipped kind table.</summary>
-    static Dictionary<int, float> Rotations()
+    internal static Dictionary<int, float> Rotations()
     {
         var turns = new Dictionary<int, float>();
         try
@@ -82,6 +92,40 @@ public static class ArtSheet
                 int o = ((oy + y) * width + ox + x) * 4;
                 for (int ch = 0; ch < 3; ch++)
                     sheet[o + ch] = (byte)Math.Clamp(px[ch] * alpha + sheet[o + ch] * (1 - alpha), 0, 255);
+            }
+    }
+
+    /// <summary>
+    /// Lays a piece into an empty square of <paramref name="size"/> pixels, shrunk by <paramref name="scale"/>
+    /// and turned as in <see cref="Place"/>; 4 × 4 samples a pixel keep the rims from stair-stepping.
+    /// </summary>
+    internal static void Shrink(byte[] sheet, int width, int ox, int oy, int size, PixelCanvas piece, float turn, float scale)
+    {
+        const int samples = 4;
+        float a = turn * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float half = Tile / 2f, outHalf = size / 2f;
+        Span<float> px = stackalloc float[4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float r = 0, g = 0, b = 0, alpha = 0;
+                for (int j = 0; j < samples; j++)
+                    for (int i = 0; i < samples; i++)
+                    {
+                        float dx = (x + (i + 0.5f) / samples - outHalf) * scale, dy = (y + (j + 0.5f) / samples - outHalf) * scale;
+                        Sample(piece, dx * cos - dy * sin + half - 0.5f, dx * sin + dy * cos + half - 0.5f, px);
+                        float w = px[3] / 255f;
+                        r += px[0] * w;
+                        g += px[1] * w;
+                        b += px[2] * w;
+                        alpha += w;
+                    }
+                if (alpha <= 0) continue;
+                int o = ((oy + y) * width + ox + x) * 4;
+                sheet[o] = (byte)Math.Clamp(MathF.Round(r / alpha), 0, 255);
+                sheet[o + 1] = (byte)Math.Clamp(MathF.Round(g / alpha), 0, 255);
+                sheet[o + 2] = (byte)Math.Clamp(MathF.Round(b / alpha), 0, 255);
+                sheet[o + 3] = (byte)Math.Clamp(MathF.Round(alpha * 255f / (samples * samples)), 0, 255);
             }
     }
 

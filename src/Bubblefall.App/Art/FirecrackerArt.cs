@@ -16,7 +16,7 @@ public static class FirecrackerArt
         }
     }
 
-    static PixelCanvas Paint(BubbleHue hue)
+    public static PixelCanvas Paint(BubbleHue hue)
     {
         var c = new PixelCanvas(96, 96);
         var body = new RectangleF(30, 30, 36, 56);

@@ -38,7 +38,91 @@ public static class ClipBook
         ["win"] = Win,
         ["lose"] = Lose,
         ["error"] = Error,
+        [BoosterSound.Filled] = Filled,
+        [BoosterSound.Tap] = ItemTap,
+        [BoosterSound.Emptying] = Emptying,
+        [BoosterSound.Button] = BoosterButton,
+        [BoosterSound.Spent] = BoosterSpent,
+        [BoosterSound.Change] = LockChange,
+        [BoosterSound.Crack] = Crack,
+        [BoosterSound.AddShots] = AddShots,
+        [BoosterSound.Bought] = Bought,
     };
+
+    // a bright three-note rise: the firecracker is ready
+    static float[] Filled()
+    {
+        var b = Buffer(0.4f);
+        int[] notes = { 84, 88, 91 };
+        for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.06f, 0.28f, Midi(notes[i]), 0.45f, 12);
+        return Normalise(b, 0.5f);
+    }
+
+    // a fizzing whoosh that climbs, as the firecracker leaves the bar
+    static float[] ItemTap()
+    {
+        var b = Buffer(0.3f);
+        Tone(b, 0, 0.26f, 500, 1500, 0.5f, 0.01f, 8);
+        Noise(b, 0, 0.25f, 0.3f, 10, 0.3f, 0.8f, 5151);
+        return Normalise(b, 0.5f);
+    }
+
+    // the same whoosh falling away: the charges drain
+    static float[] Emptying()
+    {
+        var b = Buffer(0.45f);
+        Tone(b, 0, 0.42f, 900, 180, 0.5f, 0.01f, 5);
+        Noise(b, 0, 0.3f, 0.25f, 8, 0.7f, 0.2f, 6161);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] BoosterButton()
+    {
+        var b = Buffer(0.12f);
+        Bell(b, 0, 0.1f, Midi(79), 0.6f, 30);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] BoosterSpent()
+    {
+        var b = Buffer(0.5f);
+        Tone(b, 0, 0.45f, 300, 900, 0.4f, 0.02f, 6, vibrato: 9, depth: 0.03f);
+        Bell(b, 0.12f, 0.35f, Midi(86), 0.4f, 9);
+        return Normalise(b, 0.5f);
+    }
+
+    // a glassy tick, as ice closes over the bubble
+    static float[] LockChange()
+    {
+        var b = Buffer(0.25f);
+        Bell(b, 0, 0.22f, Midi(96), 0.4f, 18);
+        Noise(b, 0, 0.05f, 0.2f, 60, 0.9f, 0.6f, 7171);
+        return Normalise(b, 0.45f);
+    }
+
+    static float[] Crack()
+    {
+        var b = Buffer(0.3f);
+        Noise(b, 0, 0.25f, 0.7f, 22, 0.8f, 0.3f, 8181);
+        Tone(b, 0, 0.08f, 240, 120, 0.5f, 0.001f, 40);
+        return Normalise(b, 0.55f);
+    }
+
+    static float[] AddShots()
+    {
+        var b = Buffer(0.35f);
+        Bell(b, 0, 0.15f, Midi(76), 0.5f, 18);
+        Bell(b, 0.08f, 0.25f, Midi(83), 0.5f, 12);
+        return Normalise(b, 0.5f);
+    }
+
+    static float[] Bought()
+    {
+        var b = Buffer(0.45f);
+        Bell(b, 0, 0.12f, Midi(88), 0.5f, 18);
+        Bell(b, 0.09f, 0.34f, Midi(93), 0.55f, 9);
+        return Normalise(b, 0.5f);
+    }
 
     // a round pluck that drops in pitch, with a breath of air at the start
     static float[] Pop()

@@ -18,6 +18,9 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>Developer mode: the keys that drop bubbles work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>A level document to play and reload on every save, instead of the scene.</summary>
+    public Scenes.TestPlay? TestPlay { get; init; }
+
     /// <summary>Advance by the fixed 1/60 s frame instead of the real one, so a screenshot repeats.</summary>
     public bool FixedFrame => Screenshot != null;
 }

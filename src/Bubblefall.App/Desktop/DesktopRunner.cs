@@ -65,7 +65,8 @@ public sealed class DesktopRunner
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
 
-        Engine.LoadSceneNow(options.Scene);
+        if (options.TestPlay is { } testPlay) testPlay.Open();
+        else Engine.LoadSceneNow(options.Scene);
 
         var clock = Stopwatch.StartNew();
         const int warmup = 30;
@@ -78,6 +79,8 @@ public sealed class DesktopRunner
             mouse.Box = box;
             // a minimised window is the desktop's "app in the background"
             Engine.SetAppPaused(Raylib.IsWindowMinimized());
+            // between frames, so a reload never lands inside one
+            options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
             Engine.Frame(dt, drawFrame);
             sound?.Update();
@@ -88,6 +91,7 @@ public sealed class DesktopRunner
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
+            if (AppExit.Requested) break;
             if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 

@@ -166,10 +166,18 @@ public static class LevelData
     static string ValueOf(string source, LevelSheet.Property property, string name) =>
         property.Value ?? throw new LevelLoadException(source, $"property \"{name}\" has no value", property.Line, property.Position);
 
+    const long FlipBits = 1 << 28;
+
     static int ReadGid(string source, LevelSheet.Tile tile, int k)
     {
         var gid = tile.Gid;
         var where = $"tile {k} (row {k / Columns}, column {k % Columns})";
+        if (tile.Number is long number)
+        {
+            if (number < FlipBits) return (int)number;
+            // the editor keeps a tile's flips and turns in the gid's top four bits
+            throw new LevelLoadException(source, $"{where} has the gid {number}, which is no bubble kind (flipped or turned in the map editor?)", tile.Line, tile.Position);
+        }
         if (gid == null) throw new LevelLoadException(source, where + " has no gid", tile.Line, tile.Position);
         if (int.TryParse(gid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
         throw new LevelLoadException(source, $"{where} has the gid \"{LevelLoadException.Excerpt(gid)}\", which is not a whole number", tile.Line, tile.Position);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Xml;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Storage;
@@ -57,17 +59,35 @@ public sealed class LevelDocument(string source, string? text, string? problem =
         {
             using var reader = XmlReader.Create(new StringReader(Text), ReaderSettings());
             var place = (IXmlLineInfo)reader;
+            var names = new string[MaxDepth];
+            var layer = new FirstLayer();
             while (reader.Read())
             {
+                if (reader.NodeType == XmlNodeType.EndElement)
+                {
+                    if (layer.End(reader.Depth) is { } data) parsed.Tiles = Decode(data);
+                    continue;
+                }
+                if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA)
+                {
+                    layer.Take(reader.Depth, reader.Value);
+                    continue;
+                }
                 if (reader.NodeType != XmlNodeType.Element) continue;
                 // nesting costs the reader more the deeper it goes; no level comes near this
-                if (reader.Depth >= MaxDepth)
+                int depth = reader.Depth;
+                if (depth >= MaxDepth)
                     throw new LevelLoadException(Source, $"elements nest more than {MaxDepth} deep", place.LineNumber, place.LinePosition);
-                if (reader.NamespaceURI.Length != 0) continue;
+                names[depth] = reader.NamespaceURI.Length == 0 ? reader.LocalName : "";
+                if (names[depth].Length == 0) continue;
                 if (reader.LocalName == "property")
                     parsed.Properties.Add(new(reader.GetAttribute("name"), reader.GetAttribute("value"), place.LineNumber, place.LinePosition));
-                else if (reader.LocalName == "tile" && parsed.Tiles.Count < LevelData.MaxTiles)
-                    parsed.Tiles.Add(new(reader.GetAttribute("gid"), place.LineNumber, place.LinePosition));
+                else if (reader.LocalName == "tile" && parsed.Tiles.Count < LevelData.MaxTiles && !layer.Decoded)
+                    TakeTile(parsed, reader, names, depth, place);
+                else if (reader.LocalName == "layer")
+                    layer.Begin(reader, depth);
+                else if (reader.LocalName == "data" && layer.BeginData(reader, depth, place) is { } empty)
+                    parsed.Tiles = Decode(empty);
             }
         }
         catch (XmlException e) when (e.LineNumber == 0 && Text.Contains("<!DOCTYPE", StringComparison.Ordinal))
@@ -80,6 +100,84 @@ public sealed class LevelDocument(string source, string? text, string? problem =
             throw new LevelLoadException(Source, "not well-formed XML: " + Unplaced(e.Message), e.LineNumber, e.LinePosition, e);
         }
         return sheet = parsed;
+    }
+
+    // An embedded tileset's tiles describe the art, not the board. Inside a layer the editor
+    // writes an empty cell as a tile with no gid.
+    static void TakeTile(LevelSheet parsed, XmlReader reader, string[] names, int depth, IXmlLineInfo place)
+    {
+        for (int d = 0; d < depth; d++)
+            if (names[d] == "tileset") return;
+        var gid = reader.GetAttribute("gid");
+        bool inLayer = depth >= 2 && names[depth - 1] == "data" && names[depth - 2] == "layer";
+        parsed.Tiles.Add(gid == null && inLayer
+            ? new(null, place.LineNumber, place.LinePosition, 0)
+            : new(gid, place.LineNumber, place.LinePosition));
+    }
+
+    List<LevelSheet.Tile> Decode(FirstLayer.Data data) =>
+        LayerData.Decode(Source, data.Text, data.Encoding, data.Compression, data.Expected, data.Line, data.Position);
+
+    /// <summary>
+    /// Follows the document's first tile layer: when its data is encoded rather than written as
+    /// tile elements, that text is the grid and every tile element is ignored.
+    /// </summary>
+    sealed class FirstLayer
+    {
+        public readonly record struct Data(string Text, string Encoding, string? Compression, int? Expected, int Line, int Position);
+
+        int layerDepth = -1, dataDepth = -1;
+        bool seen, open;
+        int? expected;
+        string? encoding, compression;
+        int line, position;
+        StringBuilder? text;
+
+        /// <summary>True once the first layer turned out to be encoded.</summary>
+        public bool Decoded => encoding != null;
+
+        public void Begin(XmlReader reader, int depth)
+        {
+            if (seen) return;
+            seen = true;
+            open = !reader.IsEmptyElement;
+            layerDepth = depth;
+            if (Whole(reader.GetAttribute("width")) is int w && Whole(reader.GetAttribute("height")) is int h && w > 0 && h > 0)
+                expected = (int)Math.Min((long)w * h, int.MaxValue);
+        }
+
+        /// <summary>Starts on the first layer's data; an empty data element is done at once and comes back.</summary>
+        public Data? BeginData(XmlReader reader, int depth, IXmlLineInfo place)
+        {
+            if (!open || depth != layerDepth + 1 || encoding != null) return null;
+            encoding = reader.GetAttribute("encoding");
+            if (encoding == null) return null;
+            compression = reader.GetAttribute("compression");
+            if (compression?.Length == 0) compression = null;
+            (line, position) = (place.LineNumber, place.LinePosition);
+            text = new StringBuilder();
+            dataDepth = depth;
+            if (!reader.IsEmptyElement) return null;
+            dataDepth = -1;
+            return new Data("", encoding, compression, expected, line, position);
+        }
+
+        static int? Whole(string? text) =>
+            int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+
+        public void Take(int depth, string value)
+        {
+            if (dataDepth >= 0 && depth == dataDepth + 1) text!.Append(value);
+        }
+
+        /// <summary>The first layer's data once its element closes; null for every other end.</summary>
+        public Data? End(int depth)
+        {
+            if (depth == layerDepth && open) open = false;
+            if (depth != dataDepth) return null;
+            dataDepth = -1;
+            return new Data(text!.ToString(), encoding!, compression, expected, line, position);
+        }
     }
 
     static (int Line, int Position) PlaceOf(string text, int index)

@@ -6,9 +6,12 @@ public sealed class LevelSheet
     /// <summary>A <c>property</c> element; a missing attribute is null. Line and position are 1-based.</summary>
     public readonly record struct Property(string? Name, string? Value, int Line, int Position);
 
-    /// <summary>A <c>tile</c> element and its "gid", null when it has none.</summary>
-    public readonly record struct Tile(string? Gid, int Line, int Position);
+    /// <summary>
+    /// A cell of the grid: a <c>tile</c> element and its "gid" as written (null when it has none), or,
+    /// with <paramref name="Number"/>, a gid the map editor wrote some other way.
+    /// </summary>
+    public readonly record struct Tile(string? Gid, int Line, int Position, long? Number = null);
 
     public List<Property> Properties { get; } = new();
-    public List<Tile> Tiles { get; } = new();
+    public List<Tile> Tiles { get; set; } = new();
 }

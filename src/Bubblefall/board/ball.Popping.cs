@@ -195,6 +195,7 @@ public sealed partial class ball
         }
         if (Owner.Tag == "die") board?.GotoDie(position);
         if (Owner.Tag == "holo_clean") board?.emtyholo();
+        else if (maincolor is >= BallColor.holo_blue and <= BallColor.holo_yellow) board?.HoloPopped(maincolor, position);
 
         Owner.Tag = "Ball";
         if (circle != null) circle.Enabled = false;

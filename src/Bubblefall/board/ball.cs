@@ -146,10 +146,4 @@ public sealed partial class ball : Script
         countNEarBalls = nearBalls.Count;
         nearBuffer.Clear();
     }
-
-    /// <summary>Gives a side copy of a three-way shot the firecracker colours of the shot it copies.</summary>
-    public void SetYellowBoost(bool[] boosts)
-    {
-        for (int i = 0; i < arrayBoost.Length && i < boosts.Length; i++) arrayBoost[i] = boosts[i];
-    }
 }

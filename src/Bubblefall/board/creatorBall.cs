@@ -60,6 +60,7 @@ public sealed partial class creatorBall : Script
         if (!LoadLevel()) return;
         createMesh();
         LoadMap(LevelData.map);
+        BottomBar?.Get<Boosters.BoosterBar>()?.LayOut(LevelData.Boost);
         createItemfree(LevelData.Id_item);
         Run(MoveUpDownCor(false));
         Mainscript?.connectNearBallsGlobal();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Bubblefall.Board;
+using Bubblefall.Boosters;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
@@ -152,25 +154,57 @@ public sealed class InitScript : Script
         ReloadBoosts();
     }
 
-    /// <summary>Pays and delivers a booster bought inside a level.</summary>
+    /// <summary>Pays and delivers a booster bought inside a level: a firecracker fills, ten shots arrive, anything else is stocked.</summary>
     public void BuyBoost(BoostType boostType, int count, int price)
     {
         Gems -= price;
-        if (boostType > BoostType.TenBallsBoost)
-        {
-            var k = KeyOf(boostType);
-            Prefs.SetInt(k, Prefs.GetInt(k) + count);
-            Prefs.Flush();
-            ReloadBoosts();
-        }
+        var board = mainscript.Instance;
+        if (boostType <= BoostType.YellowBallBoost) board?.fullholo((int)boostType);
+        else if (boostType == BoostType.TenBallsBoost) board?.add10ball();
+        else AddStored(boostType, count);
+        BoosterSound.Play(BoosterSound.Bought);
     }
 
     /// <summary>Uses one booster of the stock in the running level.</summary>
     public void SpendBoost(BoostType boostType)
     {
         BoostActivated = true;
+        var board = mainscript.Instance;
+        switch (boostType)
+        {
+            case BoostType.TenBallsBoost: board?.add10ball(); break;
+            case BoostType.ThreeBallShow: board?.showThreeball(); break;
+            case BoostType.ShowMoreWay: board?.showmoreway(); break;
+            case BoostType.LockDevil: board?.lockdevil(); break;
+            case BoostType.LockDead: board?.lockdead(); break;
+            case BoostType.LocksubHolo: board?.locksubholo(); break;
+            case BoostType.RainBow:
+            case BoostType.Dragon:
+                LoadStockShot(board, boostType);
+                break;
+            default: board?.LoadedBall()?.SetBoost(boostType); break;
+        }
+        AddStored(boostType, -1);
+    }
+
+    // A rainbow replaces a loaded dragon and the other way round; the one replaced goes back to the
+    // stock only if the stock paid for it: a dragon the firecrackers built was never the player's to keep.
+    void LoadStockShot(mainscript? board, BoostType boostType)
+    {
+        var loaded = board?.LoadedBall();
+        var other = boostType == BoostType.RainBow ? BoostType.Dragon : BoostType.RainBow;
+        if (loaded?.stockBoost == other) AddStored(other, 1);
+        board?.EnableEffectCatapult();
+        BoosterSound.Play(BoosterSound.Spent);
+        if (loaded == null) return;
+        loaded.SetBoost(boostType);
+        loaded.stockBoost = boostType;
+    }
+
+    void AddStored(BoostType boostType, int count)
+    {
         var k = KeyOf(boostType);
-        Prefs.SetInt(k, Prefs.GetInt(k) - 1);
+        Prefs.SetInt(k, Prefs.GetInt(k) + count);
         Prefs.Flush();
         ReloadBoosts();
     }
@@ -202,8 +236,9 @@ public sealed class InitScript : Script
 
     static void ShowCount(string labelName, int count)
     {
-        var label = Engine.Find(labelName)?.Get<Label>();
-        if (label != null) label.Text = CountText(count);
+        var node = Engine.Find(labelName);
+        if (node?.Get<Label>() is { } label) label.Text = CountText(count);
+        else if (node?.Get<Platform.Interface.UiText>() is { } text) text.Text = CountText(count);
     }
 
     // ---- level popup and analytics ----
@@ -214,11 +249,12 @@ public sealed class InitScript : Script
         var page = FindPage("Canvas", "MenuPlay");
         if (page == null || !page.ActiveInHierarchy)
         {
+            Meta.popupcontroller.instance?.ShowPage("MenuPlay");
             try
             {
-                Board.LevelData.LoadDataFromXML(number);
+                LevelData.LoadDataFromXML(number);
             }
-            catch (Board.LevelLoadException e)
+            catch (LevelLoadException e)
             {
                 Log.Error("level " + number + " could not be read: " + e.Message);
             }

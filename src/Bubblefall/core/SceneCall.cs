@@ -12,8 +12,11 @@ public sealed class SceneCall
     /// <summary>A watched video has multiplied the gems of a won level; whatever shows them counts again.</summary>
     public static readonly SceneCall CoinsX4 = new("coinsx4");
 
+    /// <summary>Free shots were taken: the pre-level page offering them closes.</summary>
+    public static readonly SceneCall HideAddMove = new("HideAddMove");
+
     /// <summary>Every call the game sends by name; a test checks that the shipped scenes answer each.</summary>
-    public static readonly IReadOnlyList<SceneCall> All = [CoinsX4];
+    public static readonly IReadOnlyList<SceneCall> All = [CoinsX4, HideAddMove];
 
     public string Method { get; }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bubblefall.Board;
 using Bubblefall.Core;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Interface;
 
@@ -8,18 +9,30 @@ namespace Bubblefall.Flow;
 
 /// <summary>
 /// The plain end of a level: whether it was won or lost, the score and the stars, and the way on:
-/// play the level again or go to the next one. The pieces it shows are optional, so a headless run
-/// reads the same result from its fields.
+/// play the level again, go to the next one, or back to the map. A win opens the page
+/// "MenuComplete", a loss "MenuGameOver"; the pieces it shows are optional, so a headless run reads
+/// the same result from its fields.
 /// </summary>
 public sealed class EndPanel : Script
 {
     public const string GameScene = "game";
+    public const string MapScene = "map";
     public const string WinTitle = "Level complete!";
     public const string LoseTitle = "Level failed";
 
     /// <summary>The two buttons side by side at the foot of the panel; alone, the replay button sits in the middle.</summary>
     public static readonly System.Numerics.Vector2 ButtonSize = new(190, 80);
-    public const float ButtonGap = 105f, ButtonLift = -70f;
+    public const float ButtonGap = 105f, ButtonLift = -50f;
+
+    /// <summary>What one end page shows.</summary>
+    public sealed class View
+    {
+        public string page = "";
+        public Node? content;
+        public UiText? title, scoreText;
+        public UiImage?[] starImages = new UiImage?[3];
+        public UiButton? replayButton, nextButton;
+    }
 
     public bool Shown { get; private set; }
     public LevelOutcome Outcome { get; private set; } = LevelOutcome.Playing;
@@ -29,6 +42,9 @@ public sealed class EndPanel : Script
 
     /// <summary>Raised when the panel opens.</summary>
     public event Action<EndPanel>? Opened;
+
+    /// <summary>The pages of a win and of a loss; without them the fields below are the one panel.</summary>
+    public View? winView, loseView;
 
     public Node? content;
     public UiText? title, scoreText;
@@ -42,9 +58,18 @@ public sealed class EndPanel : Script
 
     protected override void OnCreated()
     {
+        onReplay ??= Replay;
+        onNext ??= NextLevel;
+        Hook(replayButton, nextButton);
+        if (winView != null) Hook(winView.replayButton, winView.nextButton);
+        if (loseView != null) Hook(loseView.replayButton, loseView.nextButton);
         content?.SetActive(false);
-        if (replayButton != null) replayButton.Clicked += onReplay ??= Replay;
-        if (nextButton != null) nextButton.Clicked += onNext ??= NextLevel;
+    }
+
+    void Hook(UiButton? replay, UiButton? next)
+    {
+        if (replay != null) replay.Clicked += onReplay;
+        if (next != null) next.Clicked += onNext;
     }
 
     public void Show(LevelOutcome outcome, int level, int score, int stars)
@@ -54,14 +79,25 @@ public sealed class EndPanel : Script
         Score = score;
         Stars = Math.Clamp(stars, 0, 3);
         Shown = true;
+        var view = outcome == LevelOutcome.Win ? winView : loseView;
+        if (view != null)
+        {
+            content = view.content;
+            title = view.title;
+            scoreText = view.scoreText;
+            starImages = view.starImages;
+            replayButton = view.replayButton;
+            nextButton = view.nextButton;
+        }
         if (title != null) title.Text = outcome == LevelOutcome.Win ? WinTitle : LoseTitle;
         if (scoreText != null) scoreText.Text = "Score " + score.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < starImages.Length; i++)
             if (starImages[i] is { } star) star.Key = i < Stars ? FlowTemplates.StarOnArt : FlowTemplates.StarOffArt;
-        content?.SetActive(true);
         bool next = outcome == LevelOutcome.Win && HasNext;
         nextButton?.Owner.SetActive(next);
         replayButton?.Element.Place(UiBuild.Bottom, new System.Numerics.Vector2(next ? -ButtonGap : 0f, ButtonLift), ButtonSize);
+        if (view != null && popupcontroller.instance is { } pages && pages.dPanels.ContainsKey(view.page)) pages.ShowPage(view.page);
+        else content?.SetActive(true);
         Opened?.Invoke(this);
     }
 
@@ -73,6 +109,17 @@ public sealed class EndPanel : Script
     {
         if (Outcome != LevelOutcome.Win || !HasNext) return;
         Open(Level + 1);
+    }
+
+    /// <summary>Closing the end page leaves the level for the map, telling it whether the level was won.</summary>
+    public void Home()
+    {
+        if (!Shown) return;
+        Clock.Scale = 1f;
+        var controller = game_controller.current;
+        if (controller == null || !Engine.HasScene(MapScene)) return;
+        controller.win = Outcome == LevelOutcome.Win;
+        controller.LoadScene(MapScene);
     }
 
     void Open(int level)

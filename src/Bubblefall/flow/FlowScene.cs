@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Core;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
@@ -31,6 +32,7 @@ public static class FlowScene
     public static readonly Vector2 GatherAt = new(-2.9f, -5.6f);
 
     const int InterfaceOrder = 20;
+    const int PagesOrder = 40;
     const int IconOrder = 20;
 
     /// <summary>Adds the level flow to a playing scene whose board and launcher are built.</summary>
@@ -74,8 +76,11 @@ public static class FlowScene
             SetInteractable(pause.Owner, false);
         }
 
-        play.pausePanel = BuildPausePage(canvas, board);
-        play.endPanel = BuildEndPanel(canvas);
+        GamePages.RegisterAll();
+        var pages = PageKit.Controller(PagesOrder);
+        play.pausePanel = BuildPausePage(pages, board);
+        play.endPanel = BuildEndPages(canvas, pages);
+        foreach (var page in GamePages.LevelPages) PageKit.Popup(pages, page);
         return play;
     }
 
@@ -104,33 +109,21 @@ public static class FlowScene
         }
     }
 
-    // A page over the board: the board dimmed behind it (and out of the pointer's reach), the panel on top.
-    static UiImage Panel(Node canvas, string name, Vector2 size)
+    static Node BuildPausePage(popupcontroller pages, mainscript board)
     {
-        var page = UiBuild.Element(canvas, name, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
-        page.Owner.Add(new UiImage { Tint = new Rgba(8, 6, 24, 150) });
-        var panel = UiBuild.Image(page.Owner, "Panel", PanelArt, UiBuild.Middle, new Vector2(0, -20), size);
-        panel.Sliced = true;
-        panel.SliceBorder = 28;
-        return panel;
+        PageBook.Register(GamePages.Pause, "Paused", page => FillPause(page, board));
+        return PageKit.Popup(pages, GamePages.Pause, new Vector2(420, 470)).Panel.Owner;
     }
 
-    static Node BuildPausePage(Node canvas, mainscript board)
+    static void FillPause(PageFrame page, mainscript board)
     {
-        var panel = Panel(canvas, "PausePanel", new Vector2(400, 420));
-        var page = panel.Owner.Parent!;
-        var title = UiBuild.Text(panel.Owner, "Title", "Paused", 56, UiBuild.Top, new Vector2(0, 60), new Vector2(380, 70));
-        title.Bold = true;
-        var resume = UiBuild.Button(panel.Owner, "Resume", ButtonArt, "Resume", UiBuild.Bottom, new Vector2(0, -70), new Vector2(240, 80), 34);
-        resume.Clicked += () => GamePlay.Instance?.delayExitPause();
-
         var controller = game_controller.current;
-        var sound = Switch(panel.Owner, "Sound", new Vector2(-90, 0), controller?.sound ?? true);
+        var sound = Switch(page.Body, "Sound", new Vector2(-90, -40), controller?.sound ?? true);
         sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
-        var music = Switch(panel.Owner, "Music", new Vector2(90, 0), controller?.music ?? true);
+        var music = Switch(page.Body, "Music", new Vector2(90, -40), controller?.music ?? true);
         music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
-        page.SetActive(false);
-        return page;
+        var resume = PageKit.Button(page.Body, "Resume", "Resume", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 84), green: true);
+        resume.Clicked += () => GamePlay.Instance?.delayExitPause();
     }
 
     static UiToggle Switch(Node parent, string caption, Vector2 at, bool on)
@@ -147,29 +140,33 @@ public static class FlowScene
         return toggle;
     }
 
-    static EndPanel BuildEndPanel(Node canvas)
+    static EndPanel BuildEndPages(Node canvas, popupcontroller pages)
     {
         var holder = new Node("EndPanel");
         holder.SetParent(canvas, false);
         holder.Add<UiElement>().Fill().BlocksPointer = false;
-        var panel = Panel(holder, "Page", new Vector2(440, 520));
-        var title = UiBuild.Text(panel.Owner, "Title", "", 48, UiBuild.Top, new Vector2(0, 70), new Vector2(420, 70));
-        title.Bold = true;
-        var stars = new UiImage?[3];
-        for (int i = 0; i < 3; i++)
-            stars[i] = UiBuild.Image(panel.Owner, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 180 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
-        var score = UiBuild.Text(panel.Owner, "Score", "", 40, UiBuild.Top, new Vector2(0, 290), new Vector2(420, 56));
-        var replay = UiBuild.Button(panel.Owner, "Replay", ButtonArt, "Replay", UiBuild.Bottom, new Vector2(-EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, 32);
-        var next = UiBuild.Button(panel.Owner, "Next", ButtonArt, "Next", UiBuild.Bottom, new Vector2(EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, 32);
-        return holder.Add(new EndPanel
+        var end = holder.Add<EndPanel>();
+        end.winView = EndPage(pages, GamePages.MenuComplete, EndPanel.WinTitle, end);
+        end.loseView = EndPage(pages, GamePages.MenuGameOver, EndPanel.LoseTitle, end);
+        return end;
+    }
+
+    static EndPanel.View EndPage(popupcontroller pages, string name, string caption, EndPanel end)
+    {
+        var view = new EndPanel.View { page = name };
+        PageBook.Register(name, caption, page =>
         {
-            content = panel.Owner.Parent,
-            title = title,
-            scoreText = score,
-            starImages = stars,
-            replayButton = replay,
-            nextButton = next,
+            view.title = page.Title;
+            for (int i = 0; i < 3; i++)
+                view.starImages[i] = UiBuild.Image(page.Body, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 70 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
+            view.scoreText = UiBuild.Text(page.Body, "Score", "", 40, UiBuild.Top, new Vector2(0, 180), new Vector2(380, 56));
+            view.scoreText.Bold = true;
+            view.scoreText.Color = Rgba.Hex(0x5A2E0C);
+            view.replayButton = PageKit.Button(page.Body, "Replay", "Replay", UiBuild.Bottom, new Vector2(-EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, textSize: 32);
+            view.nextButton = PageKit.Button(page.Body, "Next", "Next", UiBuild.Bottom, new Vector2(EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, green: true, textSize: 32);
         });
+        view.content = PageKit.Popup(pages, name, new Vector2(440, 520), mrec: true, onClose: end.Home).Panel.Owner;
+        return view;
     }
 
     /// <summary>Whether a button takes the pointer.</summary>

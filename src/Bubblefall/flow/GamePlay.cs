@@ -1,6 +1,7 @@
 using Bubblefall.Board;
 using Bubblefall.Boosters;
 using Bubblefall.Core;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Shooting;
@@ -212,14 +213,13 @@ public sealed partial class GamePlay : Script
     /// <summary>The pause page's resume control: only a paused level plays on, never one that has ended.</summary>
     public void delayExitPause()
     {
-        pausePanel?.SetActive(false);
         if (gameStatus == GameState.Pause) GameStatus = GameState.Playing;
+        ClosePause();
     }
 
     /// <summary>Back on the board's own page: a paused level, or one left for a shop, resumes a second later.</summary>
     public void BackToBoard()
     {
-        pausePanel?.SetActive(false);
         if (gameStatus == GameState.Pause) GameStatus = GameState.WaitAfterClose;
         if (mainscript.Instance is { touch: true } board)
         {
@@ -230,15 +230,27 @@ public sealed partial class GamePlay : Script
 
     void OpenPause()
     {
-        pausePanel?.SetActive(true);
+        if (popupcontroller.instance is { } pages) pages.ShowPage(PausePage);
+        else pausePanel?.SetActive(true);
         GameStatus = GameState.Pause;
     }
+
+    void ClosePause()
+    {
+        if (popupcontroller.instance is { currentPage: PausePage } pages) pages.PreviousPage();
+        else if (popupcontroller.instance == null) pausePanel?.SetActive(false);
+    }
+
+    public const string PausePage = "Pause";
+
+    /// <summary>The end of the level is on screen, or its out-of-shots offer.</summary>
+    static bool EndPageShown => popupcontroller.instance?.currentPage is "MenuComplete" or "MenuGameOver" or "MenuPreGameOver";
 
     /// <summary>Coming back from the background pauses a level in play, unless its end is on screen.</summary>
     protected internal override void OnAppPaused(bool paused)
     {
         if (paused || gameStatus != GameState.Playing) return;
-        if (endPanel != null && endPanel.Shown) return;
+        if (EndPageShown || (endPanel != null && endPanel.Shown)) return;
         if (Engine.Find("Tutorial") is { } tutorial && tutorial.ActiveInHierarchy) return;
         OpenPause();
     }

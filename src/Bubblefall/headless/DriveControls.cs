@@ -1,27 +1,17 @@
-using Bubblefall.Platform;
 using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Headless;
 
-/// <summary>
-/// The controls a player could tap now, in draw order: shown, enabled, not switched off on the way
-/// up, and the front-most control at their own centre, so a button under an open page does not count.
-/// </summary>
+/// <summary>The controls a player could tap now, as a drive names them, and the one a tap means.</summary>
 public static class DriveControls
 {
+    /// <summary>Shown, enabled and front-most at their own centre, in draw order.</summary>
     public static void Reachable(List<DriveControl> into)
     {
-        UiSystem.Layout();
-        var order = UiSystem.DrawOrder;
-        for (int i = 0; i < order.Count; i++)
-        {
-            var e = order[i];
-            var c = e.Control;
-            if (c == null || !c.IsInteractable || !Reaches(e)) continue;
-            var centre = e.Rect.Center;
-            if (!e.Clip.Contains(centre) || ControlAbove(UiSystem.HitTest(centre)) != c) continue;
-            into.Add(new DriveControl(c.Owner.Name, Caption(c.Owner) ?? "", centre, c));
-        }
+        var controls = new List<UiControl>();
+        UiSystem.ReachableControls(controls);
+        for (int i = 0; i < controls.Count; i++)
+            into.Add(new DriveControl(controls[i].Owner.Name, controls[i].Caption, controls[i].Element.Rect.Center, controls[i]));
     }
 
     /// <summary>
@@ -62,27 +52,4 @@ public static class DriveControls
         return "there are: " + string.Join(", ", parts);
     }
 
-    static bool Reaches(UiElement? e)
-    {
-        for (; e != null; e = e.ParentElement)
-            if (!e.Interactable) return false;
-        return true;
-    }
-
-    static UiControl? ControlAbove(UiElement? e)
-    {
-        for (; e != null; e = e.ParentElement)
-            if (e.Control is { IsRemoved: false } c) return c;
-        return null;
-    }
-
-    // the first shown text on or under the control is what a player reads on it
-    static string? Caption(Node node)
-    {
-        if (!node.ActiveSelf) return null;
-        if (node.Get<UiText>() is { } t) return t.Text;
-        for (int i = 0; i < node.ChildCount; i++)
-            if (Caption(node.GetChild(i)) is { } found) return found;
-        return null;
-    }
 }

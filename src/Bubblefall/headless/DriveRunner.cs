@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bubblefall.Board;
 using Bubblefall.Flow;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 
@@ -14,22 +15,20 @@ namespace Bubblefall.Headless;
 /// </summary>
 public sealed class DriveRunner
 {
-    /// <summary>The longest a tap waits for the panels to stop moving before it looks for its control.</summary>
+    /// <summary>The longest a tap or a look at the controls waits for the panels to stop moving.</summary>
     public const double PanelWaitSeconds = 5;
 
     readonly HeadlessGame game;
     readonly ScriptedPointer pointer = new();
     readonly ScriptedKeys keys = new();
     readonly SimPlayer player;
-    readonly IDrivenPages pages;
     readonly List<DriveStepResult> done = new();
     readonly List<DriveControl> reachable = new();
     IReadOnlyList<DriveControl> recorded = Array.Empty<DriveControl>();
 
-    DriveRunner(HeadlessGame game, IDrivenPages pages)
+    DriveRunner(HeadlessGame game)
     {
         this.game = game;
-        this.pages = pages;
         KeyInput.Source = keys;
         player = new SimPlayer(game, pointer);
     }
@@ -42,12 +41,15 @@ public sealed class DriveRunner
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
         boot();
-        var runner = new DriveRunner(game, IDrivenPages.None);
+        var runner = new DriveRunner(game);
         game.OpenScene(options.FirstScene);
         game.Frame();
         for (int i = 0; i < options.Steps.Count; i++)
         {
-            var result = runner.Do(options.Steps[i]);
+            // the window closes once the game asks to quit; a step after that has no game to act on
+            var result = AppExit.Requested
+                ? new DriveStepResult(options.Steps[i].Text, false, "the game has quit")
+                : runner.Do(options.Steps[i]);
             runner.done.Add(result);
             if (!result.Ok) break;
         }
@@ -69,6 +71,7 @@ public sealed class DriveRunner
         };
         // a level that cannot be built stops the drive where it was opened
         if (ok && HeadlessGame.BoardError is { } error) (ok, message) = (false, error.Message);
+        if (ok && AppExit.Requested) message += "; the game quit";
         return new DriveStepResult(step.Text, ok, message);
     }
 
@@ -81,7 +84,7 @@ public sealed class DriveRunner
 
     (bool, string) Tap(string target)
     {
-        game.RunUntil(() => !pages.Animating, HeadlessGame.FramesFor(PanelWaitSeconds), "the panels to stop");
+        Settle();
         reachable.Clear();
         DriveControls.Reachable(reachable);
         if (DriveControls.Find(reachable, target, out var problem) is not { } control) return (false, problem!);
@@ -92,6 +95,9 @@ public sealed class DriveRunner
         return (true, control.Text.Length == 0 || control.Text == control.Name
             ? $"tapped {control.Name}" : $"tapped {control.Name} \"{control.Text}\"");
     }
+
+    // a panel still moving takes no taps; a player waits for it to settle before looking for a control
+    void Settle() => game.RunUntil(() => CPanel.uiAnimation <= 0, HeadlessGame.FramesFor(PanelWaitSeconds), "the panels to stop");
 
     (bool, string) Key(char key)
     {
@@ -124,6 +130,7 @@ public sealed class DriveRunner
 
     (bool, string) Controls()
     {
+        Settle();
         reachable.Clear();
         DriveControls.Reachable(reachable);
         recorded = reachable.ToArray();
@@ -133,7 +140,7 @@ public sealed class DriveRunner
     bool Holds(DriveStep step) => step.Fact switch
     {
         DriveFact.Scene => Engine.ActiveScene.Name == step.Name,
-        DriveFact.Page => pages.Current == step.Name,
+        DriveFact.Page => Page == step.Name,
         _ => StateName == step.Name,
     };
 
@@ -142,7 +149,7 @@ public sealed class DriveRunner
     string Now(DriveFact fact) => fact switch
     {
         DriveFact.Scene => $"the scene is {Engine.ActiveScene.Name}",
-        DriveFact.Page => pages.Current is { } page ? $"the page is {page}" : "the scene has no pages",
+        DriveFact.Page => Page is { } page ? $"the page is {page}" : "the scene has no pages",
         _ => StateName is { } state ? $"the state is {state}" : $"no level is being played (scene {Engine.ActiveScene.Name})",
     };
 
@@ -155,11 +162,22 @@ public sealed class DriveRunner
 
     static string? StateName => GamePlay.Instance?.GameStatus.ToString();
 
+    /// <summary>The current page of the scene on screen, null in a scene without pages.</summary>
+    static string? Page => popupcontroller.instance?.currentPage;
+
+    // the controller keeps them newest first; the output reads oldest first, as the way was taken
+    static string[] History()
+    {
+        var pages = popupcontroller.instance?.History() ?? Array.Empty<string>();
+        Array.Reverse(pages);
+        return pages;
+    }
+
     DriveResult Result() => new()
     {
         Scene = Engine.ActiveScene.Name,
-        Page = pages.Current,
-        Pages = pages.History,
+        Page = Page,
+        Pages = History(),
         State = StateName,
         Profile = DriveResult.Sorted(Prefs.Backend.Values),
         Steps = done.ToArray(),

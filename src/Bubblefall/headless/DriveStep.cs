@@ -179,8 +179,7 @@ public sealed record DriveStep
         return key != '\0' && KeyInput.IndexOf(key) >= 0;
     }
 
-    /// <summary>The device's back key as the key input names it; until the game reads it, no key.</summary>
-    static char BackKey => '\u001b';
+    static char BackKey => KeyInput.Escape;
 
     /// <summary>The name a key goes by in a step.</summary>
     public static string KeyName(char key) => key == BackKey ? EscapeName : key.ToString();

@@ -17,6 +17,13 @@ public static class SceneRun
         LevelShow.Build(probe, level, null);
     }
 
+    /// <summary>The same for a level document on disk, built as the level number given.</summary>
+    public static void CheckFile(string path, int level)
+    {
+        using var probe = HeadlessGame.Start();
+        LevelShow.Build(probe, level, path);
+    }
+
     /// <summary>Runs the scene; a playing scene whose level cannot be built throws after its first frame instead of running on and saving.</summary>
     public static string Run(HeadlessGame game, string scene, int frames)
     {

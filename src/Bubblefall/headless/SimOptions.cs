@@ -1,4 +1,5 @@
 using Bubblefall.Board;
+using Bubblefall.Core;
 
 namespace Bubblefall.Headless;
 
@@ -15,6 +16,27 @@ public sealed class SimOptions
 
     /// <summary>Angles in degrees from straight up, negative to the left, one per shot.</summary>
     public IReadOnlyList<double> Aims { get; init; } = Array.Empty<double>();
+
+    /// <summary>The moves in order: shots, firecracker taps, booster-bar presses, swaps. Without them the run shoots <see cref="Aims"/>.</summary>
+    public IReadOnlyList<SimStep>? Steps { get; init; }
+
+    /// <summary>Firecracker charges set once the board has started: firecracker (0 blue … 3 yellow) and charge.</summary>
+    public IReadOnlyList<(int Firecracker, float Charge)> Charges { get; init; } = Array.Empty<(int, float)>();
+
+    /// <summary>Stock boosters put into the run's profile before the level starts.</summary>
+    public IReadOnlyList<(BoostType Booster, int Count)> Stock { get; init; } = Array.Empty<(BoostType, int)>();
+
+    /// <summary>The moves the run plays.</summary>
+    public IReadOnlyList<SimStep> Moves
+    {
+        get
+        {
+            if (Steps != null) return Steps;
+            var shots = new SimStep[Aims.Count];
+            for (int i = 0; i < shots.Length; i++) shots[i] = SimStep.Shot(Aims[i]);
+            return shots;
+        }
+    }
 
     /// <summary>Colours forced on the next launcher bubbles, in order.</summary>
     public IReadOnlyList<BallColor> Queue { get; init; } = Array.Empty<BallColor>();

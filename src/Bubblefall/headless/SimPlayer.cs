@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Boosters;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
@@ -30,6 +31,7 @@ public sealed class SimPlayer
     readonly ScriptedPointer pointer;
     readonly int maxWaitFrames;
     readonly List<SimShot> shots = new();
+    readonly List<SimMove> moves = new();
     readonly List<ball> tracked = new(256);
     float quiet;
     string? gaveUp;
@@ -44,6 +46,12 @@ public sealed class SimPlayer
     }
 
     public IReadOnlyList<SimShot> Shots => shots;
+
+    /// <summary>The steps that were no shots, in order.</summary>
+    public IReadOnlyList<SimMove> Moves => moves;
+
+    /// <summary>How long a tapped firecracker is waited for before the replay goes on.</summary>
+    public const float TapWaitSeconds = 2f;
 
     static mainscript Board => mainscript.Instance ?? throw new InvalidOperationException("no board controller in the scene");
     static creatorBall Creator => creatorBall.Instance ?? throw new InvalidOperationException("no board builder in the scene");
@@ -99,6 +107,8 @@ public sealed class SimPlayer
         if (board.checkBall != null || board.newBall != null || board.newBall2 != null || board.destringAloneBall) return false;
         if (creator.Gliding || Tweens.IsTweening(creator.Meshes)) return false;
         if (SmootPlusLimit.AnyUnderway || canon_ani.AnyFiring) return false;
+        // a blast that waits before it claims (the dragon's takes seconds) is still the shot's turn
+        if (board.Blasts is Script { HasRunningSequences: true }) return false;
         var bubbles = creator.Bubbles;
         for (int i = 0; i < bubbles.ChildCount; i++)
             if (bubbles.GetChild(i).Get<ball>() is { willdestroyball: true, Destroyed: false }) return false;
@@ -136,6 +146,8 @@ public sealed class SimPlayer
         bool launched = shot != null;
         for (int i = 0; i < ReleaseFrames && launched && !shot!.launched && !Ended; i++) Frame();
         launched = shot is { launched: true };
+        // the tag is the one the shot flies with, which is the one it lands with
+        string tag = launched ? shot!.Owner.Tag : "";
 
         if (launched)
         {
@@ -150,9 +162,43 @@ public sealed class SimPlayer
             if (b.falling) fallen++;
             else if (b.Destroyed || b.Owner.IsDestroyed) popped++;
         }
-        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, launched);
+        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, tag, launched);
         shots.Add(record);
         return record;
+    }
+
+    /// <summary>Plays one move: a shot, or a press that is none, noted with the state it left.</summary>
+    public void Play(SimStep step)
+    {
+        if (step.Kind == SimStepKind.Shot)
+        {
+            Shoot(step.Aim);
+            return;
+        }
+        var board = Board;
+        switch (step.Kind)
+        {
+            case SimStepKind.Tap:
+                board.clickItemFree(step.Firecracker);
+                Frame();
+                game.RunUntil(() => State == GameState.Playing || Ended, HeadlessGame.FramesFor(TapWaitSeconds), "the firecracker to arrive");
+                break;
+            case SimStepKind.Bar:
+                var bar = Engine.FindScript<BoosterBar>();
+                if (bar != null)
+                {
+                    if (step.Booster == BoosterBar.TenName) bar.TenBallsBoost();
+                    else bar.ActiveItem(BoosterBar.ButtonIds[Array.IndexOf(BoosterBar.ButtonNames, step.Booster)]);
+                }
+                Frame();
+                break;
+            case SimStepKind.Swap:
+                Engine.FindScript<ChangeBoost>()?.Press();
+                Frame();
+                game.RunUntil(() => !Grid.waitForAnim, HeadlessGame.FramesFor(1f), "the swap");
+                break;
+        }
+        moves.Add(new SimMove(step.Text, State, shots.Count));
     }
 
     static (int, int)? CellOf(creatorBall creator, Node? cell)
@@ -190,6 +236,7 @@ public sealed class SimPlayer
             Rescued = board.TargetCounter,
             Goal = (int)LevelData.target_num,
             Shots = shots.ToArray(),
+            Moves = moves.ToArray(),
             Board = occupied,
             GaveUp = gaveUp,
         };

@@ -17,6 +17,9 @@ public sealed class SimResult
     public int Goal { get; init; }
     public IReadOnlyList<SimShot> Shots { get; init; } = Array.Empty<SimShot>();
 
+    /// <summary>The steps that were no shots; each is written among the shots, after the shots that came before it.</summary>
+    public IReadOnlyList<SimMove> Moves { get; init; } = Array.Empty<SimMove>();
+
     /// <summary>The occupied cells at the end: row, column, kind.</summary>
     public IReadOnlyList<(int Row, int Column, int Kind)> Board { get; init; } = Array.Empty<(int, int, int)>();
 
@@ -42,12 +45,23 @@ public sealed class SimResult
          .Append(",\"rescued\":").Append(Int(Rescued))
          .Append(",\"goal\":").Append(Int(Goal))
          .Append(",\"shots\":[");
-        for (int i = 0; i < Shots.Count; i++)
+        int move = 0;
+        bool first = true;
+        for (int i = 0; i <= Shots.Count; i++)
         {
+            for (; move < Moves.Count && Moves[move].ShotsBefore <= i; move++)
+            {
+                if (!first) s.Append(',');
+                first = false;
+                s.Append("{\"step\":\"").Append(Moves[move].Step).Append("\",\"state\":\"").Append(Moves[move].State.ToString()).Append("\"}");
+            }
+            if (i == Shots.Count) break;
             var shot = Shots[i];
-            if (i > 0) s.Append(',');
+            if (!first) s.Append(',');
+            first = false;
             s.Append("{\"aim\":").Append(shot.Aim.ToString("R", CultureInfo.InvariantCulture))
              .Append(",\"kind\":").Append(Int(shot.Kind))
+             .Append(",\"tag\":\"").Append(shot.Tag).Append('"')
              .Append(",\"cell\":");
             if (shot.Cell is (int row, int column)) s.Append('[').Append(Int(row)).Append(',').Append(Int(column)).Append(']');
             else s.Append("null");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 
@@ -36,13 +37,24 @@ public static class SimRunner
     public static SimResult Play(HeadlessGame game, SimOptions options)
     {
         var pointer = new ScriptedPointer();
+        for (int i = 0; i < options.Stock.Count; i++) Prefs.SetInt(InitScript.KeyOf(options.Stock[i].Booster), options.Stock[i].Count);
         var creator = Open(game, options, pointer);
         for (int i = 0; i < options.Queue.Count; i++) creator.forcedColours.Enqueue(options.Queue[i]);
+        if (mainscript.Instance is { } board)
+        {
+            for (int i = 0; i < options.Charges.Count; i++)
+            {
+                var (firecracker, charge) = options.Charges[i];
+                board.itemfree[firecracker] = charge;
+                board.addtofullitem(firecracker);
+            }
+        }
         var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
-        for (int i = 0; i < options.Aims.Count; i++)
+        var moves = options.Moves;
+        for (int i = 0; i < moves.Count; i++)
         {
             if (!player.WaitUntilReady()) break;
-            player.Shoot(options.Aims[i]);
+            player.Play(moves[i]);
         }
         player.Settle();
         var result = player.Result(options.PlayedLevel);

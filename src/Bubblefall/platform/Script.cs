@@ -103,6 +103,17 @@ public abstract class Script : Component
 
     public void Stop(Sequence? seq) => seq?.Cancel();
 
+    /// <summary>Whether any timed sequence this script started is still running.</summary>
+    public bool HasRunningSequences
+    {
+        get
+        {
+            for (int i = 0; i < sequences.Count; i++)
+                if (!sequences[i].Finished) return true;
+            return false;
+        }
+    }
+
     public void StopAllSequences()
     {
         for (int i = 0; i < sequences.Count; i++) sequences[i].Cancel();

@@ -4,7 +4,6 @@ using Bubblefall.Boosters;
 using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Drawing;
 using Bubblefall.Resolution;
 
 namespace Bubblefall.Scenes;
@@ -19,12 +18,14 @@ public static class GameScene
 
     /// <summary>
     /// Registers the scene; with a document, every board of it is built from that document. Without
-    /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss.
+    /// the level flow the board is simply played: no glide-in, no ready-go, no win or loss. A
+    /// document that is being edited (<paramref name="waitsForSave"/>) that fails to load says so
+    /// and offers no way out: the next save of the file builds the board again.
     /// </summary>
-    public static void Register(LevelDocument? document = null, bool levelFlow = true) =>
-        Engine.RegisterScene(Name, _ => Build(document, levelFlow));
+    public static void Register(LevelDocument? document = null, bool levelFlow = true, bool waitsForSave = false) =>
+        Engine.RegisterScene(Name, _ => Build(document, levelFlow, waitsForSave));
 
-    public static void Build(LevelDocument? document, bool levelFlow = true)
+    public static void Build(LevelDocument? document, bool levelFlow = true, bool waitsForSave = false)
     {
         BoardTemplates.Register();
 
@@ -50,7 +51,6 @@ public static class GameScene
         var builder = creator.Add<creatorBall>();
         builder.Meshes = meshes;
         builder.Bubbles = bubbles;
-        builder.FreeItem = BuildFirecrackerIcons();
         builder.Mainscript = board;
         builder.levelDocument = document;
         GameSceneLauncher.Build(camera, board, builder);
@@ -58,23 +58,10 @@ public static class GameScene
         BlastScene.Build(board);
         builder.BoardReady += b =>
         {
-            if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0);
+            if (b.LoadError != null) LevelLoadNotice.Show(b.LoadError, game_controller.current?.current_level ?? 0, waitsForSave);
         };
 
-        if (levelFlow) FlowScene.Build(camera, board, builder);
-    }
-
-    static Node BuildFirecrackerIcons()
-    {
-        var holder = new Node("FreeItem") { Position = new Vector3(0f, -5.9f, 0f) };
-        for (int i = 0; i < TagTable.Firecrackers; i++)
-        {
-            var icon = new Node(TagTable.ColourName(i));
-            icon.SetParent(holder, false);
-            icon.LocalPosition = new Vector3(-1.5f + i, 0f, 0f);
-            icon.Add(new Sprite { Key = "firecracker/" + TagTable.ColourName(i), Size = new Vector2(0.7f, 0.7f), SortingOrder = 10 });
-            icon.SetActive(false);
-        }
-        return holder;
+        var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
+        BoosterScene.Build(board, builder, play);
     }
 }

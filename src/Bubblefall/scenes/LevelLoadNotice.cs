@@ -19,12 +19,13 @@ public sealed class LevelLoadNotice : Script
     /// <summary>With no map to go back to, the level a tap opens instead (0 for none).</summary>
     public int BackLevel { get; private set; }
 
-    public static LevelLoadNotice Show(LevelLoadException error, int level)
+    /// <summary>Shows the notice; one for a file being edited offers no way back, the next save is the way on.</summary>
+    public static LevelLoadNotice Show(LevelLoadException error, int level, bool waitsForSave = false)
     {
         var root = new Node("LevelLoadNotice");
         var notice = root.Add<LevelLoadNotice>();
-        notice.BackScene = Engine.HasScene("map") ? "map" : Engine.HasScene("menu") ? "menu" : null;
-        if (notice.BackScene == null && level != 1 && Engine.HasScene(GameScene.Name) && LevelData.LevelFileCount() >= 1)
+        notice.BackScene = waitsForSave ? null : Engine.HasScene("map") ? "map" : Engine.HasScene("menu") ? "menu" : null;
+        if (!waitsForSave && notice.BackScene == null && level != 1 && Engine.HasScene(GameScene.Name) && LevelData.LevelFileCount() >= 1)
         {
             notice.BackScene = GameScene.Name;
             notice.BackLevel = 1;
@@ -40,6 +41,7 @@ public sealed class LevelLoadNotice : Script
             "map" => "Tap to go back to the map",
             "menu" => "Tap to go back to the menu",
             GameScene.Name => "Tap to play level 1",
+            _ when waitsForSave => "Save the level file to try again",
             _ => "Please close the game",
         }, 0.32f, true, ref y);
         return notice;

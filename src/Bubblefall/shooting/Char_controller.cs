@@ -133,6 +133,9 @@ public sealed class Char_controller : Script
 
     public void PlayLose() => character?.Play("thua");
 
+    /// <summary>Shots were given back: the character stops worrying.</summary>
+    public void PlayIdle() => character?.Play("idle");
+
     public void PlayWin() => character?.Play("win");
 
     void OnAnimationEvent(string name)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Bubblefall.App;
 using Bubblefall.Platform;
+using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.App;
 
@@ -77,6 +78,14 @@ public class CliTests : IDisposable
     [InlineData("--screenshot wants a file name, got the folder", "--screenshot", "{dir}")]
     [InlineData("--screenshot: cannot write into the folder", "--screenshot", "{file}/shot.png", "--profile", "{dir}")]
     [InlineData("art-sheet wants a file name, got an empty name", "art-sheet", "")]
+    [InlineData("art-sheet: give a FILE or --tileset DIR, one of the two", "art-sheet")]
+    [InlineData("art-sheet: give a FILE or --tileset DIR, one of the two", "art-sheet", "x.png", "--tileset", "{dir}")]
+    [InlineData("--tileset wants a folder, got the file", "art-sheet", "--tileset", "{file}")]
+    [InlineData("{dir}: the level file is a folder, not a file", "--file", "{dir}")]
+    [InlineData("{dir}/none.xml: the level file does not exist", "--file", "{dir}/none.xml", "--profile", "{dir}")]
+    [InlineData("--file wants the path of a level document, got an empty name", "--file", "")]
+    [InlineData("--file opens the playing scene; leave out --scene", "--file", "{file}", "--scene", "demo")]
+    [InlineData("plain.txt: line 1, position 1: not well-formed XML", "--headless", "--file", "{file}", "--profile", "{dir}")]
     [InlineData("99.xml: the level file is missing", "--headless", "--level", "99", "--profile", "{dir}")]
     [InlineData("plain.txt", "sim", "--file", "{file}", "--aim", "0", "--profile", "{dir}")]
     [InlineData("Unrecognized command or argument '@", "--headless", "--frames", "1", "--profile", "{dir}", "@{rsp}")]
@@ -116,6 +125,43 @@ public class CliTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             Log.OpenFile(Path.Combine(Path.GetTempPath(), "bf-cli-closed.log"));
             Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void The_tileset_is_written_where_asked_as_the_content_holds_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bf-tileset-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = Run("art-sheet", "--tileset", dir);
+            Assert.True(code == 0, error);
+            Assert.Equal($"tileset {Path.Combine(dir, "bubbles.tsx")} (108 tiles, bubbles.png 768x504)", output.Trim());
+            var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+            Assert.Equal(File.ReadAllText(Path.Combine(shipped, "bubbles.tsx")), File.ReadAllText(Path.Combine(dir, "bubbles.tsx")));
+            Assert.Equal(PngPixels.Read(Path.Combine(shipped, "bubbles.png")).Rgba.Length, PngPixels.Read(Path.Combine(dir, "bubbles.png")).Rgba.Length);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_level_file_saved_by_the_editor_plays_headless()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "bf-draft-" + Guid.NewGuid().ToString("N") + ".xml");
+        File.WriteAllText(file, EditorXml.Doc("base64 gzip", EditorXml.Gids("1 2 3\n7")));
+        try
+        {
+            var (code, output, error) = Run("--headless", "--file", file, "--frames", "5");
+            Assert.True(code == 0, error);
+            using var doc = JsonDocument.Parse(output);
+            Assert.Equal("game", doc.RootElement.GetProperty("scene").GetString());
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Bubblefall.Tests.App;
 public class GameClipTests
 {
     // the classes that hold the clip names the game plays; a name added to any of them is checked here
-    static readonly Type[] NameHolders = { typeof(Clips), typeof(LauncherSound), typeof(Bubblefall.Flow.FlowClips), typeof(Bubblefall.Boosters.BlastClips) };
+    static readonly Type[] NameHolders = { typeof(Clips), typeof(LauncherSound), typeof(Bubblefall.Flow.FlowClips), typeof(Bubblefall.Boosters.BoosterSound), typeof(Bubblefall.Boosters.BlastClips) };
 
     static SortedSet<string> GameClipNames()
     {

@@ -109,6 +109,7 @@ public class GameStateTests
         Assert.True(play.pausePanel!.ActiveSelf);
         play.delayExitPause();
         Assert.Equal(GameState.Playing, play.GameStatus);
+        game.Seconds(0.5f);                               // the page's hide clip runs out
         Assert.False(play.pausePanel.ActiveSelf);
 
         play.PauseButton();
@@ -148,7 +149,7 @@ public class GameStateTests
         Assert.True(button.IsInteractable);
         button.Click();
         Assert.Equal(GameState.Pause, FlowGame.Play.GameStatus);
-        FlowGame.Play.pausePanel!.GetInChildren<Bubblefall.Platform.Interface.UiButton>()!.Click();
+        FlowGame.Play.pausePanel!.FindChild("Box")!.FindChild("Body")!.FindChild("Resume")!.Get<Bubblefall.Platform.Interface.UiButton>()!.Click();
         Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
     }
 

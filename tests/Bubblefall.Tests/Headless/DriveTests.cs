@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
 using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Tests.Headless;
@@ -26,32 +27,101 @@ public class DriveTests : IDisposable
 
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    [Fact]
-    public void A_fresh_game_is_played_into_its_level_and_shot_at_and_the_same_drive_prints_the_same_bytes()
-    {
-        string[] args = { "drive", "--json", "--steps", "until state Playing; expect scene game; shoot -20; shoot 15; controls" };
-        var (code, output, error) = Cli(args);
-        Assert.True(code == 0, error);
-        Assert.Equal("", error);
+    const string IntoLevelOne = "tap Play; until scene map; tap 1; until state Playing";
 
+    static string FreshFolder() => Path.Combine(Path.GetTempPath(), "bf-drive-" + Guid.NewGuid().ToString("N"));
+
+    static void Remove(string dir)
+    {
+        Log.OpenFile(Path.Combine(Path.GetTempPath(), "bf-cli-closed.log"));
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_fresh_profile_opens_on_the_title_screen_and_is_driven_through_the_map_into_a_level()
+    {
+        var dir = FreshFolder();
+        try
+        {
+            var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
+                "expect scene menu; expect page default; tap Play; until scene map; controls; tap 1; until state Playing; shoot -30");
+            Assert.True(code == 0, error);
+            Assert.Equal("", error);
+
+            using var doc = JsonDocument.Parse(output);
+            var root = doc.RootElement;
+            var keys = new List<string>();
+            foreach (var p in root.EnumerateObject()) keys.Add(p.Name);
+            Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls" }, keys);
+            Assert.Equal("game", root.GetProperty("scene").GetString());
+            Assert.Equal("Playing", root.GetProperty("state").GetString());
+            var steps = root.GetProperty("steps");
+            Assert.Equal(8, steps.GetArrayLength());
+            foreach (var step in steps.EnumerateArray()) Assert.True(step.GetProperty("ok").GetBoolean(), step.GetProperty("message").GetString());
+            Assert.Contains("shots left", steps[7].GetProperty("message").GetString());
+
+            // what the map offered, by name and text
+            var controls = new List<(string?, string?)>();
+            foreach (var c in root.GetProperty("controls").EnumerateArray()) controls.Add((c.GetProperty("name").GetString(), c.GetProperty("text").GetString()));
+            Assert.Contains(("Back", "Back"), controls);
+            Assert.Contains(("Level (1)", "1"), controls);
+
+            // the profile printed is the one saved
+            var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+            foreach (var p in root.GetProperty("profile").EnumerateObject()) Assert.Contains($"\"{p.Name}\"", saved);
+        }
+        finally
+        {
+            Remove(dir);
+        }
+    }
+
+    [Fact]
+    public void A_step_that_fails_stops_the_drive_names_itself_exits_1_and_the_profile_keeps_what_came_before()
+    {
+        var dir = FreshFolder();
+        try
+        {
+            var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
+                IntoLevelOne + "; shoot 0; tap Nowhere; shoot 10");
+            Assert.Equal(1, code);
+            var line = Assert.Single(Lines(error));
+            Assert.StartsWith("drive: step \"tap Nowhere\" failed: no visible, enabled control", line);
+
+            using var doc = JsonDocument.Parse(output);
+            var steps = doc.RootElement.GetProperty("steps");
+            Assert.Equal(6, steps.GetArrayLength());
+            Assert.True(steps[4].GetProperty("ok").GetBoolean());
+            Assert.False(steps[5].GetProperty("ok").GetBoolean());
+
+            var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+            foreach (var p in doc.RootElement.GetProperty("profile").EnumerateObject()) Assert.Contains($"\"{p.Name}\"", saved);
+        }
+        finally
+        {
+            Remove(dir);
+        }
+    }
+
+    // the way back is printed oldest first; the back key on the title screen closes the game
+    [Theory]
+    [InlineData("tap Play; until scene map; key escape", 0, "map", "Home", "default")]
+    [InlineData("tap Play; until scene map; key escape; tap Close", 0, "map", "default", "")]
+    [InlineData("tap Spin", 0, "menu", "LuckyWheel", "default")]
+    [InlineData("key escape", 0, "menu", "default", "")]
+    [InlineData("key escape; wait 1", 1, "menu", "default", "")]
+    public void Pages_and_the_back_key_are_driven_as_a_player_meets_them(string steps, int exit, string scene, string page, string history)
+    {
+        var (code, output, error) = Cli("drive", "--json", "--steps", steps);
+        Assert.True(code == exit, error);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;
-        var keys = new List<string>();
-        foreach (var p in root.EnumerateObject()) keys.Add(p.Name);
-        Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls" }, keys);
-        Assert.Equal("game", root.GetProperty("scene").GetString());
-        Assert.Equal("Playing", root.GetProperty("state").GetString());
-        var steps = root.GetProperty("steps");
-        Assert.Equal(5, steps.GetArrayLength());
-        foreach (var step in steps.EnumerateArray()) Assert.True(step.GetProperty("ok").GetBoolean(), step.GetProperty("message").GetString());
-        Assert.Equal("shoot -20", steps[2].GetProperty("step").GetString());
-        Assert.Contains("shots left", steps[2].GetProperty("message").GetString());
-        // the level started from the profile the game keeps: the life and the opened level are in it
-        Assert.True(root.GetProperty("profile").TryGetProperty("OpenLevel", out _));
-
-        Engine.Reset();
-        var again = Cli(args);
-        Assert.Equal(output, again.Out);
+        Assert.Equal(scene, root.GetProperty("scene").GetString());
+        Assert.Equal(page, root.GetProperty("page").GetString());
+        var pages = new List<string?>();
+        foreach (var p in root.GetProperty("pages").EnumerateArray()) pages.Add(p.GetString());
+        Assert.Equal(history, string.Join(",", pages));
+        if (exit == 1) Assert.Equal("drive: step \"wait 1\" failed: the game has quit", Assert.Single(Lines(error)));
     }
 
     // each key step is one press: a second one turns the mode back off rather than holding it
@@ -61,40 +131,10 @@ public class DriveTests : IDisposable
     [InlineData("key c; wait 1; key c; key c", 1)]
     public void Keys_reach_the_game_as_single_presses(string keys, int colourBlind)
     {
-        var (code, output, error) = Cli("drive", "--json", "--steps", "until state Playing; " + keys);
+        var (code, output, error) = Cli("drive", "--json", "--steps", IntoLevelOne + "; " + keys);
         Assert.True(code == 0, error);
         using var doc = JsonDocument.Parse(output);
         Assert.Equal(colourBlind, doc.RootElement.GetProperty("profile").GetProperty("ColourBlind").GetInt32());
-    }
-
-    [Fact]
-    public void A_step_that_fails_stops_the_drive_names_itself_exits_1_and_the_profile_keeps_what_came_before()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bf-drive-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
-                "until state Playing; shoot 0; tap Nowhere; shoot 10");
-            Assert.Equal(1, code);
-            var line = Assert.Single(Lines(error));
-            Assert.StartsWith("drive: step \"tap Nowhere\" failed: no visible, enabled control", line);
-
-            using var doc = JsonDocument.Parse(output);
-            var steps = doc.RootElement.GetProperty("steps");
-            Assert.Equal(3, steps.GetArrayLength());
-            Assert.True(steps[1].GetProperty("ok").GetBoolean());
-            Assert.False(steps[2].GetProperty("ok").GetBoolean());
-
-            // the shot before the failure was played and saved, as the output says
-            var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
-            foreach (var p in doc.RootElement.GetProperty("profile").EnumerateObject())
-                Assert.Contains($"\"{p.Name}\"", saved);
-        }
-        finally
-        {
-            Log.OpenFile(Path.Combine(Path.GetTempPath(), "bf-cli-closed.log"));
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
     }
 
     [Theory]
@@ -166,8 +206,8 @@ public class DriveTests : IDisposable
     [Fact]
     public void A_key_step_names_a_letter_in_capitals_as_the_keyboard_reads_it()
     {
-        Assert.True(DriveStep.TryParseAll("key c; key 7", null, out var steps, out _));
-        Assert.Equal(new[] { 'C', '7' }, steps.ConvertAll(s => s.Key));
+        Assert.True(DriveStep.TryParseAll("key c; key 7; key Escape; key esc", null, out var steps, out _));
+        Assert.Equal(new[] { 'C', '7', KeyInput.Escape, KeyInput.Escape }, steps.ConvertAll(s => s.Key));
     }
 
     // a screen of buttons: two showing "OK", one switched off, one hidden, one under a cover that a

@@ -59,6 +59,23 @@ public class InterfaceTests : IDisposable
     }
 
     [Fact]
+    public void A_held_button_sinks_a_little_and_stays_held_under_a_finger_on_its_top_edge()
+    {
+        Press(new Vector2(270, 461));
+        for (int i = 0; i < 4; i++)
+        {
+            Move(new Vector2(270, 461));
+            Assert.Equal(UiState.Pressed, button.State);
+            Assert.Equal(460 + button.PressedSink, button.Element.Rect.Y);
+            Assert.True(UiSystem.IsOver(new Vector2(270, 461)));     // the board below never sees the finger
+        }
+        Release();
+        Assert.Equal(1, clicks);
+        UiSystem.Layout();                                 // as the window lays out before it draws
+        Assert.Equal(460, button.Element.Rect.Y);
+    }
+
+    [Fact]
     public void The_button_shows_hover_pressed_and_disabled_in_its_tint()
     {
         var image = button.Element.Image!;

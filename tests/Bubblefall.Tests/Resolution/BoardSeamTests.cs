@@ -15,6 +15,9 @@ public class BoardSeamTests
         public readonly List<string> Heard = new();
         public void addtofullitem(int i) => Heard.Add("charge " + i);
         public void emtyholo() => Heard.Add("empty");
+        public void HoloPopped(int i, System.Numerics.Vector3 from) => Heard.Add("holo " + i);
+        public void Fly(int i, System.Numerics.Vector3 to, float delay) => Heard.Add("fly " + i);
+        public void Landed(int i) => Heard.Add("landed " + i);
     }
 
     sealed class Blasts(bool carriesBlast) : IShotBlasts
@@ -48,7 +51,7 @@ public class BoardSeamTests
 
     [Theory]
     [InlineData(86, "empty")]
-    [InlineData(82, null)]                                       // a charge filler is no cleaner
+    [InlineData(82, "holo 0")]                                   // a charge filler is no cleaner: it sends its charge to the bar
     public void A_popped_charge_cleaner_empties_the_bar(int kind, string? heard)
     {
         using var game = TestGame.Board(LevelXml.Doc(kind + " 1", Charges));

@@ -1,10 +1,13 @@
 namespace Bubblefall.Platform.Input;
 
-/// <summary>The digit and letter keys, sampled once at the start of every frame, beside the pointer.</summary>
+/// <summary>The digit and letter keys and the back key, sampled once at the start of every frame, beside the pointer.</summary>
 public static class KeyInput
 {
-    /// <summary>Ten digits, then 26 letters.</summary>
-    public const int KeyCount = 36;
+    /// <summary>Ten digits, 26 letters, then the back key.</summary>
+    public const int KeyCount = 37;
+
+    /// <summary>The device's back key: Escape on the desktop.</summary>
+    public const char Escape = '\u001b';
 
     static readonly bool[] isDown = new bool[KeyCount];
     static readonly bool[] wasDown = new bool[KeyCount];
@@ -18,6 +21,7 @@ public static class KeyInput
         >= '0' and <= '9' => key - '0',
         >= 'A' and <= 'Z' => 10 + key - 'A',
         >= 'a' and <= 'z' => 10 + key - 'a',
+        Escape => 36,
         _ => -1,
     };
 
@@ -57,6 +61,7 @@ public static class KeyInput
         var all = new char[KeyCount];
         for (int i = 0; i < 10; i++) all[i] = (char)('0' + i);
         for (int i = 0; i < 26; i++) all[10 + i] = (char)('A' + i);
+        all[36] = Escape;
         return all;
     }
 }

@@ -23,7 +23,7 @@ public sealed class ScriptedKeys : IKeySource
     static void Set(bool[] keys, char key, bool value)
     {
         int i = KeyInput.IndexOf(key);
-        if (i < 0) throw new ArgumentOutOfRangeException(nameof(key), key, "only digits and letters are read");
+        if (i < 0) throw new ArgumentOutOfRangeException(nameof(key), key, "only digits, letters and the back key are read");
         keys[i] = value;
     }
 }

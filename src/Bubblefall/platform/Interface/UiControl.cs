@@ -35,11 +35,27 @@ public abstract class UiControl : Component
     public Rgba PressedTint { get; set; } = new(180, 180, 180);
     public Rgba DisabledTint { get; set; } = new(150, 150, 150, 170);
 
+    /// <summary>Canvas units the control moves down while held.</summary>
+    public float PressedSink { get; set; } = 3f;
+
     /// <summary>The image that shows the state; null leaves every image alone.</summary>
     public UiImage? Target
     {
         get => target;
         set { target = value; ApplyTint(); }
+    }
+
+    /// <summary>What the control shows as its text: the first text on or under its node, "" when none.</summary>
+    public string Caption => FirstText(Owner)?.Text ?? "";
+
+    static UiText? FirstText(Node node)
+    {
+        if (!node.ActiveSelf) return null;
+        var t = node.Get<UiText>();
+        if (t != null) return t;
+        for (int i = 0; i < node.ChildCount; i++)
+            if (FirstText(node.GetChild(i)) is { } found) return found;
+        return null;
     }
 
     public event Action<UiState>? StateChanged;

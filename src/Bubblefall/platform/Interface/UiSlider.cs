@@ -9,6 +9,9 @@ public sealed class UiSlider : UiControl
 
     public event Action<float>? Changed;
 
+    // a slider follows the finger; it does not sink under it
+    public UiSlider() => PressedSink = 0f;
+
     public bool WholeNumbers { get; set; }
 
     /// <summary>Stretched from the left edge to the value.</summary>

@@ -56,7 +56,7 @@ public static class UiSystem
     public static bool IsOver(Vector2 canvas)
     {
         EnsureLayout();
-        return HitTest(canvas) != null;
+        return HitTest(canvas) != null || (pressed != null && UnderSunk(pressed, canvas));
     }
 
     /// <summary>The front-most shown element under a canvas point that blocks the pointer.</summary>
@@ -125,6 +125,8 @@ public static class UiSystem
             float x1 = parent.X + e.AnchorBottomRight.X * parent.Width + e.OffsetBottomRight.X;
             float y1 = parent.Y + e.AnchorBottomRight.Y * parent.Height + e.OffsetBottomRight.Y;
             var lp = node.LocalPosition;
+            // a held button sinks a little under the finger, its caption with it
+            if (e.control is { State: UiState.Pressed } held) lp.Y += held.PressedSink;
             x0 += lp.X; x1 += lp.X; y0 += lp.Y; y1 += lp.Y;
             var local = UiRect.FromEdges(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
             var pivot = new Vector2(local.X + e.Pivot.X * local.Width, local.Y + e.Pivot.Y * local.Height);
@@ -155,6 +157,29 @@ public static class UiSystem
         }
         for (int i = 0; i < node.ChildCount; i++)
             Visit(node.GetChild(i), canvas, parentElement, parent, scale, shift, clip);
+    }
+
+    /// <summary>
+    /// The controls a tap can reach now, in draw order: shown, enabled, and the front-most control
+    /// at their own centre, so nothing covered by a page counts.
+    /// </summary>
+    public static void ReachableControls(List<UiControl> into)
+    {
+        Layout();
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!c.IsInteractable || !Reaches(c.Element)) continue;
+            var centre = c.Element.Rect.Center;
+            if (!c.Element.Clip.Contains(centre) || ControlAbove(HitTest(centre)) != c) continue;
+            into.Add(c);
+        }
+    }
+
+    static bool UnderSunk(UiControl c, Vector2 p)
+    {
+        var r = c.Element.Rect;
+        return c.PressedSink > 0 && c.State == UiState.Pressed && p.X >= r.X && p.X < r.Right && p.Y >= r.Y - c.PressedSink && p.Y < r.Y;
     }
 
     static UiControl? ControlAbove(UiElement? e)
@@ -192,6 +217,8 @@ public static class UiSystem
         var p = Pointer.CanvasPosition;
         var hit = hasPointer ? HitTest(p) : null;
         var hover = ControlAbove(hit);
+        // the strip a held button sank away from still counts as on it
+        if (pressed != null && hover != pressed && hasPointer && UnderSunk(pressed, p)) hover = pressed;
         if (hover != null && !(hover.IsInteractable && Reaches(hover.Element))) hover = null;
         var scrollUnder = ScrollAbove(hit);
         if (scrollUnder != null && !Reaches(scrollUnder.Element)) scrollUnder = null;

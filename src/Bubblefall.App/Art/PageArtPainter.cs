@@ -1,0 +1,122 @@
+using System.Numerics;
+using Bubblefall.Meta;
+using Bubblefall.Platform.Drawing;
+
+namespace Bubblefall.App.Art;
+
+/// <summary>
+/// The pages' art: the framed box, the title ribbon, the round close button, green buttons, the
+/// sliding switches, the title screen's sky and its character in seven costumes.
+/// </summary>
+public static class PageArtPainter
+{
+    static readonly Rgba[] coats =
+    {
+        Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFF453A), Rgba.Hex(0x34C759), Rgba.Hex(0xBF5AF2),
+        Rgba.Hex(0xFFD60A), Rgba.Hex(0xFF6FB5), Rgba.Hex(0x1C1C1E),
+    };
+
+    public static void Register()
+    {
+        ArtBook.Register(PageArt.Frame, Frame);
+        ArtBook.Register(PageArt.Ribbon, Ribbon);
+        ArtBook.Register(PageArt.Close, Close);
+        ArtBook.Register(PageArt.GreenButton, () => UiArt.PaintButton(96, 30, Rgba.Hex(0x8BE36A), Rgba.Hex(0x2FA84F), Rgba.Hex(0x176B2C)));
+        ArtBook.Register(PageArt.SwitchOn, () => Track(Rgba.Hex(0x6EDC5F), Rgba.Hex(0x2E9E3E)));
+        ArtBook.Register(PageArt.SwitchOff, () => Track(Rgba.Hex(0x9B98B0), Rgba.Hex(0x5E5B73)));
+        ArtBook.Register(PageArt.Knob, Knob);
+        ArtBook.Register(PageArt.Backdrop, DemoArt.Backdrop);
+        for (int i = 0; i < coats.Length; i++)
+        {
+            var coat = coats[i];
+            ArtBook.Register(PageArt.Costume(i), () => Character(coat));
+        }
+    }
+
+    // cream paper in a chocolate frame with a warm inner line, made to be nine-sliced
+    static PixelCanvas Frame()
+    {
+        var pc = new PixelCanvas(128, 128);
+        pc.RoundedRect(new RectangleF(2, 6, 124, 120), 36, Rgba.Hex(0x3B1A08).WithAlpha(0.6f));
+        pc.RoundedRect(new RectangleF(2, 2, 124, 120), 36, Rgba.Hex(0x7A3A12));
+        pc.RoundedRect(new RectangleF(9, 9, 110, 106), 30, Rgba.Hex(0xF6A93B));
+        pc.RoundedRect(new RectangleF(14, 14, 100, 96), 26, Rgba.Hex(0xFFF4DC));
+        pc.RoundedRect(new RectangleF(18, 18, 92, 30), 14, Rgba.White.WithAlpha(0.5f));
+        return pc;
+    }
+
+    static PixelCanvas Ribbon()
+    {
+        var pc = new PixelCanvas(96, 96);
+        pc.RoundedRect(new RectangleF(2, 12, 92, 76), 30, Rgba.Hex(0x8A2E06));
+        pc.RoundedRect(new RectangleF(2, 8, 92, 74), 30, Rgba.Hex(0xF07E1C));
+        pc.RoundedRect(new RectangleF(8, 12, 80, 26), 14, Rgba.White.WithAlpha(0.35f));
+        return pc;
+    }
+
+    static PixelCanvas Close()
+    {
+        var pc = new PixelCanvas(80, 80);
+        var c = new Vector2(40, 40);
+        pc.Circle(c + new Vector2(0, 3), 36, Rgba.Hex(0x6B0F0A));
+        pc.ShadedCircle(c, 35, Rgba.Hex(0xFF7A6B), Rgba.Hex(0xC8231A));
+        pc.Ring(c, 33, 3, Rgba.White.WithAlpha(0.8f));
+        pc.Line(new Vector2(27, 27), new Vector2(53, 53), 9, Rgba.White);
+        pc.Line(new Vector2(53, 27), new Vector2(27, 53), 9, Rgba.White);
+        return pc;
+    }
+
+    static PixelCanvas Track(Rgba light, Rgba dark)
+    {
+        var pc = new PixelCanvas(96, 96);
+        pc.RoundedRect(new RectangleF(2, 6, 92, 84), 40, dark.Lerp(Rgba.Black, 0.4f));
+        pc.RoundedRect(new RectangleF(2, 4, 92, 82), 40, dark);
+        pc.RoundedRect(new RectangleF(7, 8, 82, 72), 35, light);
+        pc.RoundedRect(new RectangleF(14, 12, 68, 22), 11, Rgba.White.WithAlpha(0.3f));
+        return pc;
+    }
+
+    static PixelCanvas Knob()
+    {
+        var pc = new PixelCanvas(72, 72);
+        var c = new Vector2(36, 34);
+        pc.Circle(c + new Vector2(0, 3), 31, Rgba.Black.WithAlpha(0.35f));
+        pc.ShadedCircle(c, 30, Rgba.White, Rgba.Hex(0xC9C6D8));
+        return pc;
+    }
+
+    // a round bubble keeper in a coat and cap of the costume's colour
+    static PixelCanvas Character(Rgba coat)
+    {
+        var pc = new PixelCanvas(160, 160);
+        var ink = Rgba.Hex(0x2B1B3D);
+        var skin = Rgba.Hex(0xFFD7B0);
+        var dark = coat.Lerp(Rgba.Black, 0.35f);
+        pc.Ellipse(new Vector2(80, 150), 44, 7, Rgba.Black.WithAlpha(0.3f));
+        pc.RoundedRect(RectangleF.FromLTRB(42, 86, 118, 148), 26, ink);
+        pc.RoundedRect(RectangleF.FromLTRB(46, 90, 114, 144), 22, coat);
+        pc.RoundedRect(RectangleF.FromLTRB(72, 94, 110, 140), 16, dark);
+        pc.Line(new Vector2(52, 104), new Vector2(28, 78), 13, ink);
+        pc.Line(new Vector2(52, 104), new Vector2(28, 78), 8, coat);
+        pc.Circle(new Vector2(28, 78), 8, skin);
+        pc.Line(new Vector2(108, 104), new Vector2(128, 126), 13, ink);
+        pc.Line(new Vector2(108, 104), new Vector2(128, 126), 8, dark);
+        pc.Circle(new Vector2(128, 126), 8, skin);
+        var head = new Vector2(80, 58);
+        pc.Circle(head, 34, ink);
+        pc.ShadedCircle(head, 31, skin.Lerp(Rgba.White, 0.3f), skin.Lerp(Rgba.Hex(0xC98A5A), 0.5f));
+        pc.Circle(new Vector2(69, 60), 5, ink);
+        pc.Circle(new Vector2(91, 60), 5, ink);
+        pc.Circle(new Vector2(70.5f, 58.5f), 1.8f, Rgba.White);
+        pc.Circle(new Vector2(92.5f, 58.5f), 1.8f, Rgba.White);
+        pc.Line(new Vector2(72, 74), new Vector2(88, 74), 3.5f, ink);
+        pc.Ellipse(new Vector2(62, 70), 5, 3, Rgba.Hex(0xFF8FA3).WithAlpha(0.7f));
+        pc.Ellipse(new Vector2(98, 70), 5, 3, Rgba.Hex(0xFF8FA3).WithAlpha(0.7f));
+        // the cap: a dome and a peak, with a bobble on top
+        pc.Ellipse(new Vector2(80, 34), 33, 18, ink);
+        pc.Ellipse(new Vector2(80, 34), 30, 15, coat);
+        pc.RoundedRect(RectangleF.FromLTRB(46, 36, 122, 46), 5, dark);
+        pc.Circle(new Vector2(80, 16), 8, Rgba.White);
+        return pc;
+    }
+}

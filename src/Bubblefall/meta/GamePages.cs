@@ -1,0 +1,56 @@
+namespace Bubblefall.Meta;
+
+/// <summary>
+/// Every page the game opens by name, with its title. The pages whose owners have not built them
+/// yet are registered here as coming soon.
+/// </summary>
+public static class GamePages
+{
+    public const string ComingSoon = "ComingSoon";
+    public const string LuckyWheel = "LuckyWheel";
+    public const string Missions = "Missions";
+    public const string NoCoin = "NoCoin";
+    public const string GemsShop = "GemsShop";
+    public const string LiveShop = "LiveShop";
+    public const string BoostShop = "BoostShop";
+    public const string Home = "Home";
+    public const string Pause = "Pause";
+    public const string MenuComplete = "MenuComplete";
+    public const string MenuGameOver = "MenuGameOver";
+    public const string MenuPreGameOver = "MenuPreGameOver";
+    public const string GetMoreBall = "GetMoreBall";
+    public const string BannerOver = "BannerOver";
+
+    static readonly (string Page, string Title)[] waiting =
+    {
+        (ComingSoon, "Coming soon"),
+        (LuckyWheel, "Lucky wheel"),
+        (Missions, "Daily missions"),
+        (NoCoin, "Not enough gems"),
+        (GemsShop, "Gem shop"),
+        (LiveShop, "Lives"),
+        (BoostShop, "Boosters"),
+        (MenuPreGameOver, "Out of shots"),
+        (GetMoreBall, "Extra shots"),
+        (BannerOver, "Game over"),
+    };
+
+    /// <summary>The pages of the title screen.</summary>
+    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin };
+
+    /// <summary>The pages of the map.</summary>
+    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon };
+
+    /// <summary>The pages over a level, besides the pause and end pages the level flow fills itself.</summary>
+    public static readonly string[] LevelPages = { MenuPreGameOver, GetMoreBall, BannerOver, BoostShop, NoCoin, GemsShop, LiveShop };
+
+    /// <summary>
+    /// Registers what every page holds; each scene calls it before building its pages. A page's
+    /// owner registers its real fill at the top (PageBook.Register); the stand-ins fill the rest.
+    /// </summary>
+    public static void RegisterAll()
+    {
+        foreach (var (page, title) in waiting)
+            if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+
+namespace Bubblefall.Scenes;
+
+/// <summary>The title screen, "menu": the first scene the game opens.</summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+
+    public static void Register() => Engine.RegisterScene(Name, _ => Build());
+
+    public static void Build()
+    {
+        SceneBase.Controllers();
+        SceneBase.Backdrop();
+        GamePages.RegisterAll();
+
+        var canvas = UiBuild.Canvas("Menu", 10).Owner;
+        var menu = canvas.Add<MenuScript>();
+
+        SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
+        var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));
+        tagline.Color = Rgba.Hex(0xFFE7A8);
+
+        BuildCharacters(canvas);
+        BuildLives(canvas, menu);
+
+        var play = PageKit.Button(canvas, "Play", "Play", UiBuild.Top, new Vector2(0, 610), new Vector2(300, 110), green: true, textSize: 52);
+        play.Clicked += menu.LoadSceneMap;
+        var multi = PageKit.Button(canvas, "PlayMulti", "Challenge", UiBuild.Top, new Vector2(0, 730), new Vector2(270, 84), textSize: 34);
+        multi.Clicked += menu.loadMutigame;
+
+        var wheel = PageKit.Button(canvas, "LuckyWheel", "Spin", new Vector2(1, 0), new Vector2(-74, 70), new Vector2(116, 84), textSize: 30);
+        wheel.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.LuckyWheel);
+        var missions = PageKit.Button(canvas, "Missions", "Tasks", UiBuild.TopLeft, new Vector2(74, 70), new Vector2(116, 84), textSize: 30);
+        missions.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Missions);
+        var dot = UiBuild.Image(missions.Owner, "Notify", PageArt.Close, new Vector2(1, 0), new Vector2(-6, 8), new Vector2(28, 28));
+        dot.Tint = Rgba.Hex(0xFF3B30);
+        dot.Owner.SetActive(false);
+        menu.objNotify = dot.Owner;
+
+        (menu.sound, menu.imgSound, menu.recBtnSound) = Switch(canvas, "Sound", new Vector2(-130, -110), menu.SetSound);
+        (menu.music, menu.imgMusic, menu.recBtnMusic) = Switch(canvas, "Music", new Vector2(130, -110), menu.SetMusic);
+
+        menu.txtVersion = UiBuild.Text(canvas, "Version", "", 20, UiBuild.Bottom, new Vector2(0, -24), new Vector2(300, 28));
+        menu.txtVersion.Color = new Rgba(255, 255, 255, 170);
+
+        var pages = PageKit.Controller();
+        foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
+    }
+
+    static void BuildCharacters(Node canvas)
+    {
+        var group = UiBuild.Element(canvas, "Characters", UiBuild.Top, new Vector2(0, 420), new Vector2(400, 200));
+        group.BlocksPointer = false;
+        var tom = group.Owner.Add<TomScript>();
+        for (int k = 0; k < 2; k++)
+        {
+            var picture = UiBuild.Image(group.Owner, k == 0 ? "Tom" : "Tina", PageArt.Costume(0), UiBuild.Middle, new Vector2(k == 0 ? -105 : 105, 0), new Vector2(190, 190));
+            picture.Element.BlocksPointer = false;
+            tom.skeletons.Add(picture);
+        }
+    }
+
+    // the lives held, or the time left of unlimited lives while they run
+    static void BuildLives(Node canvas, MenuScript menu)
+    {
+        var life = UiBuild.Element(canvas, "LifeObj", UiBuild.Top, new Vector2(0, 70), new Vector2(220, 60));
+        life.BlocksPointer = false;
+        var back = life.Owner.Add<UiImage>();
+        back.Key = PageArt.Ribbon;
+        back.Sliced = true;
+        back.SliceBorder = 30;
+        var count = UiBuild.Text(life.Owner, "Lives", "", 30, UiBuild.Middle, new Vector2(0, -4), new Vector2(220, 44));
+        count.Bold = true;
+        var unlimited = UiBuild.Text(life.Owner, "Unlimited", "", 30, UiBuild.Middle, new Vector2(0, -4), new Vector2(220, 44));
+        unlimited.Bold = true;
+        unlimited.Owner.SetActive(false);
+        menu.LifeObj = life.Owner;
+        menu.LimitTimeText = unlimited;
+        menu.lifeText = count;
+    }
+
+    /// <summary>A sliding switch: the off track, the "on" picture over it, the knob; a tap flips it.</summary>
+    static (Node Switch, Node OnPicture, Node Knob) Switch(Node canvas, string name, Vector2 at, Action flip)
+    {
+        var track = UiBuild.Image(canvas, name, PageArt.SwitchOff, UiBuild.Bottom, at, new Vector2(230, 84));
+        track.Sliced = true;
+        track.SliceBorder = 40;
+        var button = track.Owner.Add<UiButton>();
+        button.Clicked += flip;
+        var on = UiBuild.Image(track.Owner, "On", PageArt.SwitchOn, UiBuild.TopLeft, default, default);
+        on.Element.Fill();
+        on.Sliced = true;
+        on.SliceBorder = 40;
+        on.Element.BlocksPointer = false;
+        var knob = UiBuild.Image(track.Owner, "Knob", PageArt.Knob, UiBuild.Middle, Vector2.Zero, new Vector2(72, 72));
+        knob.Element.BlocksPointer = false;
+        knob.Owner.LocalPosition = MenuScript.KnobOn;
+        var label = SceneBase.Caption(track.Owner, "Label", name, 28, UiBuild.Top, new Vector2(0, -22), 230);
+        label.Element.BlocksPointer = false;
+        return (track.Owner, on.Owner, knob.Owner);
+    }
+}

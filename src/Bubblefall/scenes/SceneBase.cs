@@ -1,0 +1,39 @@
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+
+namespace Bubblefall.Scenes;
+
+/// <summary>What the title screen and the map both start with: the game controller, the inventory, the backdrop.</summary>
+public static class SceneBase
+{
+    public static void Controllers()
+    {
+        if (game_controller.current == null)
+        {
+            var controller = new Node("game_controller").Add<game_controller>();
+            controller.maxlevel = LevelData.LevelFileCount() + 1;
+        }
+        new Node("InitScript").Add<InitScript>();
+    }
+
+    public static void Backdrop()
+    {
+        var back = UiBuild.Canvas("Backdrop", -10);
+        var image = UiBuild.Image(back.Owner, "Sky", PageArt.Backdrop, UiBuild.TopLeft, default, default);
+        image.Element.Fill();
+        image.Element.BlocksPointer = false;
+    }
+
+    /// <summary>A bold caption with a dark ring, readable over the backdrop.</summary>
+    public static UiText Caption(Node parent, string name, string text, float size, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at, float width = 480)
+    {
+        var t = UiBuild.Text(parent, name, text, size, anchor, at, new System.Numerics.Vector2(width, size * 1.4f));
+        t.Bold = true;
+        t.Outline = new Rgba(40, 20, 70, 220);
+        return t;
+    }
+}

@@ -1,0 +1,36 @@
+using Bubblefall.App.Art;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
+using Bubblefall.Scenes;
+using Bubblefall.Tests.Meta;
+using Bubblefall.Tests.TestSupport;
+
+namespace Bubblefall.Tests.App;
+
+/// <summary>Every picture the title screen, the level list and their pages show is painted at start-up.</summary>
+public class PageArtTests
+{
+    [Theory]
+    [InlineData(MenuScene.Name, "")]
+    [InlineData(MenuScene.Name, "ComingSoon")]
+    [InlineData(MapStandIn.Name, "Home")]
+    public void Every_image_shown_has_a_painter(string scene, string page)
+    {
+        using var game = TestGame.Fresh().WithLevel(1, Flow.FlowGame.Level("1 1 2 2"));
+        MenuScene.Register();
+        MapStandIn.Register();
+        Engine.LoadSceneNow(scene);
+        game.Frame();
+        if (page.Length > 0) PageGame.Pages.ShowPage(page);
+        game.Settle();
+        UiArt.Register();
+        PageArtPainter.Register();
+        for (int costume = 0; costume < TomScript.Costumes; costume++) Assert.True(ArtBook.Has(PageArt.Costume(costume)));
+        UiSystem.Layout();
+        var missing = new SortedSet<string>();
+        foreach (var e in UiSystem.DrawOrder)
+            if (e.Image is { Key.Length: > 0 } image && !ArtBook.Has(image.Key)) missing.Add(image.Key);
+        Assert.Empty(missing);
+    }
+}

@@ -162,6 +162,28 @@ public class DriveTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Option '--steps' is required.", "drive")]
+    [InlineData("--seed wants a whole number, got 'q'", "drive", "--steps", "wait 1", "--seed", "q")]
+    [InlineData("--profile wants a folder, got an empty name", "drive", "--steps", "wait 1", "--profile", " ")]
+    [InlineData("--profile wants a folder, got the file", "drive", "--steps", "wait 1", "--profile", "{file}")]
+    public void Bad_arguments_get_one_message_and_exit_2_and_nothing_is_saved(string message, params string[] args)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output, error) = Cli(Array.ConvertAll(args, a => a.Replace("{file}", file)));
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.StartsWith(message, Assert.Single(Lines(error)));
+            Assert.Equal("", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
     [InlineData("tomorrow")]
     [InlineData("2027-02-30")]
     [InlineData("09:30")]

@@ -34,29 +34,24 @@ public static class CliValues
             },
         };
 
-    /// <summary>A date and time in ISO 8601, with or without seconds, a fraction or an offset; a plain date is its midnight.</summary>
-    public static Option<DateTime?> Moment(string name, string description) =>
-        new(name)
+    /// <summary>
+    /// `--now MOMENT`: both clocks start at this local date and time (ISO 8601, for example
+    /// 2027-01-05T09:30:00) and run on with the game. It goes before or after a command.
+    /// </summary>
+    public static Option<DateTime?> Now() =>
+        new("--now")
         {
-            Description = description,
+            Description = "Start the game's calendar at this moment (ISO 8601, e.g. 2027-01-05T09:30:00); it runs on with the game",
             HelpName = "MOMENT",
+            Recursive = true,
             CustomParser = r =>
             {
                 var text = Token(r);
-                if (text.Length <= MaxMoment && DateTime.TryParseExact(text, momentForms, CultureInfo.InvariantCulture,
-                        DateTimeStyles.RoundtripKind, out var read))
-                    return DateTime.SpecifyKind(read.Kind == DateTimeKind.Utc ? read.ToLocalTime() : read, DateTimeKind.Unspecified);
-                r.AddError($"{name} wants a moment such as 2027-01-05T09:30:00, got '{(text.Length <= MaxMoment ? text : text[..MaxMoment] + "…")}'");
+                if (Platform.Moment.TryRead(text, out var moment)) return moment;
+                r.AddError($"--now wants a moment such as 2027-01-05T09:30:00, got '{Platform.Moment.Quote(text)}'");
                 return null;
             },
         };
-
-    const int MaxMoment = 40;
-
-    static readonly string[] momentForms =
-    {
-        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mm:ssK", "yyyy-MM-dd'T'HH:mmK", "yyyy-MM-dd",
-    };
 
     /// <summary>A switch takes no value: `--json maybe` is an unknown word, not a failed true-or-false.</summary>
     public static Option<bool> Switch(string name, string description) =>

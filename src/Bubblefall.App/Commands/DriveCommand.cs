@@ -18,7 +18,7 @@ public static class DriveCommand
     public static Command Build(TextWriter? output = null, TextWriter? error = null, Option<DateTime?>? now = null)
     {
         bool ownNow = now == null;
-        now ??= CliValues.Moment("--now", "start the game's clocks at this moment (ISO 8601, as in 2027-01-05T09:30:00)");
+        now ??= CliValues.Now();
         var steps = new Option<string>("--steps")
         {
             Description = "the steps, separated by ';': wait S, tap TARGET, key K, shoot A, until scene|page|state NAME [S], expect scene|page|state NAME, controls",

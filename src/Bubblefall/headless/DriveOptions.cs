@@ -8,7 +8,7 @@ public sealed record DriveOptions
     /// <summary>A profile folder to play on; null keeps the preferences in memory.</summary>
     public string? Profile { get; init; }
 
-    /// <summary>The moment the game's clocks start at; null leaves them on the device's.</summary>
+    /// <summary>The moment the game's clocks start at; null starts them at the device's time.</summary>
     public DateTime? Now { get; init; }
 
     /// <summary>The scene the game opens first, as the window does.</summary>

@@ -39,7 +39,7 @@ public sealed class DriveRunner
     /// </summary>
     public static DriveResult Run(DriveOptions options, Action boot)
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile, Now = options.Now });
         boot();
         var runner = new DriveRunner(game);
         game.OpenScene(options.FirstScene);

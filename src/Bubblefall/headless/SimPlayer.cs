@@ -58,8 +58,8 @@ public sealed class SimPlayer
     static GamePlay? Flow => GamePlay.Instance;
     static GameState State => Flow?.GameStatus ?? GameState.Playing;
 
-    /// <summary>The level has ended and its end is on screen.</summary>
-    public static bool Ended => Flow?.endPanel?.Shown == true;
+    /// <summary>The level has ended and its end is on screen: a lost level first offers more shots.</summary>
+    public static bool Ended => Flow?.endPanel?.Shown == true || Flow?.outOfShots?.Shown == true;
 
     public void Frame() => game.Frame();
 

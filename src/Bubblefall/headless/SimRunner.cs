@@ -29,7 +29,7 @@ public static class SimRunner
             using var probe = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed });
             Open(probe, options, new ScriptedPointer());
         }
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile, Now = options.Now });
         return Play(game, options);
     }
 

@@ -76,6 +76,24 @@ public class DriveTests : IDisposable
         }
     }
 
+    // the clocks start at --now and run on the fixed frame, so dates stored on the way are the same
+    // too; the drive ends on a step that fails, whose output and message repeat as well
+    [Fact]
+    public void The_same_drive_prints_the_same_bytes_and_its_clocks_start_at_now()
+    {
+        string[] args = { "drive", "--json", "--now", "2027-01-05T09:30:00", "--seed", "3", "--steps", IntoLevelOne + "; shoot -30; shoot 25; tap Play" };
+        var first = Cli(args);
+        Engine.Reset();
+        var second = Cli(args);
+        Assert.Equal(1, first.Code);
+        Assert.Equal(first.Out, second.Out);
+        Assert.Equal(first.Err, second.Err);
+
+        using var doc = JsonDocument.Parse(first.Out);
+        var left = doc.RootElement.GetProperty("profile").GetProperty("DateOfExit").GetString();
+        Assert.StartsWith("2027-01-05T09:30:0", left);
+    }
+
     [Fact]
     public void A_step_that_fails_stops_the_drive_names_itself_exits_1_and_the_profile_keeps_what_came_before()
     {

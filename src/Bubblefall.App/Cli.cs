@@ -62,6 +62,7 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now));
         root.Subcommands.Add(SoundCommand.Build(output, error));
         root.Subcommands.Add(ProfileCommand.Build(output, error));
 
@@ -133,7 +134,7 @@ public static class Cli
             // a level being made is played on preferences in memory: its wins are not the player's
             var folder = Boot.OpenProfile(profile, window: levelFile == null);
             if (now is DateTime moment) WallClock.StartAt(moment);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {

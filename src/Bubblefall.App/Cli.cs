@@ -62,6 +62,9 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now));
+        root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -129,9 +132,9 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            Boot.OpenProfile(profile, window: levelFile == null);
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
             if (now is DateTime moment) WallClock.StartAt(moment);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {
@@ -140,6 +143,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);

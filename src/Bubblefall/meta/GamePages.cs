@@ -47,6 +47,7 @@ public static class GamePages
     /// </summary>
     public static void RegisterAll()
     {
+        if (!PageBook.Has(SettingsPage.PageName)) SettingsPage.Register();
         Core.LiveShopPage.Register();
         GemShopPage.Register();
         SkinShopPage.Register();

@@ -80,7 +80,7 @@ public sealed class GemShopPage : Script, IPageTabs
         for (int i = 0; i < rows.Count; i++)
         {
             var (id, buy, owned) = rows[i];
-            buy.Interactable = gems >= Shop.PriceOf(id);
+            buy.Dimmed = gems < Shop.PriceOf(id);
             if (owned != null) owned.Text = "Owned: " + Shop.OwnedOf(id).ToString(CultureInfo.InvariantCulture);
         }
         bool off = GemPacks.SwitchedOff;

@@ -77,7 +77,7 @@ public sealed class SkinShopPage : Script
         if (preview != null) preview.Key = ShopArt.Costume(c, shop._tmp);
         if (costumeName != null) costumeName.Text = SkinShop.NameOf(c, shop._tmp);
         buy?.Owner.SetActive(shop.offered == SkinShop.Action.Buy);
-        if (buy != null) buy.Interactable = gems >= SkinShop.Price;
+        if (buy != null) buy.Dimmed = gems < SkinShop.Price;
         equip?.Owner.SetActive(shop.offered == SkinShop.Action.Equip);
         remove?.Owner.SetActive(shop.offered == SkinShop.Action.Remove);
     }

@@ -91,7 +91,11 @@ public sealed class LuckyWheelPage : Script
         video?.Owner.SetActive(videoDue);
         if (video != null) video.Interactable = still;
         int gems = InitScript.Instance?.Gems ?? Prefs.GetInt("Gems");
-        if (paid != null) paid.Interactable = still && gems >= MiniGame_Controller.PaidSpinPrice;
+        if (paid != null)
+        {
+            paid.Interactable = still;
+            paid.Dimmed = gems < MiniGame_Controller.PaidSpinPrice;
+        }
         if (balance != null) balance.Text = gems.ToString(CultureInfo.InvariantCulture) + " gems";
         shownGems = gems;
     }

@@ -96,7 +96,24 @@ public abstract class UiControl : Component
         StateChanged?.Invoke(s);
     }
 
-    Rgba TintFor(UiState s) => s switch
+    bool dimmed;
+
+    /// <summary>
+    /// Looks unavailable yet still answers a tap: a price the player cannot pay is greyed out, and
+    /// tapping it says why instead of doing nothing.
+    /// </summary>
+    public bool Dimmed
+    {
+        get => dimmed;
+        set
+        {
+            if (dimmed == value) return;
+            dimmed = value;
+            ApplyTint();
+        }
+    }
+
+    Rgba TintFor(UiState s) => dimmed && s != UiState.Pressed ? DisabledTint : s switch
     {
         UiState.Hover => HoverTint,
         UiState.Pressed => PressedTint,

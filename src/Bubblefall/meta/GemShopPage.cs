@@ -88,7 +88,7 @@ public sealed class GemShopPage : Script, IPageTabs
         for (int i = 0; i < packButtons.Count; i++) packButtons[i].Owner.SetActive(!off);
         confirmPanel?.SetActive(packs.Pending >= 0);
         if (confirmText != null && packs.Pending >= 0)
-            confirmText.Text = "This store is simulated: no money is taken.\nAdd " + GemPacks.Gems[packs.Pending].ToString(CultureInfo.InvariantCulture) + " gems for free?";
+            confirmText.Text = "No real money is taken:\nthis store is only simulated.\nAdd " + GemPacks.Gems[packs.Pending].ToString(CultureInfo.InvariantCulture) + " gems for free?";
     }
 
     static void Fill(PageFrame page)
@@ -148,7 +148,7 @@ public sealed class GemShopPage : Script, IPageTabs
         var heading = UiBuild.Text(confirm.Owner, "Heading", "Simulated store", 32, UiBuild.Top, new Vector2(0, 50), new Vector2(380, 44));
         heading.Bold = true;
         heading.Color = Rgba.Hex(0xC8231A);
-        view.confirmText = UiBuild.Text(confirm.Owner, "Text", "", 24, UiBuild.Top, new Vector2(0, 130), new Vector2(380, 90));
+        view.confirmText = UiBuild.Text(confirm.Owner, "Text", "", 23, UiBuild.Top, new Vector2(0, 140), new Vector2(360, 110));
         view.confirmText.Color = Rgba.Hex(0x5A2E0C);
         var yes = PageKit.Button(confirm.Owner, ConfirmName, "Confirm", UiBuild.Bottom, new Vector2(-95, -60), new Vector2(170, 72), green: true, textSize: 28);
         yes.Clicked += view.packs.Confirm;

@@ -32,7 +32,7 @@ public sealed class LuckyWheelPage : Script
         ShopArt.Gem, ShopArt.BoosterIcon(BoostType.ThreeBallShow), ShopArt.Gem,
     };
 
-    public const float IconRadius = 108f;
+    public const float IconRadius = 100f;
 
     public MiniGame_Controller controller = null!;
     public PrizeWheel wheel = null!;
@@ -146,6 +146,9 @@ public sealed class LuckyWheelPage : Script
         {
             var icon = UiBuild.Image(holder.Owner, "Prize" + i.ToString(CultureInfo.InvariantCulture), iconKeys[i], UiBuild.Middle, Vector2.Zero, new Vector2(54, 54));
             icon.Element.BlocksPointer = false;
+            var amount = UiBuild.Text(icon.Owner, "Amount", numb_item[i], 22, UiBuild.Bottom, new Vector2(0, 12), new Vector2(80, 28));
+            amount.Bold = true;
+            amount.Outline = new Rgba(60, 30, 0, 220);
             view.segmentIcons.Add(icon.Element);
         }
         UiBuild.Image(holder.Owner, "Hub", ShopArt.WheelHub, UiBuild.Middle, Vector2.Zero, new Vector2(80, 80)).Element.BlocksPointer = false;

@@ -204,8 +204,8 @@ public sealed class MiniGame_Controller : Script
         if (!CanSpin) return false;
         if (mNumFreeRounds > 0) mNumFreeRounds--;
         else mNumPayedRounds++;
-        _DisableAllObj?.Invoke();
         spining = _Game.Spin();
+        _DisableAllObj?.Invoke();
         return spining;
     }
 
@@ -228,9 +228,9 @@ public sealed class MiniGame_Controller : Script
     public void AllowPayRound()
     {
         EndPayRound = true;
-        _DisableAllObj?.Invoke();
         spinning = _Game.Spin();
         spining = spinning;
+        _DisableAllObj?.Invoke();
     }
 
     void OnWheelStopped(int segment) => Run(Payout(segment));

@@ -44,11 +44,13 @@ public static class ShopArtPainter
         {
             var look = blue[n];
             ArtBook.Register(ShopArt.Costume(0, n), () => Character(look.Coat, look.Trim, look.Hat, false));
+            ArtBook.Register(ShopArt.Hat(0, n), () => Headwear(look.Coat, look.Trim, look.Hat, false));
         }
         for (int n = 0; n < pink.Length; n++)
         {
             var look = pink[n];
             ArtBook.Register(ShopArt.Costume(1, n), () => Character(look.Coat, look.Trim, look.Hat, true));
+            ArtBook.Register(ShopArt.Hat(1, n), () => Headwear(look.Coat, look.Trim, look.Hat, true));
         }
         ArtBook.Register(ShopArt.Gem, () => GemPile(1));
         for (int i = 0; i < 4; i++)
@@ -110,6 +112,21 @@ public static class ShopArtPainter
         pc.Ellipse(new Vector2(98, 70), 5, 3, Rgba.Hex(0xFF8FA3).WithAlpha(0.7f));
         if (hat != Hat.Mask) pc.Line(new Vector2(73, 75), new Vector2(87, 75), 3.5f, ink);
         Headwear(pc, hat, coat, trim, dark);
+        return pc;
+    }
+
+    // the headwear alone, on the same canvas as the whole figure, for the character on the board
+    static PixelCanvas Headwear(Rgba coat, Rgba trim, Hat hat, bool girl)
+    {
+        var pc = new PixelCanvas(160, 160);
+        if (girl)
+        {
+            pc.Circle(new Vector2(46, 66), 12, ink);
+            pc.Circle(new Vector2(114, 66), 12, ink);
+            pc.Circle(new Vector2(46, 66), 10, Rgba.Hex(0xE0669A));
+            pc.Circle(new Vector2(114, 66), 10, Rgba.Hex(0xE0669A));
+        }
+        Headwear(pc, hat, coat, trim, coat.Lerp(Rgba.Black, 0.35f));
         return pc;
     }
 

@@ -20,16 +20,17 @@ public static class ShopArt
     public static string GemPile(int pack) => piles[Math.Clamp(pack, 0, piles.Length - 1)];
 
     // made once, so a costume change on screen makes no garbage
-    static readonly string[][] costumes = Make();
+    static readonly string[][] costumes = Make("");
+    static readonly string[][] hats = Make("/hat");
 
-    static string[][] Make()
+    static string[][] Make(string part)
     {
         var all = new string[2][];
         for (int c = 0; c < 2; c++)
         {
             all[c] = new string[c == 0 ? 8 : 7];
             for (int n = 0; n < all[c].Length; n++)
-                all[c][n] = (c == 0 ? "skin/blue/skin_" : "skin/pink/skin_") + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                all[c][n] = (c == 0 ? "skin/blue/skin_" : "skin/pink/skin_") + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + part;
         }
         return all;
     }
@@ -38,6 +39,13 @@ public static class ShopArt
     public static string Costume(int character, int costume)
     {
         var list = costumes[character == 1 ? 1 : 0];
+        return list[costume >= 0 && costume < list.Length ? costume : 0];
+    }
+
+    /// <summary>What the character on the board wears on the head in a costume.</summary>
+    public static string Hat(int character, int costume)
+    {
+        var list = hats[character == 1 ? 1 : 0];
         return list[costume >= 0 && costume < list.Length ? costume : 0];
     }
 

@@ -46,10 +46,17 @@ public sealed class Char_controller : Script
 
     public ClipPlayer? character, companion;
 
+    /// <summary>The worn costume's headwear over the character.</summary>
+    public Sprite? costume;
+
+    public const float CostumeSize = 1.27f;
+    public const float CostumeRise = 0.055f;
+
     Action<string>? onEvent;
 
     protected override void OnCreated()
     {
+        UpdateCharacter();
         onEvent ??= OnAnimationEvent;
         if (character != null)
         {
@@ -83,6 +90,13 @@ public sealed class Char_controller : Script
             if (free && PlayState.Is(GameState.Playing) && PlayBand.Contains(touch)) TurnBarrels(touch);
         }
         if (Pointer.Released(0)) effect?.SetActive(false);
+    }
+
+    /// <summary>Puts on the costume the player wears now.</summary>
+    public void UpdateCharacter()
+    {
+        var worn = Meta.SkinData.main;
+        if (costume != null) costume.Key = Meta.ShopArt.Hat(worn.NumbChar, worn.NumbFashion);
     }
 
     /// <summary>Points both barrels at a world point.</summary>

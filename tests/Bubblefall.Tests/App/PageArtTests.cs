@@ -15,6 +15,10 @@ public class PageArtTests
     [InlineData(MenuScene.Name, "")]
     [InlineData(MenuScene.Name, "ComingSoon")]
     [InlineData(MapStandIn.Name, "Home")]
+    [InlineData(MenuScene.Name, "GemsShop")]
+    [InlineData(MenuScene.Name, "SkinShop")]
+    [InlineData(MenuScene.Name, "LuckyWheel")]
+    [InlineData(MenuScene.Name, "NoCoin")]
     public void Every_image_shown_has_a_painter(string scene, string page)
     {
         using var game = TestGame.Fresh().WithLevel(1, Flow.FlowGame.Level("1 1 2 2"));
@@ -26,7 +30,11 @@ public class PageArtTests
         game.Settle();
         UiArt.Register();
         PageArtPainter.Register();
+        BoosterArt.Register();
         for (int costume = 0; costume < TomScript.Costumes; costume++) Assert.True(ArtBook.Has(PageArt.Costume(costume)));
+        for (int character = 0; character < 2; character++)
+            for (int costume = 0; costume < (character == 0 ? 8 : 7); costume++)
+                Assert.True(ArtBook.Has(ShopArt.Costume(character, costume)) && ArtBook.Has(ShopArt.Hat(character, costume)), $"costume {costume} of character {character}");
         UiSystem.Layout();
         var missing = new SortedSet<string>();
         foreach (var e in UiSystem.DrawOrder)

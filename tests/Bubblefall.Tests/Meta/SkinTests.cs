@@ -111,4 +111,19 @@ public class SkinTests
         Assert.Equal(written, Prefs.GetString(SkinData.Key));
         Assert.Equal(stored.Contains('9') || stored.Contains("\"NumbChar\":4") ? 1 : 0, Log.Recent.Count(l => l.Contains("costumes")));
     }
+
+    [Fact]
+    public void The_character_on_the_board_wears_the_costume_and_changes_when_the_worn_one_changes()
+    {
+        using var game = TestGame.Fresh().WithLevel(1, Flow.FlowGame.Level("1 1 2 2 3 3"));
+        Prefs.SetString(SkinData.Key, "{\"blue_skins\":[0],\"pink_skins\":[3],\"NumbChar\":1,\"NumbFashion\":3}");
+        game.Play(1);
+        var character = Engine.FindScript<Bubblefall.Shooting.Char_controller>()!;
+        Assert.Equal(ShopArt.Hat(1, 3), character.costume!.Key);
+
+        SkinData.main.NumbChar = 0;
+        SkinData.main.NumbFashion = 0;
+        character.UpdateCharacter();
+        Assert.Equal(ShopArt.Hat(0, 0), character.costume.Key);
+    }
 }

@@ -156,7 +156,7 @@ public class PrizeWheelTests
         Assert.True(wheel.Controller.PaytoLukyWheel(IPages.None));
         wheel.Game.Frame(60);
         Assert.False(wheel.Controller.PaytoLukyWheel(IPages.None));
-        wheel.Game.Tap(LuckyWheelPage.PaidName);              // the button is greyed out too
+        Assert.DoesNotContain(LuckyWheelPage.PaidName, PageGame.Reachable());    // and the button is off while it turns
         Assert.Equal(750, Prefs.GetInt("Gems"));
         wheel.Spun();
         Assert.False(wheel.Controller.spining);

@@ -125,6 +125,24 @@ public static class BoosterScene
 
     static BoosterShop BuildShop(mainscript board)
     {
+        // over a level with its pages, the shop is the pages' "BoostShop"
+        var pages = Engine.Find(Meta.PageKit.CanvasName)?.Get<Meta.popupcontroller>();
+        var face = pages?.Owner.GetInChildren<BoosterShopPage.Face>(true);
+        if (pages != null && face != null)
+        {
+            var paged = face.Owner.Add(new BoosterShop
+            {
+                Board = board,
+                pages = Meta.ScenePages.Current,
+                icon = face.icon,
+                title = face.title,
+                description = face.description,
+                price = face.price,
+                gemShopTab = pages.SelectGemShopTab,
+            });
+            face.buy.Clicked += paged.BuyBoost;
+            return paged;
+        }
         var canvas = UiBuild.Canvas(ShopInterfaceName, ShopOrder).Owner;
         var shop = canvas.Add(new BoosterShop { Board = board });
 

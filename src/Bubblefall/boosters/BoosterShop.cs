@@ -33,6 +33,13 @@ public sealed class BoosterShop : Script, IBoosterShop
     };
 
     public mainscript Board = null!;
+
+    /// <summary>The scene's pages, when the shop is a page of them; a board without them shows its own panels.</summary>
+    public IPages? pages;
+
+    /// <summary>Opens the gem shop on a tab, when the scene has one.</summary>
+    public Action<int>? gemShopTab;
+
     public Node? page, noCoinPage;
     public UiImage? icon;
     public UiText? title, description, price;
@@ -40,7 +47,7 @@ public sealed class BoosterShop : Script, IBoosterShop
     /// <summary>The booster on offer.</summary>
     public BoostType boostType;
 
-    public bool IsOpen => page is { ActiveSelf: true };
+    public bool IsOpen => pages != null ? pages.CurrentPage == PageName : page is { ActiveSelf: true };
 
     public static string IconArt(BoostType t) => "booster/" + t;
 
@@ -51,6 +58,12 @@ public sealed class BoosterShop : Script, IBoosterShop
         if (icon != null) icon.Key = IconArt(boost);
         if (title != null) title.Text = titles[i];
         if (description != null) description.Text = descriptions[i];
+        if (pages != null)
+        {
+            if (price != null) price.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pages.ShowPage(PageName);
+            return;
+        }
         if (price != null) price.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems";
         page?.SetActive(true);
     }
@@ -64,10 +77,23 @@ public sealed class BoosterShop : Script, IBoosterShop
         int p = prices[(int)boostType];
         if (inventory.Gems < p)
         {
-            page?.SetActive(false);
-            noCoinPage?.SetActive(true);
+            // the gem shop, once the player goes there, opens on the tab that sells what was missing
+            gemShopTab?.Invoke(boostType == BoostType.TenBallsBoost ? 0 : 1);
+            if (pages != null) pages.Show_NoCoin();
+            else
+            {
+                page?.SetActive(false);
+                noCoinPage?.SetActive(true);
+            }
             var play = GamePlay.Instance;
             if (play != null) play.GameStatus = GameState.Pause;
+            return;
+        }
+        if (pages != null)
+        {
+            // going back from the shop hands the board back to play
+            pages.PreviousPage();
+            inventory.BuyBoost(boostType, 1, p);
             return;
         }
         page?.SetActive(false);
@@ -78,6 +104,11 @@ public sealed class BoosterShop : Script, IBoosterShop
     /// <summary>The close buttons of both pages.</summary>
     public void Close()
     {
+        if (pages != null)
+        {
+            while (pages.CurrentPage is PageName or NoCoinName) pages.PreviousPage();
+            return;
+        }
         page?.SetActive(false);
         noCoinPage?.SetActive(false);
         BackToBoard();

@@ -53,6 +53,7 @@ public static class GamePages
         SkinShopPage.Register();
         NoCoinPage.Register();
         Rewards.LuckyWheelPage.Register();
+        Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);
     }

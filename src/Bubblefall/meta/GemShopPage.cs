@@ -31,6 +31,9 @@ public sealed class GemShopPage : Script, IPageTabs
     public readonly List<UiButton> packButtons = new();
 
     public int tab;
+
+    // a tab chosen while the page is closed is the one it opens on, once
+    int openOn;
     Action? refresh;
     Action<int>? bought;
 
@@ -58,11 +61,17 @@ public sealed class GemShopPage : Script, IPageTabs
         game_controller.current?.LogEventInt("OpenCoinShop", game_controller.current.current_level);
         if (message != null) message.Text = "";
         packs.Cancel();
-        SelectTab(0);
+        SelectTab(openOn);
+        openOn = 0;
     }
 
     public void SelectTab(int index)
     {
+        if (!IsActiveAndEnabled)
+        {
+            openOn = index == 1 ? 1 : 0;
+            return;
+        }
         tab = index == 1 ? 1 : 0;
         Refresh();
     }

@@ -127,6 +127,12 @@ public sealed class popupcontroller : Script
         if (dPanels.TryGetValue(GemsShop, out var shop)) shop.Owner.GetInChildren<IPageTabs>(true)?.SelectTab(0);
     }
 
+    /// <summary>Chooses the tab the gem shop shows when it next opens.</summary>
+    public void SelectGemShopTab(int tab)
+    {
+        if (dPanels.TryGetValue(GemsShop, out var shop)) shop.Owner.GetInChildren<IPageTabs>(true)?.SelectTab(tab);
+    }
+
     public void ShowSkinShop(int char_) => ShowPage("SkinShop");
 
     public bool IsPopupShowMrecs(string p)

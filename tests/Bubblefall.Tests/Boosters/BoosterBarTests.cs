@@ -186,7 +186,7 @@ public class BoosterBarTests
         Assert.False(BoosterGame.Shop.IsOpen);
         if (charged == 0)
         {
-            Assert.True(BoosterGame.Shop.noCoinPage!.ActiveSelf);
+            Assert.Equal("NoCoin", Bubblefall.Tests.Meta.PageGame.Pages.currentPage);
             Assert.Equal((GameState.Pause, 0), (BoosterGame.State, Stock(type)));
             BoosterGame.Shop.Close();
         }

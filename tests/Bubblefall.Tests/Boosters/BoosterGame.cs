@@ -21,7 +21,7 @@ public static class BoosterGame
 
     public static BoosterBar Boosters => Engine.FindScript<BoosterBar>() ?? throw new InvalidOperationException("no booster bar");
 
-    public static BoosterShop Shop => Engine.FindScript<BoosterShop>() ?? throw new InvalidOperationException("no booster shop");
+    public static BoosterShop Shop => FlowGame.Board.BoostShop as BoosterShop ?? throw new InvalidOperationException("no booster shop");
 
     public static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
 

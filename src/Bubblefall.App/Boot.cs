@@ -9,7 +9,7 @@ namespace Bubblefall.App;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = MenuScene.Name;
+    public const string FirstScene = SplashScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
     public const float FixedFrame = Headless.HeadlessGame.FrameTime;
@@ -22,12 +22,13 @@ public static class Boot
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        SplashScene.Register();
         MenuScene.Register();
         MapStandIn.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, SplashScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
 
     /// <summary>Until the map exists, a plain start opens the first level the player has not won yet.</summary>
     public static int NextLevelToPlay()
@@ -72,5 +73,17 @@ public static class Boot
         var folder = ProfileFolder.Resolve(dir);
         Prefs.Backend = ProfileFolder.Open(folder);
         return folder;
+    }
+
+    /// <summary>
+    /// Points the service client, the feed and the policy links at the hosts the profile's settings
+    /// and the environment name; null when fine, else the one message to print before exit 2.
+    /// </summary>
+    public static string? OpenServices(string? profileFolder)
+    {
+        var (settings, problem) = Services.ServiceSettings.Load(profileFolder);
+        if (settings == null) return problem;
+        Services.ServiceRun.Use(settings, profileFolder);
+        return null;
     }
 }

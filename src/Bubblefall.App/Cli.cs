@@ -127,7 +127,13 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            Boot.OpenProfile(profile, window: levelFile == null);
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
+            if (Boot.OpenServices(folder ?? (levelFile == null ? null : profile)) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
+            UrlOpener.Current = new SystemUrls();
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
@@ -212,6 +218,11 @@ public static class Cli
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
             using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            if (Boot.OpenServices(game.ProfileFolder) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

@@ -25,6 +25,9 @@ public static class Engine
     public static EngineState State { get; private set; } = new(1, null);
 
     public static Scene ActiveScene => State.ActiveScene;
+
+    /// <summary>Where work done off the main thread hands its result back to this run's frame loop.</summary>
+    public static MainLoopInbox Inbox => State.Inbox;
     public static long PhysicsStepCount => State.PhysicsStepCount;
     public static bool IsBuilding => State.BuildDepth > 0;
     public static IReadOnlyList<Node> PersistentRoots => State.Persistent;
@@ -371,7 +374,8 @@ public static class Engine
             if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnFrame();
         }
 
-        // 4. sequences and delayed calls
+        // 4. finished outside work, sequences and delayed calls
+        st.Inbox.Deliver();
         ResumeSequences(st, false);
         RunCalls(st);
 

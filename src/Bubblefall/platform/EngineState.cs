@@ -56,6 +56,8 @@ public sealed class EngineState
     internal readonly UiSystem.State Ui = new();
     internal readonly Sound.State Audio = new();
     internal readonly HashSet<string> ReportedClips = new(StringComparer.Ordinal);
+    internal readonly MainLoopInbox Inbox = new();
+    internal IUrlOpener Urls = new RecordedUrls();
     internal string? ContentRoot;
 
     // kept singletons by their type's slot; see KeptSingleton

@@ -128,7 +128,7 @@ public static class Cli
         {
             // a level being made is played on preferences in memory: its wins are not the player's
             var folder = Boot.OpenProfile(profile, window: levelFile == null);
-            if (Boot.OpenServices(folder ?? (levelFile == null ? null : profile)) is string badSettings)
+            if (Boot.OpenServices(folder) is string badSettings)
             {
                 error.WriteLine(badSettings);
                 return BadInput;

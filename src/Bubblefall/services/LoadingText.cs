@@ -17,6 +17,9 @@ public sealed class LoadingText : Script
         CallRepeating(nameof(Dots), 0.5f, 0.5f);
     }
 
+    // hidden, the label keeps its place in the animation
+    protected override void OnDisabled() => CancelCall(nameof(Dots));
+
     public void Dots()
     {
         if (loadingtext != null) loadingtext.Text = frames[numdot];

@@ -61,6 +61,7 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error));
+        root.Subcommands.Add(ServeDevCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);

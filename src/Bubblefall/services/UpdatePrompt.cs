@@ -9,7 +9,7 @@ namespace Bubblefall.Services;
 
 /// <summary>
 /// Offers the update when the service knows of a newer version than this build. It waits for the
-/// remote values first: before them the build's own "latest version" says nothing.
+/// remote values first, and only the service's answer (fresh or kept) can tell of a newer version.
 /// </summary>
 public sealed class UpdatePrompt : Script
 {
@@ -23,6 +23,8 @@ public sealed class UpdatePrompt : Script
     IEnumerator Check()
     {
         while (CC_Remote.current is not { Applied: true }) yield return null;
+        // the build's own "latest version" is a placeholder; only the service's word counts
+        if (!VXNetWork.RemoteConfigManager.Received) yield break;
         if (VersionOrder.IsOlder(installed, CC_Remote.current.ver_ANDROID)) popupcontroller.instance?.ShowPage(PopUpdate);
     }
 

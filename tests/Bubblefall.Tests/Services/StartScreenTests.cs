@@ -2,6 +2,7 @@ using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Scenes;
 using Bubblefall.Services;
+using Bubblefall.Services.VXNetWork;
 using Bubblefall.Tests.Meta;
 using Bubblefall.Tests.TestSupport;
 
@@ -72,13 +73,15 @@ public class StartScreenTests
         Assert.Equal(older, VersionOrder.IsOlder(installed, latest));
 
     [Theory]
-    [InlineData("10.0", """{"data":{"version_Adr":"9.0"}}""", false)]
-    [InlineData("9.0", """{"data":{"version_Adr":"10.0"}}""", true)]
-    [InlineData("1.0", """{"data":{"version_Adr":"10.0","default_LuckyWheelTime":31}}""", false)]   // still waiting for the remote values
-    public void The_title_screen_offers_the_update_only_to_an_older_build(string installed, string cached, bool offered)
+    [InlineData("10.0", """{"data":{"version_Adr":"9.0"}}""", true, false)]
+    [InlineData("9.0", """{"data":{"version_Adr":"10.0"}}""", true, true)]
+    [InlineData("1.0", """{"data":{"version_Adr":"10.0","default_LuckyWheelTime":31}}""", true, false)]   // still waiting for the remote values
+    [InlineData("1.0", """{"data":{}}""", false, false)]   // the build's "5.0" is nobody's answer
+    public void The_title_screen_offers_the_update_only_to_an_older_build(string installed, string cached, bool received, bool offered)
     {
         using var game = TestGame.Fresh();
-        Prefs.SetString(Bubblefall.Services.VXNetWork.RemoteConfigManager.REMOTE_CONFIG_KEY, cached);
+        Prefs.SetString(RemoteConfigManager.REMOTE_CONFIG_KEY, cached);
+        Prefs.SetInt(RemoteConfigManager.ReceivedKey, received ? 1 : 0);
         ServiceRun.Use(ServiceSettings.None, null);
         Engine.RegisterScene(MenuScene.Name, _ =>
         {

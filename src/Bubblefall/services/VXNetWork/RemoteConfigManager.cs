@@ -9,6 +9,11 @@ public static class RemoteConfigManager
 {
     public const string REMOTE_CONFIG_KEY = "sc_remote_config";
 
+    /// <summary>Set once the service has answered on this profile: until then the versions are the build's guesses.</summary>
+    public const string ReceivedKey = "sc_remote_config_received";
+
+    public static bool Received => Prefs.GetInt(ReceivedKey) == 1;
+
     /// <summary>An answer or a cache larger than this is not one the service sends.</summary>
     public const long MaxBytes = 64 * 1024;
 
@@ -19,6 +24,7 @@ public static class RemoteConfigManager
         {
             GameSession.Current.Services.Config = value;
             Prefs.SetString(REMOTE_CONFIG_KEY, JsonSerializer.Serialize(value, CSMessage.Json));
+            Prefs.SetInt(ReceivedKey, 1);
         }
     }
 

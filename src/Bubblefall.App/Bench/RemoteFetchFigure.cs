@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Bubblefall.App.Commands;
+using Bubblefall.Headless;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Net;
+using Bubblefall.Scenes;
+using Bubblefall.Services;
+using Bubblefall.Services.VXNetWork;
+
+namespace Bubblefall.App.Bench;
+
+/// <summary>
+/// The longest frame of the title screen while remote-configuration fetches against the
+/// development server are in flight: the network must never hold the loop up.
+/// </summary>
+public sealed class RemoteFetchFigure : IBenchFigure
+{
+    const int Fetches = 20;
+
+    public void Measure(HeadlessGame game, IDictionary<string, double> figures)
+    {
+        using var server = DevServer.Start(0);
+        ServiceRun.Use(new ServiceSettings { ServiceHost = server.Base }, null);
+        Prefs.SetInt(PolicyUpdate.AgreeKey, 1);
+        game.OpenScene(MenuScene.Name);
+        game.Frame(3);
+        Settle(game);
+
+        double longest = 0;
+        for (int i = 0; i < Fetches; i++)
+        {
+            NetManager.Instance.LoadRemoteConfig("");
+            var limit = Stopwatch.StartNew();
+            while ((WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && limit.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                long start = Stopwatch.GetTimestamp();
+                game.Frame();
+                longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        if (CC_Remote.current?.Default_LuckyWheelTime != DevServer.Values.default_LuckyWheelTime)
+            throw new InvalidOperationException("the development server's configuration never arrived");
+        figures["remote_fetch_frame_ms"] = longest;
+    }
+
+    static void Settle(HeadlessGame game)
+    {
+        var limit = Stopwatch.StartNew();
+        while ((WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && limit.Elapsed < TimeSpan.FromSeconds(10)) game.Frame();
+        game.Frame();
+    }
+}

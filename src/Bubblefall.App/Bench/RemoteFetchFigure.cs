@@ -16,6 +16,7 @@ namespace Bubblefall.App.Bench;
 public sealed class RemoteFetchFigure : IBenchFigure
 {
     const int Fetches = 20;
+    const int WarmUp = 5;
 
     public void Measure(HeadlessGame game, IDictionary<string, double> figures)
     {
@@ -27,8 +28,10 @@ public sealed class RemoteFetchFigure : IBenchFigure
         Settle(game);
 
         double longest = 0;
-        for (int i = 0; i < Fetches; i++)
+        // the first few pay for the runtime's compiling of the path, which a player pays once
+        for (int i = -WarmUp; i < Fetches; i++)
         {
+            if (i == 0) longest = 0;
             NetManager.Instance.LoadRemoteConfig("");
             var limit = Stopwatch.StartNew();
             while ((WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && limit.Elapsed < TimeSpan.FromSeconds(10))

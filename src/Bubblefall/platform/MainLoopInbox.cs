@@ -23,6 +23,7 @@ public sealed class MainLoopInbox
     /// <summary>Runs what has arrived; what arrives meanwhile waits for the next frame.</summary>
     internal void Deliver()
     {
+        if (waiting.IsEmpty) return;
         int n = waiting.Count;
         for (int i = 0; i < n && waiting.TryDequeue(out var work); i++)
         {

@@ -76,14 +76,17 @@ public static class Boot
     }
 
     /// <summary>
-    /// Points the service client, the feed and the policy links at the hosts the profile's settings
-    /// and the environment name; null when fine, else the one message to print before exit 2.
+    /// Reads the service settings of the profile folder (and the environment), before anything is
+    /// opened: a bad file is named and nothing else happens. Null when fine, else the one message.
     /// </summary>
-    public static string? OpenServices(string? profileFolder)
+    public static string? ReadServices(string? profileDir, bool window, out Services.ServiceSettings settings)
     {
-        var (settings, problem) = Services.ServiceSettings.Load(profileFolder);
-        if (settings == null) return problem;
-        Services.ServiceRun.Use(settings, profileFolder);
-        return null;
+        var folder = !window && profileDir == null ? null : ProfileFolder.Resolve(profileDir);
+        var (read, problem) = Services.ServiceSettings.Load(folder);
+        settings = read ?? Services.ServiceSettings.None;
+        return problem;
     }
+
+    /// <summary>Points the service client, the feed and the policy links of this run at the settings' hosts.</summary>
+    public static void UseServices(Services.ServiceSettings settings, string? profileFolder) => Services.ServiceRun.Use(settings, profileFolder);
 }

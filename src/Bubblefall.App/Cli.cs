@@ -128,12 +128,13 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            var folder = Boot.OpenProfile(profile, window: levelFile == null);
-            if (Boot.OpenServices(folder) is string badSettings)
+            if (Boot.ReadServices(profile, window: levelFile == null, out var services) is string badSettings)
             {
                 error.WriteLine(badSettings);
                 return BadInput;
             }
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
+            Boot.UseServices(services, folder);
             UrlOpener.Current = new SystemUrls();
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             Boot.RegisterArt();
@@ -218,12 +219,13 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
-            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
-            if (Boot.OpenServices(game.ProfileFolder) is string badSettings)
+            if (Boot.ReadServices(profile, window: false, out var services) is string badSettings)
             {
                 error.WriteLine(badSettings);
                 return BadInput;
             }
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            Boot.UseServices(services, game.ProfileFolder);
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

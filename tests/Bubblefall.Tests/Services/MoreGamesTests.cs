@@ -57,7 +57,7 @@ public class MoreGamesTests
         byte[]? gotBig = new byte[1], gotSmall = null;
         PromoCache.Current.LoadIcon(server.Base + "/big.png", b => gotBig = b);
         PromoCache.Current.LoadIcon(server.Base + "/small.png", b => gotSmall = b);
-        game.Settle();
+        game.Answered();
 
         Assert.Null(gotBig);
         Assert.Equal(small, gotSmall);
@@ -75,14 +75,14 @@ public class MoreGamesTests
         ServiceRun.Use(new ServiceSettings { FeedHost = server.Base }, profile);
         string? fresh = null;
         PromoCache.Current.LoadFeed(t => fresh = t);
-        game.Settle();
+        game.Answered();
         Assert.Equal(text, fresh);
 
         // the next run has no feed host: the copy kept in the profile serves
         game.Host.Restart();
         ServiceRun.Use(ServiceSettings.None, profile);
         var ad = MoreGamesButton(game);
-        game.Seconds(2.5f).Settle();
+        game.Seconds(2.5f).Answered();
         Assert.Equal(new[] { "https://store.test/other" }, ad.linkApp);   // this game itself is left out
         Assert.Equal("https://store.test/other", ad.linkMoreGame);
         ad.onlcick();
@@ -96,7 +96,7 @@ public class MoreGamesTests
         using var game = TestGame.Fresh();
         ServiceRun.Use(new ServiceSettings { FeedHost = server.Base }, null);
         var ad = MoreGamesButton(game);
-        game.Seconds(1.5f).Settle().Seconds(7f);
+        game.Seconds(1.5f).Answered().Seconds(7f);
         Assert.True(ad.isRandomMoreGame);
         Assert.Equal("", ad.linkMoreGame);
         Assert.Null(ad.shownIcon);
@@ -138,7 +138,7 @@ public class MoreGamesTests
         Prefs.SetInt(ZorvanePush.PushKey, before);
         Engine.RegisterScene("card", _ => new Node("Push").Add<ZorvanePush>());
         Engine.LoadSceneNow("card");
-        game.Frame().Settle();
+        game.Frame().Answered();
 
         Assert.Equal((after, offered), (Prefs.GetInt(ZorvanePush.PushKey), IPushCardShelf.None.push_state));
     }

@@ -14,7 +14,7 @@ public class RemoteConfigTests
     public void The_start_asks_for_the_configuration_at_the_exact_address_with_the_access_key()
     {
         using var server = LoopbackServer.Answering(200, Good);
-        using var game = TestGame.Fresh().Services(server.Base).Settle();
+        using var game = TestGame.Fresh().Services(server.Base).Answered();
 
         Assert.True(server.Seen.TryDequeue(out var request));
         Assert.Equal("GET", request.Method);
@@ -23,7 +23,7 @@ public class RemoteConfigTests
         Assert.Empty(server.Seen);
 
         NetRunner.Instance!.LoadEvent("version_Adr", _ => { }, _ => { });
-        game.Settle();
+        game.Answered();
         Assert.True(server.Seen.TryDequeue(out var keyed));
         Assert.EndsWith("&key=version_Adr&environment=RELEASED", keyed.Target);
     }
@@ -33,7 +33,7 @@ public class RemoteConfigTests
     {
         using var server = LoopbackServer.Answering(200, Good);
         int mainThread = Environment.CurrentManagedThreadId, heardOn = -1;
-        using var game = TestGame.Fresh().Services(server.Base, () => NetManager.OnCallback.Add(() => heardOn = Environment.CurrentManagedThreadId)).Settle();
+        using var game = TestGame.Fresh().Services(server.Base, () => NetManager.OnCallback.Add(() => heardOn = Environment.CurrentManagedThreadId)).Answered();
 
         var remote = CC_Remote.current!;
         Assert.Equal(mainThread, heardOn);
@@ -63,7 +63,7 @@ public class RemoteConfigTests
         using var server = new LoopbackServer(_ => move);
         using var game = TestGame.Fresh();
         Prefs.SetString(RemoteConfigManager.REMOTE_CONFIG_KEY, Cached);
-        game.Services(server.Base, () => NetRunner.Instance!.timeout = 0.5f).Settle();
+        game.Services(server.Base, () => NetRunner.Instance!.timeout = 0.5f).Answered();
 
         Assert.Equal((40, "6.0"), (CC_Remote.current!.Default_LuckyWheelTime, CC_Remote.current.ver_ANDROID));
         Assert.Equal(Cached, Prefs.GetString(RemoteConfigManager.REMOTE_CONFIG_KEY));
@@ -79,7 +79,7 @@ public class RemoteConfigTests
     {
         using var game = TestGame.Fresh();
         if (cached) Prefs.SetString(RemoteConfigManager.REMOTE_CONFIG_KEY, Cached);
-        game.Services(null).Settle();
+        game.Services(null).Answered();
         Assert.Equal((wheel, version), (CC_Remote.current!.Default_LuckyWheelTime, CC_Remote.current.ver_ANDROID));
         Assert.True(Prefs.HasKey(RemoteConfigManager.REMOTE_CONFIG_KEY));
     }
@@ -98,11 +98,11 @@ public class RemoteConfigTests
     public void A_notification_posts_its_envelope_first_as_json_with_the_key()
     {
         using var server = LoopbackServer.Answering(200, "{}");
-        using var game = TestGame.Fresh().Services(server.Base).Settle();
+        using var game = TestGame.Fresh().Services(server.Base).Answered();
         while (server.Seen.TryDequeue(out _)) { }
 
         NetManager.Instance.SendNotifyUser();
-        game.Settle();
+        game.Answered();
 
         Assert.True(server.Seen.TryDequeue(out var post));
         Assert.Equal(("POST", "/api/user.jsp"), (post.Method, post.Target));
@@ -117,10 +117,10 @@ public class RemoteConfigTests
     public void A_failed_post_takes_the_error_path_and_logs_its_address_without_the_key()
     {
         using var server = LoopbackServer.Answering(503, "down");
-        using var game = TestGame.Fresh().Services(server.Base).Settle();
+        using var game = TestGame.Fresh().Services(server.Base).Answered();
         bool succeeded = false, failed = false;
         NetRunner.Instance!.Send(server.Base + "/?apikey=SECRETSECRETSECRET", "{}", false, _ => succeeded = true, _ => failed = true);
-        game.Settle();
+        game.Answered();
         Assert.Equal((false, true), (succeeded, failed));
         Assert.Contains(Log.Recent, l => l.Contains(server.Base + "/:", StringComparison.Ordinal));
         Assert.DoesNotContain(Log.Recent, l => l.Contains("SECRET", StringComparison.Ordinal));

@@ -27,7 +27,7 @@ public static class ServiceGame
     /// Frames until every request started has been answered and handed to the main loop. Between
     /// frames it waits on the answers themselves, never on a clock of its own.
     /// </summary>
-    public static TestGame Settle(this TestGame game)
+    public static TestGame Answered(this TestGame game)
     {
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (WebFetch.InFlight > 0 || Engine.Inbox.HasWork)

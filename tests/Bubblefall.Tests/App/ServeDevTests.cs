@@ -69,3 +69,31 @@ public class ServeDevTests
         }
     }
 }
+
+public class ServiceDriveTests
+{
+    [Fact]
+    public void Drive_shows_the_terms_on_a_fresh_profile_then_the_title_screen_on_the_dev_servers_values()
+    {
+        using var server = DevServer.Start(0);
+        var before = Environment.GetEnvironmentVariable(ServiceSettings.ServiceHostVariable);
+        Environment.SetEnvironmentVariable(ServiceSettings.ServiceHostVariable, server.Base);
+        try
+        {
+            var output = new StringWriter();
+            int code = DriveCommand.Run("expect page PolicyPanel; wait 3; expect scene splash; tap Agree; wait 2; expect scene menu",
+                null, null, 1, true, false, output, new StringWriter());
+            Assert.Equal(0, code);
+            var result = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement;
+            Assert.Equal("menu", result.GetProperty("scene").GetString());
+            var profile = result.GetProperty("profile");
+            Assert.Equal(1, profile.GetProperty(PolicyUpdate.AgreeKey).GetInt32());
+            Assert.Contains($"\"default_LuckyWheelTime\":{DevServer.Values.default_LuckyWheelTime}", profile.GetProperty("sc_remote_config").GetString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ServiceSettings.ServiceHostVariable, before);
+            Engine.Reset();
+        }
+    }
+}

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Bubblefall.App.Commands;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
-using Bubblefall.Platform.Net;
 using Bubblefall.Scenes;
 using Bubblefall.Services;
 using Bubblefall.Services.VXNetWork;
@@ -34,7 +33,7 @@ public sealed class RemoteFetchFigure : IBenchFigure
             if (i == 0) longest = 0;
             NetManager.Instance.LoadRemoteConfig("");
             var limit = Stopwatch.StartNew();
-            while ((WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && limit.Elapsed < TimeSpan.FromSeconds(10))
+            while (Engine.Inbox.Busy && limit.Elapsed < TimeSpan.FromSeconds(10))
             {
                 long start = Stopwatch.GetTimestamp();
                 game.Frame();
@@ -49,7 +48,7 @@ public sealed class RemoteFetchFigure : IBenchFigure
     static void Settle(HeadlessGame game)
     {
         var limit = Stopwatch.StartNew();
-        while ((WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && limit.Elapsed < TimeSpan.FromSeconds(10)) game.Frame();
+        while (Engine.Inbox.Busy && limit.Elapsed < TimeSpan.FromSeconds(10)) game.Frame();
         game.Frame();
     }
 }

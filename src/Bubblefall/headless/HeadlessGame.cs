@@ -121,7 +121,7 @@ public sealed class HeadlessGame : IDisposable
     public void AwaitAnswers()
     {
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(6);
-        while ((Platform.Net.WebFetch.InFlight > 0 || Engine.Inbox.HasWork) && DateTime.UtcNow < limit)
+        while (Engine.Inbox.Busy && DateTime.UtcNow < limit)
         {
             Engine.Inbox.WaitForWork(TimeSpan.FromMilliseconds(100));
             Frame();

@@ -10,6 +10,20 @@ public sealed class MainLoopInbox
 {
     readonly ConcurrentQueue<Action> waiting = new();
     readonly SemaphoreSlim arrived = new(0);
+    int outstanding;
+
+    /// <summary>From the main loop: work has started elsewhere and will end with <see cref="Finish"/>.</summary>
+    public void Begin() => Interlocked.Increment(ref outstanding);
+
+    /// <summary>From any thread: the work begun has ended; <paramref name="work"/> runs in the next frame's step.</summary>
+    public void Finish(Action work) => Post(() =>
+    {
+        Interlocked.Decrement(ref outstanding);
+        work();
+    });
+
+    /// <summary>Work of this run still out, or back and not yet delivered.</summary>
+    public bool Busy => Volatile.Read(ref outstanding) > 0 || !waiting.IsEmpty;
 
     /// <summary>From any thread: runs <paramref name="work"/> in the next frame's step.</summary>
     public void Post(Action work)

@@ -1,5 +1,4 @@
 using Bubblefall.Platform;
-using Bubblefall.Platform.Net;
 using Bubblefall.Services;
 using Bubblefall.Tests.TestSupport;
 
@@ -30,7 +29,7 @@ public static class ServiceGame
     public static TestGame Answered(this TestGame game)
     {
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (WebFetch.InFlight > 0 || Engine.Inbox.HasWork)
+        while (Engine.Inbox.Busy)
         {
             Assert.True(DateTime.UtcNow < limit, "a request was never answered");
             Engine.Inbox.WaitForWork(TimeSpan.FromMilliseconds(200));

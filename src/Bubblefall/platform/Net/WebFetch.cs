@@ -21,10 +21,6 @@ public static class WebFetch
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>Requests started and not yet handed back.</summary>
-    public static int InFlight => inFlight;
-    static int inFlight;
-
     public static void Get(string url, IReadOnlyList<KeyValuePair<string, string>>? headers, float timeoutSeconds, long maxBytes, Action<WebReply> done) =>
         Start(HttpMethod.Get, url, null, null, headers, timeoutSeconds, maxBytes, done);
 
@@ -36,12 +32,13 @@ public static class WebFetch
     {
         // the answer belongs to the run that asked; a reset in between drops it with that run
         var inbox = Engine.Inbox;
-        Interlocked.Increment(ref inFlight);
+        inbox.Begin();
         _ = Task.Run(async () =>
         {
-            var reply = await Exchange(method, url, body, contentType, headers, timeoutSeconds, maxBytes).ConfigureAwait(false);
-            Interlocked.Decrement(ref inFlight);
-            inbox.Post(() => done(reply));
+            WebReply reply;
+            try { reply = await Exchange(method, url, body, contentType, headers, timeoutSeconds, maxBytes).ConfigureAwait(false); }
+            catch (Exception e) { reply = Failed(url, e.Message); }
+            inbox.Finish(() => done(reply));
         });
     }
 

@@ -58,6 +58,7 @@ public sealed class EngineState
     internal readonly Sound.State Audio = new();
     internal readonly HashSet<string> ReportedClips = new(StringComparer.Ordinal);
     internal readonly MainLoopInbox Inbox = new();
+    internal readonly Dictionary<string, byte[]> Pictures = new(StringComparer.Ordinal);
     internal IUrlOpener Urls = new RecordedUrls();
     internal string? ContentRoot;
 

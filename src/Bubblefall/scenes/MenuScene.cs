@@ -64,8 +64,8 @@ public static class MenuScene
     // the maker's other games, one after another from the feed; the button keeps its own picture until one comes
     static void BuildMoreGames(Node canvas)
     {
-        var more = PageKit.Button(canvas, "MoreGames", "More", new Vector2(1, 0), new Vector2(-74, 170), new Vector2(116, 84), textSize: 30);
-        UiBuild.Image(more.Owner, "Icon", PageArt.Costume(0), UiBuild.Middle, Vector2.Zero, new Vector2(60, 60)).Element.BlocksPointer = false;
+        var more = PageKit.Button(canvas, "MoreGames", "", new Vector2(1, 1), new Vector2(-66, -262), new Vector2(104, 104));
+        UiBuild.Image(more.Owner, "Icon", PageArt.Costume(0), UiBuild.Middle, Vector2.Zero, new Vector2(78, 78)).Element.BlocksPointer = false;
         var ad = more.Owner.Add<ZorvaneAD>();
         more.Clicked += ad.onlcick;
         canvas.Add<ZorvanePush>();

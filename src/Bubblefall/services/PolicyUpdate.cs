@@ -44,8 +44,10 @@ public sealed class PolicyUpdate : Script
         page.Close.Owner.SetActive(false);
         var text = PageKit.Text(page.Body, "Message", "Before you play", 34, new Vector2(0, 40));
         text.Color = Rgba.Hex(0x5A2E0C);
-        var more = UiBuild.Text(page.Body, "Details", "Please read and accept our terms of service and privacy policy.", 24, UiBuild.Top, new Vector2(0, 120), new Vector2(360, 90));
-        more.Color = Rgba.Hex(0x5A2E0C);
+        var line1 = UiBuild.Text(page.Body, "Details", "Please read and accept", 26, UiBuild.Top, new Vector2(0, 105), new Vector2(360, 36));
+        line1.Color = Rgba.Hex(0x5A2E0C);
+        var line2 = UiBuild.Text(page.Body, "Details2", "our terms and privacy policy.", 26, UiBuild.Top, new Vector2(0, 140), new Vector2(360, 36));
+        line2.Color = Rgba.Hex(0x5A2E0C);
         var terms = PageKit.Button(page.Body, "TermsLink", "Terms", UiBuild.Top, new Vector2(-95, 220), new Vector2(170, 70), textSize: 28);
         terms.Clicked += policy.OpenTOS;
         var privacy = PageKit.Button(page.Body, "PrivacyLink", "Privacy", UiBuild.Top, new Vector2(95, 220), new Vector2(170, 70), textSize: 28);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Services;
@@ -81,11 +82,15 @@ public sealed class ZorvaneAD : Script
         if (linkIcon.Count == 0 || linkIcon[_numb].Length == 0) return;
         linkImg = linkIcon[_numb];
         int index = _numb;
-        PromoCache.Current.LoadIcon(linkImg, bytes =>
+        var url = linkImg;
+        PromoCache.Current.LoadIcon(url, bytes =>
         {
             if (bytes == null || IsRemoved || iconMoreGameImg == null) return;
             iconList[index] ??= bytes;
             shownIcon = iconList[index];
+            var key = Pictures.KeyPrefix + PromoCache.IconFile(url);
+            // bytes that are no icon leave the button's own picture
+            if (Pictures.Put(key, shownIcon!)) iconMoreGameImg.Key = key;
         });
     }
 

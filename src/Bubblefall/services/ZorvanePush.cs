@@ -1,4 +1,5 @@
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Services;
@@ -42,7 +43,12 @@ public sealed class ZorvanePush : Script
         PromoCache.Current.LoadIcon(linkicon, bytes =>
         {
             if (IsRemoved) return;
-            if (bytes != null) shownIcon = bytes;
+            if (bytes != null)
+            {
+                shownIcon = bytes;
+                var key = Pictures.KeyPrefix + PromoCache.IconFile(linkicon);
+                if (icon != null && Pictures.Put(key, bytes)) icon.Key = key;
+            }
             if (Gamename != null) Gamename.Text = namePush;
         });
     }

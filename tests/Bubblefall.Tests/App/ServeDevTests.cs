@@ -32,6 +32,7 @@ public class ServeDevTests
         Assert.Equal(3, more.linkApp.Count);                       // the feed's own entry for this game is left out
         Assert.StartsWith(server.Base + "/games/", more.linkMoreGame);
         Assert.NotNull(more.shownIcon);
+        Assert.StartsWith(Bubblefall.Platform.Drawing.Pictures.KeyPrefix, more.iconMoreGameImg!.Key);   // the window draws what came
         Assert.True(IPushCardShelf.None.push_state);
         Assert.Equal((DevServer.Values.levelToShowAds, DevServer.Values.RefreshRateNativeAd), (CC_Remote.current.Numb_Level_ToShowAds, CC_Remote.current.RefreshRateNativeAd));
     }

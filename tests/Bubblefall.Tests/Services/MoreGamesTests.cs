@@ -1,5 +1,6 @@
 using System.Text;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
 using Bubblefall.Services;
 using Bubblefall.Tests.TestSupport;
@@ -63,6 +64,22 @@ public class MoreGamesTests
         Assert.Equal(small, gotSmall);
         Assert.False(File.Exists(Path.Combine(profile, PromoCache.FolderName, PromoCache.IconFile(server.Base + "/big.png"))));
         Assert.Equal(small, File.ReadAllBytes(Path.Combine(profile, PromoCache.FolderName, PromoCache.IconFile(server.Base + "/small.png"))));
+    }
+
+    [Theory]
+    [InlineData(64, 64, true)]
+    [InlineData(512, 1, true)]
+    [InlineData(513, 64, false)]
+    [InlineData(100000, 100000, false)]   // a few bytes claiming a picture no icon needs
+    [InlineData(0, 64, false)]
+    public void A_downloaded_icon_is_kept_for_drawing_only_as_a_png_of_icon_size(int w, int h, bool kept)
+    {
+        using var game = TestGame.Fresh();
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+            (byte)(w >> 24), (byte)(w >> 16), (byte)(w >> 8), (byte)w, (byte)(h >> 24), (byte)(h >> 16), (byte)(h >> 8), (byte)h, 8, 6, 0, 0, 0 };
+        Assert.Equal(kept, Pictures.Put(Pictures.KeyPrefix + "icon", png));
+        Assert.False(Pictures.Put(Pictures.KeyPrefix + "text", Encoding.ASCII.GetBytes("<html>not an image</html>")));
+        Assert.False(Pictures.Put("ball/1", png));   // the game's own art is not replaced from outside
     }
 
     [Fact]

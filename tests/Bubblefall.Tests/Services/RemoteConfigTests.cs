@@ -54,6 +54,7 @@ public class RemoteConfigTests
         { "50 MB", new ServerMove.Huge(50L << 20), "failed remote callback" },
         { "an answer that never ends", new ServerMove.Endless(), "failed remote callback" },
         { "a connection closed half-way", new ServerMove.HangUp(), "failed remote callback" },
+        { "a redirect to another scheme", new ServerMove.Redirect("https://127.0.0.1:9/api/remote_config.jsp"), "another scheme" },
     };
 
     [Theory]

@@ -63,6 +63,8 @@ public static class Cli
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
         root.Subcommands.Add(DriveCommand.Build(output, error, now));
+        root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
         root.Subcommands.Add(ServeDevCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -149,6 +151,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);

@@ -13,7 +13,6 @@ public static class Engine
 {
     static readonly List<Script> scripts = new();
     static readonly List<Script> pendingStart = new();
-    static readonly List<Script> startBatch = new();
     internal static readonly List<Sequence> Sequences = new();
     static readonly List<DelayedCall> calls = new();
     static readonly List<PendingDestroy> destroys = new();
@@ -104,7 +103,7 @@ public static class Engine
         pendingStart.Add(s);
     }
 
-    internal static void AddToScene(Node n) => ActiveScene.AddRoot(n);
+    internal static void AddToScene(Node n) => ActiveScene.AddNewRoot(n);
 
     // ---- scenes ----
 
@@ -357,17 +356,7 @@ public static class Engine
         Clock.Delta = delta;
 
         // 3. start hooks, then frame hooks
-        startBatch.Clear();
-        for (int i = 0; i < pendingStart.Count; i++) startBatch.Add(pendingStart[i]);
-        for (int i = 0; i < startBatch.Count; i++)
-        {
-            var s = startBatch[i];
-            if (s.IsRemoved) { pendingStart.Remove(s); continue; }
-            if (!s.created || !s.Enabled || !s.Owner.ActiveInHierarchy) continue;
-            pendingStart.Remove(s);
-            s.started = true;
-            s.OnFirstFrame();
-        }
+        StartWaiting(pendingStart);
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -398,6 +387,36 @@ public static class Engine
         ApplyDestroys();
         AdvanceSceneLoads();
         CompactScripts();
+    }
+
+    /// <summary>
+    /// Start hooks of the scripts waiting for them, in the order they came, in one pass: a board
+    /// keeps hundreds of disabled bubbles waiting, and taking each starter out of the list by search
+    /// made a frame with many new effects cost the square of it. Scripts that start hooks bring in
+    /// wait for the next frame, as before.
+    /// </summary>
+    static void StartWaiting(List<Script> waiting)
+    {
+        int count = waiting.Count, kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var s = waiting[i];
+            if (s.IsRemoved) continue;
+            if (!s.created || !s.Enabled || !s.Owner.ActiveInHierarchy)
+            {
+                // most of them stay where they are, and a store into the list is not free
+                if (kept != i) waiting[kept] = s;
+                kept++;
+                continue;
+            }
+            s.started = true;
+            s.OnFirstFrame();
+            // a hook that reset the engine has emptied the list; nothing in it is ours to tidy
+            if (waiting.Count < count) return;
+        }
+        int brought = waiting.Count - count;
+        for (int k = 0; k < brought; k++) waiting[kept + k] = waiting[count + k];
+        waiting.RemoveRange(kept + brought, count - kept);
     }
 
     static void PhysicsStep()

@@ -5,10 +5,41 @@ namespace Bubblefall.Platform.Drawing;
 /// <summary>Anything the backend draws; drawn by sorting order, then in the order it was added.</summary>
 public abstract class Visual : Component
 {
-    static readonly List<Visual> all = new();
-    static long nextSerial;
+    internal sealed class State
+    {
+        readonly List<Visual> all = new();
+        public long NextSerial;
 
-    public static IReadOnlyList<Visual> All => all;
+        // Visuals that have gone stay listed until someone looks or they are half the list: a
+        // search through thousands of pieces for each one that leaves made every popped bubble
+        // cost the whole board.
+        int gone;
+
+        public List<Visual> All
+        {
+            get
+            {
+                if (gone > 0) Sweep();
+                return all;
+            }
+        }
+
+        public void Add(Visual v) => all.Add(v);
+
+        public void Left()
+        {
+            gone++;
+            if (gone > 64 && gone * 2 > all.Count) Sweep();
+        }
+
+        void Sweep()
+        {
+            all.RemoveAll(static v => v.IsRemoved);
+            gone = 0;
+        }
+    }
+
+    public static IReadOnlyList<Visual> All => Engine.State.Drawing.All;
 
     public bool Visible { get; set; } = true;
     public int SortingOrder { get; set; }
@@ -18,29 +49,14 @@ public abstract class Visual : Component
     /// <summary>Order of creation, the tiebreak inside one sorting order.</summary>
     public long Serial { get; private set; }
 
-    // where this visual stands in the list, so that leaving it is no search through thousands
-    int slot = -1;
-
     internal override void Attached()
     {
-        Serial = nextSerial++;
-        slot = all.Count;
-        all.Add(this);
+        var s = Engine.State.Drawing;
+        Serial = s.NextSerial++;
+        s.Add(this);
     }
 
-    // The list's own order is nobody's business (drawing goes by sorting order, then serial), so the
-    // last one fills the gap.
-    internal override void Removed()
-    {
-        if (slot < 0 || slot >= all.Count || !ReferenceEquals(all[slot], this)) return;
-        var last = all[^1];
-        all[slot] = last;
-        last.slot = slot;
-        all.RemoveAt(all.Count - 1);
-        slot = -1;
-    }
+    internal override void Removed() => Engine.State.Drawing.Left();
 
     public bool ShouldDraw => Visible && !IsRemoved && Owner.ActiveInHierarchy;
-
-    internal static void Reset() { all.Clear(); nextSerial = 0; }
 }

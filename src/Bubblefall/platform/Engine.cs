@@ -499,8 +499,19 @@ public static class Engine
         }
     }
 
+    // Most frames remove no script at all; the look for the first one that went is all they pay.
     static void CompactScripts()
     {
-        State.Scripts.RemoveAll(static s => s.IsRemoved);
+        var scripts = State.Scripts;
+        int count = scripts.Count, first = 0;
+        while (first < count && !scripts[first].IsRemoved) first++;
+        if (first == count) return;
+        int kept = first;
+        for (int i = first + 1; i < count; i++)
+        {
+            var s = scripts[i];
+            if (!s.IsRemoved) scripts[kept++] = s;
+        }
+        scripts.RemoveRange(kept, count - kept);
     }
 }

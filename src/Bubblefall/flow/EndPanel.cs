@@ -101,8 +101,12 @@ public sealed class EndPanel : Script
         Opened?.Invoke(this);
     }
 
-    /// <summary>Plays the same level again.</summary>
-    public void Replay() => Open(Level);
+    /// <summary>Plays the same level again; after a loss with no life left the map opens instead, where lives come back.</summary>
+    public void Replay()
+    {
+        if (Outcome == LevelOutcome.Lose && !InitScript.CanEnterLevel()) Home();
+        else Open(Level);
+    }
 
     /// <summary>Goes on to the next level; only after a win, and only when there is one.</summary>
     public void NextLevel()

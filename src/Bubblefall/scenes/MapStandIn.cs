@@ -32,6 +32,7 @@ public static class MapStandIn
         SceneBase.Caption(canvas, "Title", "Levels", 64, UiBuild.Top, new Vector2(0, 90));
         var back = PageKit.Button(canvas, "Back", "Back", UiBuild.TopLeft, new Vector2(80, 90), new Vector2(130, 76), textSize: 30);
         back.Clicked += GoHome;
+        LivesBar.Build(canvas, new Vector2(0, 160));
 
         int count = LevelData.LevelFileCount();
         int rows = (count + Columns - 1) / Columns;
@@ -63,15 +64,7 @@ public static class MapStandIn
     /// <summary>A level is played through the game controller, which takes its life; with none left the life shop opens.</summary>
     public static void Play(int level)
     {
-        var controller = game_controller.current;
-        if (controller == null) return;
-        if (InitScript.Instance is { } inventory && inventory.GetLife() <= 0)
-        {
-            popupcontroller.instance?.ShowPage(GamePages.LiveShop);
-            return;
-        }
-        controller.current_level = level;
-        controller.LoadScene(GameScene.Name);
+        new LiveShop(ScenePages.Current).Play(level);
     }
 
     public static void GoHome()

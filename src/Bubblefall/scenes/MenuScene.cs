@@ -21,6 +21,7 @@ public static class MenuScene
 
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
+        menu.unlimitedLives = Core.UnlimitedLives.Stored;
 
         SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
         var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));
@@ -46,11 +47,15 @@ public static class MenuScene
         (menu.sound, menu.imgSound, menu.recBtnSound) = Switch(canvas, "Sound", new Vector2(-130, -110), menu.SetSound);
         (menu.music, menu.imgMusic, menu.recBtnMusic) = Switch(canvas, "Music", new Vector2(130, -110), menu.SetMusic);
 
+        var settings = PageKit.Button(canvas, "SettingsButton", "Settings", new Vector2(1, 1), new Vector2(-80, -32), new Vector2(140, 50), textSize: 24);
+        settings.Clicked += () => popupcontroller.instance?.ShowPage(SettingsPage.PageName);
+
         menu.txtVersion = UiBuild.Text(canvas, "Version", "", 20, UiBuild.Bottom, new Vector2(0, -24), new Vector2(300, 28));
         menu.txtVersion.Color = new Rgba(255, 255, 255, 170);
 
         var pages = PageKit.Controller();
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
+        PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
     }
 
     static void BuildCharacters(Node canvas)
@@ -83,6 +88,10 @@ public static class MenuScene
         menu.LifeObj = life.Owner;
         menu.LimitTimeText = unlimited;
         menu.lifeText = count;
+        count.Owner.Add<Core.LifeCountLabel>().text = count;
+        // the time to the next life, under the count; it hides with the count while lives are unlimited
+        var refill = SceneBase.Caption(count.Owner, "LifeTime", "", 22, UiBuild.Bottom, new Vector2(0, 26), 220);
+        count.Owner.Add<Core.LIFESAddCounter>().text = refill;
     }
 
     /// <summary>A sliding switch: the off track, the "on" picture over it, the knob; a tap flips it.</summary>

@@ -24,7 +24,6 @@ public sealed class EngineState
     // ---- the frame loop ----
     internal readonly List<Script> Scripts = new();
     internal readonly List<Script> PendingStart = new();
-    internal readonly List<Script> StartBatch = new();
     internal readonly List<Sequence> Sequences = new();
     internal readonly List<Engine.DelayedCall> Calls = new();
     internal readonly List<Engine.PendingDestroy> Destroys = new();

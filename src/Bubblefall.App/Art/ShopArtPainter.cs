@@ -170,8 +170,8 @@ public static class ShopArtPainter
             case Hat.Bearskin:
                 pc.Ellipse(new Vector2(80, 20), 32, 34, ink);
                 pc.Ellipse(new Vector2(80, 20), 29, 31, Rgba.Hex(0x1C1C1E).Lerp(Rgba.Hex(0x3A3A3C), 0.4f));
-                pc.Line(new Vector2(54, 50), new Vector2(80, 80), 3, trim);
-                pc.Line(new Vector2(106, 50), new Vector2(80, 80), 3, trim);
+                pc.Line(new Vector2(50, 70), new Vector2(80, 93), 3, trim);
+                pc.Line(new Vector2(110, 70), new Vector2(80, 93), 3, trim);
                 break;
             case Hat.Peaked:
                 pc.Ellipse(new Vector2(80, 30), 38, 14, ink);

@@ -68,6 +68,10 @@ public sealed class MiniGame_Controller : Script
 
     protected override void OnEnabled()
     {
+        // the wait between video rounds follows the player's segment, once the remote values are in
+        int segment = game_controller.current?.UserId ?? -1;
+        if (Services.CC_Remote.current is { } remote && (segment == 2 || (segment == 0 && remote.Applied)))
+            _TimeToNextRound = remote.LuckyWheelTime(segment);
         if (_StartGameOnEnable) InitMinigame();
     }
 

@@ -42,9 +42,9 @@ public static class MenuScene
         wheel.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.LuckyWheel);
         var missions = PageKit.Button(canvas, "Missions", "Tasks", UiBuild.TopLeft, new Vector2(74, 70), new Vector2(116, 84), textSize: 30);
         missions.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Missions);
-        var gemShop = PageKit.Button(canvas, GamePages.GemsShop, "Gems", UiBuild.TopLeft, new Vector2(66, 730), new Vector2(112, 84), textSize: 30);
+        var gemShop = PageKit.Button(canvas, GamePages.GemsShop, "Gems", UiBuild.TopLeft, new Vector2(62, 600), new Vector2(104, 80), textSize: 30);
         gemShop.Clicked += () => popupcontroller.instance?.OnClick_MorCoin();
-        var skinShop = PageKit.Button(canvas, GamePages.SkinShop, "Looks", new Vector2(1, 0), new Vector2(-66, 730), new Vector2(112, 84), textSize: 30);
+        var skinShop = PageKit.Button(canvas, GamePages.SkinShop, "Looks", new Vector2(1, 0), new Vector2(-62, 600), new Vector2(104, 80), textSize: 30);
         skinShop.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.SkinShop);
         var dot = UiBuild.Image(missions.Owner, "Notify", PageArt.Close, new Vector2(1, 0), new Vector2(-6, 8), new Vector2(28, 28));
         dot.Tint = Rgba.Hex(0xFF3B30);

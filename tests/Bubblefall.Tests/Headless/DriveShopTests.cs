@@ -21,11 +21,14 @@ public class DriveShopTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
+    // the terms are agreed once per profile; a later run goes straight to the title screen
+    string PastTheTerms => Directory.Exists(dir) ? "until scene menu; " : "tap Agree; until scene menu; ";
+
     (JsonElement Root, JsonDocument Doc) Drive(string now, string steps)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = Bubblefall.App.Cli.Run(["drive", "--json", "--profile", dir, "--now", now, "--steps", steps], output, error);
+        int code = Bubblefall.App.Cli.Run(["drive", "--json", "--profile", dir, "--now", now, "--steps", PastTheTerms + steps], output, error);
         Assert.True(code == 0, error.ToString());
         var doc = JsonDocument.Parse(output.ToString());
         return (doc.RootElement, doc);

@@ -133,7 +133,14 @@ public sealed class popupcontroller : Script
         if (dPanels.TryGetValue(GemsShop, out var shop)) shop.Owner.GetInChildren<IPageTabs>(true)?.SelectTab(tab);
     }
 
-    public void ShowSkinShop(int char_) => ShowPage("SkinShop");
+    /// <summary>The skin shop on a character's tab, previewing the costume the title screen showed last.</summary>
+    public void ShowSkinShop(int char_)
+    {
+        ShowPage(SkinShop.Page);
+        if (currentPage != SkinShop.Page || !dPanels.TryGetValue(SkinShop.Page, out var panel)) return;
+        var counter = Engine.FindScript<TomScript>()?.i ?? 1;
+        panel.Owner.GetInChildren<SkinShopPage>(true)?.shop.InitParam(char_, counter);
+    }
 
     public bool IsPopupShowMrecs(string p)
     {

@@ -87,7 +87,11 @@ public static class MenuScene
         for (int k = 0; k < 2; k++)
         {
             var picture = UiBuild.Image(group.Owner, k == 0 ? "Tom" : "Tina", ShopArt.Costume(k, 0), UiBuild.Middle, new Vector2(k == 0 ? -150 : 150, 10), new Vector2(160, 160));
-            picture.Element.BlocksPointer = false;
+            // a tap on a character trying a costume on opens the skin shop on that costume
+            int character = k;
+            var tryOn = picture.Owner.Add<UiButton>();
+            tryOn.Target = null;
+            tryOn.Clicked += () => popupcontroller.instance?.ShowSkinShop(character);
             tom.skeletons.Add(picture);
         }
         // in front, the character as the player dressed them

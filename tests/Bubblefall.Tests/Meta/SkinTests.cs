@@ -126,4 +126,20 @@ public class SkinTests
         character.UpdateCharacter();
         Assert.Equal(ShopArt.Hat(0, 0), character.costume.Key);
     }
+
+    [Theory]
+    [InlineData("Tom", 0, 0, 0)]          // before the first change: the plain costume
+    [InlineData("Tina", 1, 3, 3)]         // three changes on she wears the third
+    [InlineData("Tom", 0, 7, 0)]          // seven changes go round the seven and back to the plain one
+    public void A_tap_on_a_title_screen_character_opens_the_skin_shop_on_the_costume_it_tried_on(string picture, int character, int changes, int previewed)
+    {
+        using var game = TestGame.Fresh();
+        Bubblefall.Scenes.MenuScene.Register();
+        Engine.LoadSceneNow(Bubblefall.Scenes.MenuScene.Name);
+        game.Frame(1 + changes * TomScript.FramesPerCostume);
+        game.Tap(picture).Settle();
+        Assert.Equal(SkinShop.Page, PageGame.Pages.currentPage);
+        var shop = Engine.FindScript<SkinShopPage>()!.shop;
+        Assert.Equal((character, previewed), (shop._char, shop._tmp));
+    }
 }

@@ -138,6 +138,7 @@ public static class BoosterScene
                 title = face.title,
                 description = face.description,
                 price = face.price,
+                owned = face.owned,
                 gemShopTab = pages.SelectGemShopTab,
             });
             face.buy.Clicked += paged.BuyBoost;

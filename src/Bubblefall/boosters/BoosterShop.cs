@@ -42,7 +42,7 @@ public sealed class BoosterShop : Script, IBoosterShop
 
     public Node? page, noCoinPage;
     public UiImage? icon;
-    public UiText? title, description, price;
+    public UiText? title, description, price, owned;
 
     /// <summary>The booster on offer.</summary>
     public BoostType boostType;
@@ -58,6 +58,9 @@ public sealed class BoosterShop : Script, IBoosterShop
         if (icon != null) icon.Key = IconArt(boost);
         if (title != null) title.Text = titles[i];
         if (description != null) description.Text = descriptions[i];
+        // firecrackers and shots are used at once; only the stock boosters have a count to show
+        if (owned != null)
+            owned.Text = boost > BoostType.TenBallsBoost ? "Owned: " + Prefs.GetInt(InitScript.KeyOf(boost)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (pages != null)
         {
             if (price != null) price.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -16,7 +16,7 @@ public static class BoosterShopPage
     public sealed class Face : Bubblefall.Platform.Component
     {
         public UiImage icon = null!;
-        public UiText title = null!, description = null!, price = null!;
+        public UiText title = null!, description = null!, price = null!, owned = null!;
         public UiButton buy = null!;
     }
 
@@ -30,6 +30,8 @@ public static class BoosterShopPage
         face.icon.Element.BlocksPointer = false;
         face.description = UiBuild.Text(body, "Description", "", 24, UiBuild.Top, new Vector2(0, 245), new Vector2(370, 64));
         face.description.Color = Rgba.Hex(0x8A6A50);
+        face.owned = PageKit.Text(body, "Owned", "", 24, new Vector2(0, 318));
+        face.owned.Color = Rgba.Hex(0x1F6FD1);
         face.buy = PageKit.Button(body, BuyName, "", UiBuild.Bottom, new Vector2(0, -60), new Vector2(220, 84), green: true);
         UiBuild.Image(face.buy.Owner, "Gem", ShopArt.Gem, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(36, 36)).Element.BlocksPointer = false;
         face.price = face.buy.Owner.GetInChildren<UiText>()!;

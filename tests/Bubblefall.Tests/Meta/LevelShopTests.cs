@@ -38,6 +38,8 @@ public class LevelShopTests
         int price = BoosterShop.prices[(int)BoostType.Dragon];
         InitScript.Instance!.Gems = price;
         FlowGame.Board.OpenBoostShop(BoostType.Dragon);
+        var face = PageGame.Pages.dPanels[BoosterShop.PageName].Owner.GetInChildren<BoosterShopPage.Face>()!;
+        Assert.Equal(("Dragon", "Owned: 0"), (face.title.Text, face.owned.Text));
         game.Settle().Tap(BoosterShopPage.BuyName).Settle();
         Assert.Equal((popupcontroller.Default, 0, 1), (PageGame.Pages.currentPage, Prefs.GetInt("Gems"), Prefs.GetInt("Dragon")));
         game.Seconds(1.1f);

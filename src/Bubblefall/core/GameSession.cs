@@ -32,4 +32,5 @@ public sealed class GameSession
     public readonly ResolutionSession Resolution = new();
     public readonly FlowSession Flow = new();
     public readonly MetaSession Meta = new();
+    public readonly Bubblefall.Tutorial.TutorialSession Tutorial = new();
 }

@@ -254,7 +254,7 @@ public sealed partial class GamePlay : Script
     {
         if (paused || gameStatus != GameState.Playing) return;
         if (EndPageShown || (endPanel != null && endPanel.Shown)) return;
-        if (Engine.Find("Tutorial") is { } tutorial && tutorial.ActiveInHierarchy) return;
+        if (tutorial.isTutorial) return;
         OpenPause();
     }
 

@@ -5,6 +5,7 @@ using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Resolution;
+using Bubblefall.Shooting;
 
 namespace Bubblefall.Scenes;
 
@@ -63,5 +64,6 @@ public static class GameScene
 
         var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
         BoosterScene.Build(board, builder, play);
+        if (play != null) Tutorial.TutorialScene.Build(board, builder, play, HowToDrawLine.Instance, Meta.popupcontroller.instance);
     }
 }

@@ -64,6 +64,6 @@ public static class GameScene
 
         var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
         BoosterScene.Build(board, builder, play);
-        if (play != null) Tutorial.TutorialScene.Build(board, builder, play, HowToDrawLine.Instance, Meta.popupcontroller.instance);
+        if (play != null) Tutorial.TutorialScene.Build(board, builder, play, Engine.FindScript<HowToDrawLine>(), Engine.Find(Meta.PageKit.CanvasName)?.Get<Meta.popupcontroller>());
     }
 }

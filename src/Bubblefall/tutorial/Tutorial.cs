@@ -66,7 +66,10 @@ public sealed class Tutorial : Script, ITutorialStart
         if (Flow is { } play) play.GameStatus = s;
     }
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Instance = this;
+
+    // the level is chosen by the time the scene runs its first frame, not while it is built
+    protected internal override void OnFirstFrame()
     {
         Instance = this;
         if (!TutorialLevels.HasTutorial(Level)) Enabled = false;
@@ -93,8 +96,8 @@ public sealed class Tutorial : Script, ITutorialStart
 
     public void Init()
     {
-        if (!Enabled) return;
         int l = Level;
+        if (!Enabled || !TutorialLevels.HasTutorial(l)) return;
         if (TutorialLevels.In(TutorialLevels.grp_1, l))
         {
             SetState(GameState.Tutorial);
@@ -119,6 +122,7 @@ public sealed class Tutorial : Script, ITutorialStart
         if (TutorialLevels.In(TutorialLevels.grp_5, l))
         {
             popupcontroller.instance?.PreviousPage();
+            SetState(GameState.Playing);
             Finish();
         }
         else if (!TutorialLevels.In(TutorialLevels.grp_3, l) || l == 20) StartTutorial(l);

@@ -298,17 +298,21 @@ public sealed class Tutorial : Script, ITutorialStart
         autoEnd = Run(EndByItself());
     }
 
-    Node? FindOnBoard(BallColor kind)
+    // the lowest bubble of the kind the step is about; on a board without one, the lowest near the middle
+    static Node? FindOnBoard(BallColor kind)
     {
         var bubbles = creatorBall.Instance?.Bubbles;
         if (bubbles == null) return null;
-        Node? lowest = null;
+        Node? lowest = null, middle = null;
         for (int i = 0; i < bubbles.ChildCount; i++)
         {
             var n = bubbles.GetChild(i);
-            if (n.Get<ball>() is { Destroyed: false } b && b.maincolor == kind && (lowest == null || n.Position.Y < lowest.Position.Y)) lowest = n;
+            if (n.Get<ball>() is not { Destroyed: false } b) continue;
+            if (b.maincolor == kind && (lowest == null || n.Position.Y < lowest.Position.Y)) lowest = n;
+            if (middle == null || n.Position.Y < middle.Position.Y - 0.01f
+                || (MathF.Abs(n.Position.Y - middle.Position.Y) <= 0.01f && MathF.Abs(n.Position.X) < MathF.Abs(middle.Position.X))) middle = n;
         }
-        return lowest;
+        return lowest ?? middle;
     }
 
     IEnumerator EndByItself()

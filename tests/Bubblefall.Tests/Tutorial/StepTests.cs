@@ -101,7 +101,7 @@ public class StepTests
     [InlineData(16, BallColor.item_water)]
     public void The_board_marker_lands_on_the_levels_own_item_and_moves_with_the_board(int level, BallColor item)
     {
-        using var game = TestGame.Level(FlowGame.Level($"1 2 3 4 1 2 3 4 1 2 3 4\n2 3 {(int)item} 1 2 3 4 1 2 3 4", goal: 5), level).ToPlaying().Seconds(0.6f);
+        using var game = TestGame.Level(FlowGame.Level($"1 2 3 4 1 2 3 4 1 2 3 4\n2 3 {(int)item} 1 2 3 4 1 2 3 4", goal: 5), level, tutorials: true).ToPlaying().Seconds(0.6f);
         var marker = Controller.BoardMarker!;
         var bubble = game.BoardBubbles().Single(b => b.maincolor == item).Owner;
         Assert.True(marker.ActiveInHierarchy);

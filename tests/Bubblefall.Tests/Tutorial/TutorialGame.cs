@@ -20,8 +20,8 @@ public static class TutorialGame
     {
         bool shipped = File.Exists(Path.Combine(ShippedContent.Root, "Levels", level + ".xml"));
         var game = (shipped
-            ? TestGame.FromFolder(ShippedContent.Root, seed).Play(level, flow: true)
-            : TestGame.Level(FlowGame.Level(Fixture, goal: 5), level, seed)).ToPlaying();
+            ? TestGame.FromFolder(ShippedContent.Root, seed).Play(level, flow: true, tutorials: true)
+            : TestGame.Level(FlowGame.Level(Fixture, goal: 5), level, seed, tutorials: true)).ToPlaying();
         // the tutorial is started two seconds into the ready-go step, half a second after play began
         return game.Seconds(0.6f);
     }

@@ -62,6 +62,10 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now));
+        root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
+        root.Subcommands.Add(ServeDevCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -129,9 +133,16 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            Boot.OpenProfile(profile, window: levelFile == null);
+            if (Boot.ReadServices(profile, window: levelFile == null, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
+            Boot.UseServices(services, folder);
+            UrlOpener.Current = new SystemUrls();
             if (now is DateTime moment) WallClock.StartAt(moment);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {
@@ -140,6 +151,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);
@@ -214,7 +226,13 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
+            if (Boot.ReadServices(profile, window: false, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
             using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now });
+            Boot.UseServices(services, game.ProfileFolder);
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

@@ -30,7 +30,7 @@ public sealed class DriveRunner
     {
         this.game = game;
         KeyInput.Source = keys;
-        player = new SimPlayer(game, pointer);
+        player = new SimPlayer(game, pointer, tutorials: true);
     }
 
     /// <summary>

@@ -71,6 +71,7 @@ public static class Boot
         EffectArt.Register();
         FlowArt.Register();
         BlastArt.Register();
+        TutorialArtPainter.Register();
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public static class TutorialScene
     public static readonly Vector2 LayerOrigin = new(0f, -2f);
 
     /// <summary>Where the line of text stands, above the launcher and clear of the aim.</summary>
-    public static readonly Vector2 HintAt = new(0f, -1.25f);
+    public static readonly Vector2 HintAt = new(0f, -1.75f);
 
     public static readonly Vector2 HandSize = new(0.96f, 0.64f);
 
@@ -54,7 +54,8 @@ public static class TutorialScene
         var onBoard = new Node("TutorObj");
         onBoard.SetParent(builder.Meshes, false);
         tutorial.TutorObj = onBoard;
-        Hand(onBoard, "hand");
+        // under the line of text, so a hand on the lowest row never hides the words
+        Hand(onBoard, "hand").Get<Sprite>()!.SortingOrder = HintOrder - 1;
         var marker = new Node("1");
         marker.SetParent(onBoard, false);
         marker.Add(new Sprite { Key = TutorialArt.Ring, Size = new Vector2(0.1f, 0.1f), SortingOrder = HintOrder });

@@ -197,6 +197,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 break;
             case 12:
                 SetTutorial(new Vector2(170, -620), 180f);
+                PointDownAt(threeBallButton);
                 targets[0] = threeBallButton;
                 ShowSceneHint(0, true);
                 N = 1;
@@ -260,6 +261,15 @@ public sealed class Tutorial : Script, ITutorialStart
         hand.SetActive(true);
         TutorObj.SetActive(true);
         SetState(GameState.Tutorial);
+    }
+
+    // the booster bar lies over the board's world, so the hand points down at its button from just above it
+    void PointDownAt(Node? control)
+    {
+        if (control?.Get<Platform.Interface.UiElement>() is not { IsShown: true } element) return;
+        var at = View.CanvasToWorld(element.Rect.Center) + new Vector2(0f, 0.62f);
+        Hand.Position = new Vector3(at, 0f);
+        Hand.LocalAngle = 90f;
     }
 
     // hand 0 is the step's main pointer; hands 2 to 4 the extra ones of a combination

@@ -5,6 +5,7 @@ using Bubblefall.Flow;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
 using Bubblefall.Shooting;
 
 namespace Bubblefall.Tutorial;
@@ -113,7 +114,16 @@ public static class TutorialScene
             three.Owner.Add(new ItemTutorial { control = three });
             tutorial.threeBallButton = three.Owner;
         }
-        var ring0 = Ring(tutorial.Owner, "hint0", new Vector2(0.93f, -5.76f), 1.25f);
+        // the button is on the interface, above the world, so its ring is too
+        Node ring0;
+        if (three != null)
+        {
+            var image = UiBuild.Image(three.Owner, "hint0", TutorialArt.Ring, UiBuild.Middle, Vector2.Zero, new Vector2(118, 118));
+            image.Element.BlocksPointer = false;
+            ring0 = image.Owner;
+            ring0.SetActive(false);
+        }
+        else ring0 = Ring(tutorial.Owner, "hint0", new Vector2(0.93f, -5.76f), 1.25f);
         tutorial.sceneHints[0] = ring0;
         var red = tutorial.ItemTransform is { ChildCount: > 2 } items ? items.GetChild(2) : null;
         for (int i = 1; i <= 2; i++)

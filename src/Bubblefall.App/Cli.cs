@@ -6,6 +6,7 @@ using Bubblefall.App.Desktop;
 using Bubblefall.Board;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Ads;
 using Bubblefall.Platform.Storage;
 
 namespace Bubblefall.App;
@@ -39,13 +40,14 @@ public static class Cli
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
         var now = CliValues.Now();
+        var ads = new Option<string?>("--ads") { Description = "The simulated ad networks: off, or fill=0.5,delay=2,revenue=0.01 (also keys of ads.txt in the profile folder)", HelpName = "SETTINGS" };
         var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -83,7 +85,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, Option<string?> adsOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -111,6 +113,7 @@ public static class Cli
         else if (LevelFileProblem(levelFile) is string badFile) problem = badFile;
         else if (CliValues.ProfileProblem(profile) is string badProfile) problem = badProfile;
         else if (CliValues.OutputProblem("--screenshot", shot) is string badShot) problem = badShot;
+        else if (r.GetValue(adsOpt) is string adsText && new Platform.Ads.AdNetworkSettings().Apply(adsText) is [var badAds, ..]) problem = "--ads: " + badAds;
         if (problem != null)
         {
             error.WriteLine(problem);
@@ -118,7 +121,8 @@ public static class Cli
         }
 
         if (levelFile != null) levelNumber ??= LevelOfFile(levelFile);
-        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, now, output, error);
+        string? adsSettings = r.GetValue(adsOpt);
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, now, adsSettings, output, error);
 
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
@@ -129,7 +133,8 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            Boot.OpenProfile(profile, window: levelFile == null);
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
+            AdNetworks.Settings = Boot.AdSettings(folder, adsSettings, r.GetValue(devOpt));
             if (now is DateTime moment) WallClock.StartAt(moment);
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
             Boot.RegisterArt();
@@ -203,7 +208,7 @@ public static class Cli
 
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
 
-    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, DateTime? now, TextWriter output, TextWriter error)
+    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, DateTime? now, string? adsSettings, TextWriter output, TextWriter error)
     {
         if (!Boot.SceneNames.Contains(scene))
         {
@@ -214,7 +219,8 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
-            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now });
+            var adsOn = adsSettings != null ? Boot.AdSettings(profile, adsSettings, false) : null;
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now, Ads = adsOn });
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

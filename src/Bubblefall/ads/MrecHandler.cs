@@ -1,10 +1,11 @@
-using Bubblefall.Platform;
-
 namespace Bubblefall.Ads;
 
 /// <summary>Ties the MREC to the pages that want it: up shortly after one opens, down when it goes.</summary>
-public sealed class MrecHandler : Script, IMrecSlot
+public sealed class MrecHandler : IMrecSlot
 {
+    /// <summary>The one every page controller uses; it finds the ad layer when asked, which wakes after the pages are built.</summary>
+    public static readonly MrecHandler Pages = new();
+
     public bool isShowOnEnable = true;
 
     public void ShowMRec()

@@ -27,6 +27,7 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
     {
         bestcombo = Prefs.GetInt("best_combo", 1);
         Clock.TargetFrameRate = 60;
+        if (Platform.Ads.AdNetworks.Settings.Developer) TurnOn();
     }
 
     public void GotoDevMode()

@@ -26,6 +26,7 @@ public sealed class CC_Analytics : KeptSingleton<CC_Analytics>
     protected internal override void OnFirstFrame()
     {
         if (!IsTheInstance || check != null) return;
+        Run(SessionSoon());
         var probe = DependencyCheck;
         check = Task.Run(probe).ContinueWith(t =>
         {
@@ -37,6 +38,12 @@ public sealed class CC_Analytics : KeptSingleton<CC_Analytics>
             }
             else Log.Error("analytics dependencies: " + status);
         }, TaskScheduler.Default);
+    }
+
+    System.Collections.IEnumerator SessionSoon()
+    {
+        yield return Wait.RealSeconds(5);
+        AttributionTracking.LogSessionStart();
     }
 
     public static void LogEvent(string name, AdInfo info) =>

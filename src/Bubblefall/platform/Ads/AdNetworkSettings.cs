@@ -17,6 +17,9 @@ public sealed class AdNetworkSettings
     /// <summary>No ad is requested or drawn, and every rewarded offer pays at once.</summary>
     public bool Off { get; set; }
 
+    /// <summary>Developer mode from the command line.</summary>
+    public bool Developer { get; set; }
+
     /// <summary>The share of loads that fill, 0 to 1.</summary>
     public double Fill { get; set; } = 1;
 

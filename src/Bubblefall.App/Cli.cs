@@ -40,7 +40,7 @@ public static class Cli
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
         var now = CliValues.Now();
-        var ads = new Option<string?>("--ads") { Description = "The simulated ad networks: off, or fill=0.5,delay=2,revenue=0.01 (also keys of ads.txt in the profile folder)", HelpName = "SETTINGS" };
+        var ads = new Option<string?>("--ads") { Description = "The simulated ad networks: off, or fill=0.5,delay=2,revenue=0.01 (also keys of ads.txt in the profile folder)", HelpName = "SETTINGS", Recursive = true };
         var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
@@ -64,6 +64,9 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now, ads));
+        root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -136,7 +139,7 @@ public static class Cli
             var folder = Boot.OpenProfile(profile, window: levelFile == null);
             AdNetworks.Settings = Boot.AdSettings(folder, adsSettings, r.GetValue(devOpt));
             if (now is DateTime moment) WallClock.StartAt(moment);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {
@@ -145,6 +148,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);

@@ -162,7 +162,7 @@ public sealed class SimPlayer
             if (b.falling) fallen++;
             else if (b.Destroyed || b.Owner.IsDestroyed) popped++;
         }
-        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, tag);
+        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, tag, launched);
         shots.Add(record);
         return record;
     }

@@ -18,6 +18,8 @@ public static class AdServices
         node.Add<AppOpenAdManager>();
         node.Add<PartnerControl>();
         node.Add<Pump>();
+        // the first scene's start-up screen waits for the launch's app-open ad
+        new Node("LoadingManager").Add<LoadingManager>();
     }
 
     /// <summary>Takes down a loading overlay an ad never answered.</summary>

@@ -19,6 +19,7 @@ public sealed class AdLayerTests : IDisposable
         game = HeadlessGame.Start(new HeadlessOptions { Ads = s });
         MenuScene.Register();
         game.OpenScene(MenuScene.Name);
+        CC_Interface.Current!.isJustLaunch = false;   // the launch's own app-open ad has a test of its own
         Seconds(2.5);
     }
 
@@ -162,6 +163,26 @@ public sealed class AdLayerTests : IDisposable
         Face.ShowAppOpenAd();
         Seconds(0.2);
         AdNetworks.Card.Close();                     // the interstitial's; no app-open ad waited under it
+        Assert.False(AdNetworks.Card.Showing);
+    }
+
+    [Fact]
+    public void The_launch_shows_an_app_open_ad_after_its_wait_and_only_once()
+    {
+        var s = new AdNetworkSettings { Delay = 1, Length = 1 };
+        game = HeadlessGame.Start(new HeadlessOptions { Ads = s });
+        MenuScene.Register();
+        game.OpenScene(MenuScene.Name);
+        Seconds(6.3);
+        Assert.False(AdNetworks.Card.Showing);
+        Seconds(0.4);
+        Assert.True(AdNetworks.Card.Showing);
+        Assert.False(Face.isJustLaunch);
+        Assert.Equal(0f, Clock.Scale);
+        AdNetworks.Card.Close();
+        Assert.Equal(1f, Clock.Scale);
+        game.OpenScene(MenuScene.Name);              // a second start-up screen of the run waits for nothing
+        Seconds(20);
         Assert.False(AdNetworks.Card.Showing);
     }
 

@@ -24,10 +24,10 @@ public sealed class HouseAdCard : Script
 
     static readonly (string Title, string Line)[] features =
     {
-        ("Daily Gift", "Come back every day: the seventh day's box is the biggest."),
-        ("Prize Wheel", "Spin the wheel for gems, boosters and lives."),
-        ("Firecrackers", "Pop bubbles of a colour to charge its firecracker."),
-        ("Costumes", "Dress your shooter in the costume shop."),
+        ("Daily Gift", "A gift every day you play"),
+        ("Prize Wheel", "Spin for gems and boosters"),
+        ("Firecrackers", "Pop a colour, charge its blast"),
+        ("Costumes", "New looks in the costume shop"),
     };
 
     // one text per whole second, made once, so the countdown makes no garbage while it runs
@@ -43,6 +43,12 @@ public sealed class HouseAdCard : Script
     public bool Showing => owner != null;
     public bool BannerShown => banner.ActiveSelf;
     public bool MrecShown => mrec.ActiveSelf;
+
+    // an ad's place is only lent to it while no control of the game lies under it
+    static readonly UiRect bannerBand = new(0, View.CanvasHeight - BannerHeight, View.CanvasWidth, BannerHeight);
+    static readonly UiRect mrecBand = new((View.CanvasWidth - MrecSize.X) / 2, 8, MrecSize.X, MrecSize.Y);
+    const int PlaceEvery = 15;
+    bool bannerWanted, mrecWanted;
     public string Title => title.Text;
     public string Countdown => countdown.Text;
 
@@ -133,10 +139,43 @@ public sealed class HouseAdCard : Script
         was.Closed(watched);
     }
 
-    public void ShowBanner(bool on) => banner.SetActive(on);
-    public void ShowMrec(bool on) => mrec.SetActive(on);
+    public void ShowBanner(bool on)
+    {
+        bannerWanted = on;
+        Place();
+    }
 
-    protected internal override void OnFrame() => Tick();
+    public void ShowMrec(bool on)
+    {
+        mrecWanted = on;
+        Place();
+    }
+
+    void Place()
+    {
+        banner.SetActive(bannerWanted && Clear(bannerBand, Owner));
+        mrec.SetActive(mrecWanted && Clear(mrecBand, Owner));
+    }
+
+    /// <summary>No shown control of the game, nor the board's bottom bar, overlaps the band.</summary>
+    static bool Clear(UiRect band, Node layer)
+    {
+        var all = UiSystem.DrawOrder;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            if (e.Control == null || !e.IsShown || e.Canvas?.Owner == layer || e.Canvas?.Owner.Name == "LoadingOverlay") continue;
+            var r = e.Rect;
+            if (r.X < band.Right && band.X < r.Right && r.Y < band.Bottom && band.Y < r.Bottom) return false;
+        }
+        return true;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if ((bannerWanted || mrecWanted) && Clock.FrameCount % PlaceEvery == 0) Place();
+        Tick();
+    }
 
     void Tick()
     {

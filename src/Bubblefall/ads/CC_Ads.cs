@@ -24,6 +24,17 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
     public Action<bool>? RewardedCompleteCallback;
 
     bool normalOnScreen, aoaOnScreen, rewardedOnScreen;
+
+    // the full-screen ad this layer put up; a close or a failure for any other is stale news
+    AdFormat? onScreen, asking;
+
+    // the network answers a show at once, with its display or its failure
+    void Show(AdFormat format)
+    {
+        asking = format;
+        Network.Show(format);
+        asking = null;
+    }
     double normalUntil = double.NegativeInfinity, aoaUntil = double.NegativeInfinity;
     double interRetryAt = -1, rewardRetryAt = -1, mrecShowAt = -1, mrecHideAt = -1;
     float scaleBefore = 1;
@@ -107,7 +118,7 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
         if (AdNetworks.Settings.Off) return;
         if (Network.IsReady(AdFormat.Interstitial))
         {
-            Network.Show(AdFormat.Interstitial);
+            Show(AdFormat.Interstitial);
             AttributionTracking.LogInter();
             Log.Info("---------SHOW INTER ADS ------------");
         }
@@ -131,7 +142,7 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
         AttributionTracking.LogRewardAds();
         isWatchedVideo = false;
         if (callback != null) RewardedCompleteCallback = callback;
-        Network.Show(AdFormat.Rewarded);
+        Show(AdFormat.Rewarded);
         return true;
     }
 
@@ -191,7 +202,7 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
         if (Network.IsReady(AdFormat.AppOpen))
         {
             LoadingManager.ShowOverlay(true);
-            Network.Show(AdFormat.AppOpen);
+            Show(AdFormat.AppOpen);
             return;
         }
         Log.Info("no app-open ad on the mediation network; asked the backup network");
@@ -241,6 +252,7 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
 
     void IMediationEvents.Displayed(AdFormat format, AdInfo info)
     {
+        onScreen = format;
         switch (format)
         {
             case AdFormat.Interstitial:
@@ -262,6 +274,7 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
 
     void IMediationEvents.DisplayFailed(AdFormat format, AdInfo info, AdError error)
     {
+        if (asking != format) return;
         switch (format)
         {
             case AdFormat.Interstitial:
@@ -289,6 +302,8 @@ public sealed class CC_Ads : KeptSingleton<CC_Ads>, IMediationEvents
 
     void IMediationEvents.Hidden(AdFormat format, AdInfo info)
     {
+        if (onScreen != format) return;
+        onScreen = null;
         switch (format)
         {
             case AdFormat.Interstitial:

@@ -147,6 +147,31 @@ public sealed class CC_Interface : KeptSingleton<CC_Interface>, IRewardedVideo
         }
     }
 
+    /// <summary>
+    /// What an end page does before it leaves: the loading overlay, a second, the interstitial, a
+    /// second, the overlay down, then on. It runs here on real time, so the scene load it ends
+    /// with cannot cut it short and a paused game does not hold it.
+    /// </summary>
+    public void InterstitialThen(Action next)
+    {
+        if (AdNetworks.Settings.Off)
+        {
+            next();
+            return;
+        }
+        Run(InterstitialSequence(next));
+    }
+
+    IEnumerator InterstitialSequence(Action next)
+    {
+        LoadingManager.ShowOverlay(true);
+        yield return Wait.RealSeconds(1);
+        ShowInterstitialAd();
+        yield return Wait.RealSeconds(1);
+        LoadingManager.ShowOverlay(false);
+        next();
+    }
+
     // ---- app-open ----
 
     public void ShowAppOpenAd()

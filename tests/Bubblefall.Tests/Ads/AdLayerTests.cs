@@ -308,4 +308,61 @@ public sealed class AdLayerTests : IDisposable
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void A_close_for_an_ad_no_longer_shown_changes_nothing()
+    {
+        Start();
+        Face.ShowInterstitialAd();
+        AdNetworks.Card.Close();
+        Clock.Scale = 0.4f;                           // the board gliding in at its own pace
+        var events = (IMediationEvents)Ads;
+        events.Hidden(AdFormat.Interstitial, default);
+        events.Hidden(AdFormat.AppOpen, default);
+        events.DisplayFailed(AdFormat.AppOpen, default, new AdError(1, "late"));
+        Assert.Equal(0.4f, Clock.Scale);
+        Assert.False(Ads.isShowingAOA);
+        AdNetworks.Card.Close();                      // a second tap on a card already gone
+        Assert.Equal(0.4f, Clock.Scale);
+    }
+
+    [Fact]
+    public void The_loading_overlay_never_outstays_an_ad_that_does_not_answer_and_a_late_mrec_stays_away()
+    {
+        Start();
+        LoadingManager.ShowOverlay(true);
+        Seconds(LoadingManager.OverlayLimit - 1);
+        Assert.True(LoadingManager.OverlayShown);
+        Seconds(1.5);
+        Assert.False(LoadingManager.OverlayShown);
+
+        Ads.ShowMRec(0.5f);
+        Ads.DestroyMREC();                            // the page that wanted it closed first
+        Seconds(1);
+        Assert.False(AdNetworks.Mediation.MrecOnScreen);
+        Ads.ShowMRec(0.1f);
+        Seconds(1.5);                                 // the fresh MREC has loaded by now
+        Assert.True(AdNetworks.Mediation.MrecOnScreen);
+    }
+
+    [Fact]
+    public void An_end_page_leaves_after_its_interstitial_and_with_ads_off_at_once()
+    {
+        Start();
+        bool left = false;
+        Face.InterstitialThen(() => left = true);
+        Assert.True(LoadingManager.OverlayShown);
+        Seconds(1.1);
+        Assert.True(AdNetworks.Card.Showing);
+        Assert.False(left);
+        Seconds(1);
+        Assert.True(left);
+        Assert.False(LoadingManager.OverlayShown);
+        AdNetworks.Card.Close();
+
+        AdNetworks.Settings.Off = true;
+        left = false;
+        Face.InterstitialThen(() => left = true);
+        Assert.True(left);
+    }
 }

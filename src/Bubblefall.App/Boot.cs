@@ -9,7 +9,7 @@ namespace Bubblefall.App;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = MenuScene.Name;
+    public const string FirstScene = SplashScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
     public const float FixedFrame = Headless.HeadlessGame.FrameTime;
@@ -22,12 +22,13 @@ public static class Boot
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        SplashScene.Register();
         MenuScene.Register();
         MapStandIn.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, SplashScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
 
     /// <summary>
     /// What the window does once the profile is open and before its first scene, also for a drive:
@@ -93,4 +94,19 @@ public static class Boot
         Prefs.Backend = ProfileFolder.Open(folder);
         return folder;
     }
+
+    /// <summary>
+    /// Reads the service settings of the profile folder (and the environment), before anything is
+    /// opened: a bad file is named and nothing else happens. Null when fine, else the one message.
+    /// </summary>
+    public static string? ReadServices(string? profileDir, bool window, out Services.ServiceSettings settings)
+    {
+        var folder = !window && profileDir == null ? null : ProfileFolder.Resolve(profileDir);
+        var (read, problem) = Services.ServiceSettings.Load(folder);
+        settings = read ?? Services.ServiceSettings.None;
+        return problem;
+    }
+
+    /// <summary>Points the service client, the feed and the policy links of this run at the settings' hosts.</summary>
+    public static void UseServices(Services.ServiceSettings settings, string? profileFolder) => Services.ServiceRun.Use(settings, profileFolder);
 }

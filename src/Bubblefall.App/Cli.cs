@@ -67,6 +67,7 @@ public static class Cli
         root.Subcommands.Add(DriveCommand.Build(output, error, now, ads));
         root.Subcommands.Add(SoundCommand.Build(output, error));
         root.Subcommands.Add(ProfileCommand.Build(output, error));
+        root.Subcommands.Add(ServeDevCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -136,8 +137,15 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
+            if (Boot.ReadServices(profile, window: levelFile == null, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
             var folder = Boot.OpenProfile(profile, window: levelFile == null);
             AdNetworks.Settings = Boot.AdSettings(folder, adsSettings, r.GetValue(devOpt));
+            Boot.UseServices(services, folder);
+            UrlOpener.Current = new SystemUrls();
             if (now is DateTime moment) WallClock.StartAt(moment);
             Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
@@ -223,8 +231,14 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
+            if (Boot.ReadServices(profile, window: false, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
             var adsOn = adsSettings != null ? Boot.AdSettings(profile, adsSettings, false) : null;
             using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now, Ads = adsOn });
+            Boot.UseServices(services, game.ProfileFolder);
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

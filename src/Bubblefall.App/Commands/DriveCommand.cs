@@ -46,6 +46,8 @@ public static class DriveCommand
         if (problem == null && ads != null && new Platform.Ads.AdNetworkSettings().Apply(ads) is [var badAds, ..]) problem = "--ads: " + badAds;
         List<DriveStep>? steps = null;
         if (problem == null) DriveStep.TryParseAll(stepText, Boot.SceneNames, out steps, out problem);
+        var services = Services.ServiceSettings.None;
+        if (problem == null) problem = Boot.ReadServices(profile, window: false, out services);
         if (problem != null)
         {
             error.WriteLine(problem);
@@ -56,7 +58,11 @@ public static class DriveCommand
         DriveResult result;
         try
         {
-            result = DriveRunner.Run(options, () => Boot.Begin(options.FirstScene, null, dev));
+            result = DriveRunner.Run(options, () =>
+            {
+                Boot.UseServices(services, profile == null ? null : Path.GetFullPath(profile));
+                Boot.Begin(options.FirstScene, null, dev);
+            });
         }
         catch (Exception e) when (e is LevelLoadException or ContentMissingException)
         {

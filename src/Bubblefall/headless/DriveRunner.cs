@@ -79,6 +79,8 @@ public sealed class DriveRunner
     {
         int frames = HeadlessGame.FramesFor(seconds);
         game.Frame(frames);
+        // a player's wait is long enough for the local network to answer; headless frames are not
+        game.AwaitAnswers();
         return (true, $"ran {frames} frames");
     }
 

@@ -27,7 +27,9 @@ public class DriveTests : IDisposable
 
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    const string IntoLevelOne = "tap Play; until scene map; tap 1; until state Playing";
+    // a fresh profile meets the terms on the splash before the title screen
+    const string PastTheTerms = "tap Agree; until scene menu";
+    const string IntoLevelOne = PastTheTerms + "; tap Play; until scene map; tap 1; until state Playing";
 
     static string FreshFolder() => Path.Combine(Path.GetTempPath(), "bf-drive-" + Guid.NewGuid().ToString("N"));
 
@@ -44,7 +46,7 @@ public class DriveTests : IDisposable
         try
         {
             var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
-                "expect scene menu; expect page default; tap Play; until scene map; controls; tap 1; until state Playing; shoot -30");
+                PastTheTerms + "; expect scene menu; expect page default; tap Play; until scene map; controls; tap 1; until state Playing; shoot -30");
             Assert.True(code == 0, error);
             Assert.Equal("", error);
 
@@ -60,9 +62,9 @@ public class DriveTests : IDisposable
             Assert.Equal("game", root.GetProperty("scene").GetString());
             Assert.Equal("Playing", root.GetProperty("state").GetString());
             var steps = root.GetProperty("steps");
-            Assert.Equal(8, steps.GetArrayLength());
+            Assert.Equal(10, steps.GetArrayLength());
             foreach (var step in steps.EnumerateArray()) Assert.True(step.GetProperty("ok").GetBoolean(), step.GetProperty("message").GetString());
-            Assert.Contains("shots left", steps[7].GetProperty("message").GetString());
+            Assert.Contains("shots left", steps[9].GetProperty("message").GetString());
 
             // what the map offered, by name and text
             var controls = new List<(string?, string?)>();
@@ -112,9 +114,9 @@ public class DriveTests : IDisposable
 
             using var doc = JsonDocument.Parse(output);
             var steps = doc.RootElement.GetProperty("steps");
-            Assert.Equal(6, steps.GetArrayLength());
-            Assert.True(steps[4].GetProperty("ok").GetBoolean());
-            Assert.False(steps[5].GetProperty("ok").GetBoolean());
+            Assert.Equal(8, steps.GetArrayLength());
+            Assert.True(steps[6].GetProperty("ok").GetBoolean());
+            Assert.False(steps[7].GetProperty("ok").GetBoolean());
 
             var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
             foreach (var p in doc.RootElement.GetProperty("profile").EnumerateObject()) Assert.Contains($"\"{p.Name}\"", saved);
@@ -134,7 +136,7 @@ public class DriveTests : IDisposable
     [InlineData("key escape; wait 1", 1, "menu", "default", "")]
     public void Pages_and_the_back_key_are_driven_as_a_player_meets_them(string steps, int exit, string scene, string page, string history)
     {
-        var (code, output, error) = Cli("drive", "--json", "--steps", steps);
+        var (code, output, error) = Cli("drive", "--json", "--steps", PastTheTerms + "; " + steps);
         Assert.True(code == exit, error);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;

@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
 using Bubblefall.Platform.Audio;
 
 namespace Bubblefall.Ads;
@@ -23,9 +26,15 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
     /// <summary>The lines the on-screen log shows while developer mode is on.</summary>
     public bool reporter;
 
+    public const string TapName = "DevTap", SwitchName = "DevSwitch", LogName = "DevLog";
+    const int ShownLines = 14, RefreshEvery = 30;
+
+    UiText? logText, fpsText;
+
     protected override void OnFirstCreated()
     {
         bestcombo = Prefs.GetInt("best_combo", 1);
+        BuildControls();
         Clock.TargetFrameRate = 60;
         if (Platform.Ads.AdNetworks.Settings.Developer) TurnOn();
     }
@@ -56,6 +65,52 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
         reporter = true;
         Prefs.SetInt("DebugMediation", 1);
         Run(FpsOff());
+    }
+
+    // two invisible corners of the screen: taps on the left count, a tap on the right switches
+    void BuildControls()
+    {
+        var canvas = UiBuild.Canvas("DevLayer", 950);
+        canvas.Owner.KeepAcrossScenes();
+        Corner(canvas.Owner, TapName, UiBuild.TopLeft, new Vector2(20, 20)).Clicked += GotoDevMode;
+        Corner(canvas.Owner, SwitchName, new Vector2(1, 0), new Vector2(-20, 20)).Clicked += changFlag;
+        var panel = UiBuild.Image(canvas.Owner, LogName, "", UiBuild.Bottom, new Vector2(0, -260), new Vector2(View.CanvasWidth - 20, 380));
+        panel.Tint = new Rgba(0, 0, 0, 170);
+        panel.Element.BlocksPointer = false;
+        logText = UiBuild.Text(panel.Owner, "Lines", "", 16, UiBuild.Middle, Vector2.Zero, new Vector2(View.CanvasWidth - 40, 360));
+        logText.Align = TextAlign.Left;
+        fpsText = UiBuild.Text(canvas.Owner, "Fps", "", 22, UiBuild.Top, new Vector2(0, 120), new Vector2(200, 30));
+        fpsText.Bold = true;
+        panel.Owner.SetActive(false);
+    }
+
+    static UiButton Corner(Node parent, string name, Vector2 anchor, Vector2 at)
+    {
+        var image = UiBuild.Image(parent, name, "", anchor, at, new Vector2(40, 40));
+        image.Tint = Rgba.Transparent;
+        return image.Owner.Add<UiButton>();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (logText == null || fpsText == null) return;
+        var panel = logText.Owner.Parent!;
+        if (panel.ActiveSelf != reporter) panel.SetActive(reporter);
+        if (!reporter && !showFps)
+        {
+            if (fpsText.Text.Length > 0) fpsText.Text = "";
+            return;
+        }
+        // a developer's view, a few times a second: its texts are not steady play's garbage
+        if (Clock.FrameCount % RefreshEvery != 0) return;
+        if (showFps) fpsText.Text = $"{1f / Math.Max(1e-4f, Clock.UnscaledDelta):0} fps";
+        else fpsText.Text = "";
+        if (!reporter) return;
+        var lines = Log.Recent;
+        int from = Math.Max(0, lines.Count - ShownLines);
+        var b = new System.Text.StringBuilder();
+        for (int i = from; i < lines.Count; i++) b.Append(lines[i].Length > 70 ? lines[i][..70] : lines[i]).Append('\n');
+        logText.Text = b.ToString();
     }
 
     IEnumerator FpsOff()

@@ -365,4 +365,29 @@ public sealed class AdLayerTests : IDisposable
         Face.InterstitialThen(() => left = true);
         Assert.True(left);
     }
+
+    [Theory]
+    [InlineData(2, false), InlineData(3, true), InlineData(4, false)]
+    public void Developer_mode_needs_exactly_three_taps_before_the_switch(int taps, bool on)
+    {
+        Start();
+        var dev = PartnerControl.instance!;
+        for (int i = 0; i < taps; i++) dev.GotoDevMode();
+        dev.changFlag();
+        Assert.Equal(on, dev.devMode);
+        Assert.Equal(on, dev.reporter);
+        Assert.Equal(on ? 1 : 0, Prefs.GetInt("DebugMediation"));
+    }
+
+    [Fact]
+    public void The_mediation_debugger_opens_on_the_start_after_developer_mode_and_dev_turns_it_on()
+    {
+        var s = new AdNetworkSettings { Developer = true };
+        game = HeadlessGame.Start(new HeadlessOptions { Ads = s });
+        MenuScene.Register();
+        game.OpenScene(MenuScene.Name);
+        Assert.True(PartnerControl.instance!.devMode);
+        Seconds(0.1);
+        Assert.True(AdNetworks.Mediation.DebuggerOpened);
+    }
 }

@@ -27,7 +27,7 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
     public bool reporter;
 
     public const string TapName = "DevTap", SwitchName = "DevSwitch", LogName = "DevLog";
-    const int ShownLines = 14, RefreshEvery = 30;
+    const int ShownLines = 9, RefreshEvery = 30;
 
     UiText? logText, fpsText;
 
@@ -74,10 +74,10 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
         canvas.Owner.KeepAcrossScenes();
         Corner(canvas.Owner, TapName, UiBuild.TopLeft, new Vector2(20, 20)).Clicked += GotoDevMode;
         Corner(canvas.Owner, SwitchName, new Vector2(1, 0), new Vector2(-20, 20)).Clicked += changFlag;
-        var panel = UiBuild.Image(canvas.Owner, LogName, "", UiBuild.Bottom, new Vector2(0, -260), new Vector2(View.CanvasWidth - 20, 380));
+        var panel = UiBuild.Image(canvas.Owner, LogName, "", UiBuild.Bottom, new Vector2(0, -170), new Vector2(View.CanvasWidth - 20, 200));
         panel.Tint = new Rgba(0, 0, 0, 170);
         panel.Element.BlocksPointer = false;
-        logText = UiBuild.Text(panel.Owner, "Lines", "", 16, UiBuild.Middle, Vector2.Zero, new Vector2(View.CanvasWidth - 40, 360));
+        logText = UiBuild.Text(panel.Owner, "Lines", "", 16, UiBuild.Middle, Vector2.Zero, new Vector2(View.CanvasWidth - 40, 190));
         logText.Align = TextAlign.Left;
         fpsText = UiBuild.Text(canvas.Owner, "Fps", "", 22, UiBuild.Top, new Vector2(0, 120), new Vector2(200, 30));
         fpsText.Bold = true;
@@ -87,8 +87,10 @@ public sealed class PartnerControl : KeptSingleton<PartnerControl>
     static UiButton Corner(Node parent, string name, Vector2 anchor, Vector2 at)
     {
         var image = UiBuild.Image(parent, name, "", anchor, at, new Vector2(40, 40));
+        var button = image.Owner.Add<UiButton>();
+        button.NormalTint = button.HoverTint = button.PressedTint = button.DisabledTint = Rgba.Transparent;
         image.Tint = Rgba.Transparent;
-        return image.Owner.Add<UiButton>();
+        return button;
     }
 
     protected internal override void OnFrame()

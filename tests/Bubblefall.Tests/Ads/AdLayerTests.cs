@@ -1,5 +1,7 @@
 using Bubblefall.Ads;
+using Bubblefall.Board;
 using Bubblefall.Core;
+using Bubblefall.Flow;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Ads;
@@ -389,5 +391,35 @@ public sealed class AdLayerTests : IDisposable
         Assert.True(PartnerControl.instance!.devMode);
         Seconds(0.1);
         Assert.True(AdNetworks.Mediation.DebuggerOpened);
+    }
+
+    [Fact]
+    public void A_shot_video_in_a_level_holds_play_and_adds_one_shot()
+    {
+        var s = new AdNetworkSettings { Delay = 0.5, Length = 1 };
+        game = HeadlessGame.Start(new HeadlessOptions { Ads = s });
+        game.OpenLevel(1);
+        Face.isJustLaunch = false;
+        Seconds(3);
+        float before = LevelData.limitAmount;
+        Face.ShowVideoAd(2);
+        Seconds(1.2);
+        Assert.Equal(GameState.WaitAfterClose, GamePlay.Instance!.GameStatus);
+        AdNetworks.Card.Close();
+        Seconds(1.5);
+        Assert.Equal(before + 1, LevelData.limitAmount);
+    }
+
+    [Theory]
+    [InlineData(0, true), InlineData(3, false), InlineData(9, true)]
+    public void Every_reward_but_the_wheels_restarts_the_video_buttons_cool_down(int id, bool restarted)
+    {
+        Start();
+        int completions = 0;
+        Face.VideoButtonComplete = () => completions++;
+        Face.ShowVideoAd(id);
+        Seconds(1.2);
+        AdNetworks.Card.Close();
+        Assert.Equal(restarted ? 1 : 0, completions);
     }
 }

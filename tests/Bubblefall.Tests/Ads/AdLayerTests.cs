@@ -297,7 +297,12 @@ public sealed class AdLayerTests : IDisposable
         {
             File.WriteAllText(Path.Combine(folder, AdNetworkSettings.FileName), "fill=2\ndelay=0.5\nwho=me\n");
             var s = new AdNetworkSettings();
+            Log.ClearRecent();
             s.ApplyFile(folder);
+            var named = Log.Recent.Where(l => l.Contains("ads settings")).ToList();
+            Assert.Equal(2, named.Count);
+            Assert.Contains(named, l => l.Contains("fill=\"2\" is outside 0 to 1"));
+            Assert.Contains(named, l => l.Contains("unknown key \"who\""));
             Assert.Equal(1, s.Fill);
             Assert.Equal(0.5, s.Delay);
             game = HeadlessGame.Start(new HeadlessOptions { Profile = folder, Ads = s });
@@ -421,5 +426,23 @@ public sealed class AdLayerTests : IDisposable
         Seconds(1.2);
         AdNetworks.Card.Close();
         Assert.Equal(restarted ? 1 : 0, completions);
+    }
+
+    [Fact]
+    public void Coming_back_from_the_store_page_within_two_seconds_shows_no_app_open_ad()
+    {
+        Start();
+        Seconds(9);                                   // clear of the launch and its guard
+        Face.RateInApp();
+        Engine.SetAppPaused(true);
+        Seconds(1);
+        Engine.SetAppPaused(false);
+        Seconds(0.3);
+        Assert.False(AdNetworks.Card.Showing);
+        Seconds(1);
+        Engine.SetAppPaused(true);
+        Engine.SetAppPaused(false);
+        Seconds(0.3);
+        Assert.True(AdNetworks.Card.Showing);
     }
 }

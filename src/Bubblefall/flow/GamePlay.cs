@@ -103,7 +103,11 @@ public sealed partial class GamePlay : Script
                     case GameState.Win:
                         if (!winStarted)
                         {
-                            if (Prefs.GetInt(game_controller.StarsKey(Level)) == 0) LogLevelEvent("Win_LevelID");
+                            if (Prefs.GetInt(game_controller.StarsKey(Level)) == 0)
+                            {
+                                LogLevelEvent("Win_LevelID");
+                                Services.AttributionTracking.LogPassLevel(Level);
+                            }
                             Run(WinSequence());
                         }
                         break;

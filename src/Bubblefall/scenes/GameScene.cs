@@ -36,6 +36,7 @@ public static class GameScene
             controller.maxlevel = LevelData.LevelFileCount() + 1;
         }
         new Node("InitScript").Add<InitScript>();
+        Ads.AdServices.Ensure();
 
         var camera = new Node("Main Camera");
         View.Camera = camera;

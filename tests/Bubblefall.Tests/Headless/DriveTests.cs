@@ -55,7 +55,11 @@ public class DriveTests : IDisposable
             var root = doc.RootElement;
             var keys = new List<string>();
             foreach (var p in root.EnumerateObject()) keys.Add(p.Name);
-            Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls" }, keys);
+            Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls", "events" }, keys);
+            var joined = false;
+            foreach (var e in root.GetProperty("events").EnumerateArray())
+                joined |= e.GetProperty("name").GetString() == "Join_LevelID" && e.GetProperty("params").GetProperty("level").GetInt32() == 1;
+            Assert.True(joined, "the level's start reaches the analytics sink");
             Assert.Equal("game", root.GetProperty("scene").GetString());
             Assert.Equal("Playing", root.GetProperty("state").GetString());
             var steps = root.GetProperty("steps");

@@ -58,6 +58,15 @@ public static class Boot
         controller.current_level = level;
     }
 
+    /// <summary>The ad networks' settings: the profile's file first, then the command line's.</summary>
+    public static Platform.Ads.AdNetworkSettings AdSettings(string? folder, string? text, bool developer)
+    {
+        var settings = new Platform.Ads.AdNetworkSettings { Developer = developer };
+        if (folder != null) settings.ApplyFile(folder);
+        if (text != null) settings.Apply(text);
+        return settings;
+    }
+
     public static void RegisterArt()
     {
         DemoArt.Register();
@@ -71,6 +80,7 @@ public static class Boot
         EffectArt.Register();
         FlowArt.Register();
         BlastArt.Register();
+        TutorialArtPainter.Register();
     }
 
     /// <summary>

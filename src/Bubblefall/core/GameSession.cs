@@ -34,4 +34,5 @@ public sealed class GameSession
     public readonly FlowSession Flow = new();
     public readonly MetaSession Meta = new();
     public readonly ServicesSession Services = new();
+    public readonly Bubblefall.Tutorial.TutorialSession Tutorial = new();
 }

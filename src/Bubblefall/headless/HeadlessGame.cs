@@ -62,6 +62,7 @@ public sealed class HeadlessGame : IDisposable
         WallClock.StartAt(Options.Now ?? DateTime.Now);
         Log.ToConsole = Options.LogToConsole;
         Log.ClearRecent();
+        Platform.Ads.AdNetworks.Settings = Options.Ads ?? new Platform.Ads.AdNetworkSettings { Off = true };
         if (Options.ContentRoot != null) Content.Root = Options.ContentRoot;
         if (Options.Profile != null)
         {

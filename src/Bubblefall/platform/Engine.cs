@@ -52,6 +52,7 @@ public static class Engine
         // the old objects go out the way they would at the end of a run, hooks and all, into the old state
         foreach (var n in new List<Node>(old.Persistent)) n.DestroyNow();
         foreach (var n in new List<Node>(old.ActiveScene.roots)) n.DestroyNow();
+        old.Networks.Events.Dispose();
         State = new EngineState(seed, old.ContentRoot);
     }
 

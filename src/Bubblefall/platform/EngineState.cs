@@ -55,6 +55,7 @@ public sealed class EngineState
     internal readonly Visual.State Drawing = new();
     internal readonly UiSystem.State Ui = new();
     internal readonly Sound.State Audio = new();
+    internal readonly Ads.AdNetworks.State Networks = new();
     internal readonly HashSet<string> ReportedClips = new(StringComparer.Ordinal);
     internal readonly MainLoopInbox Inbox = new();
     internal readonly Dictionary<string, byte[]> Pictures = new(StringComparer.Ordinal);

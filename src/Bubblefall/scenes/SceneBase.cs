@@ -18,6 +18,7 @@ public static class SceneBase
             controller.maxlevel = LevelData.LevelFileCount() + 1;
         }
         new Node("InitScript").Add<InitScript>();
+        Ads.AdServices.Ensure();
     }
 
     public static void Backdrop()

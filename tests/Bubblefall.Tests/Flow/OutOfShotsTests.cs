@@ -153,7 +153,8 @@ public class OutOfShotsTests
         LoseShots(game);
         Assert.True(Offer.VideoOffered);
 
-        Offer.Rewardgetball();                      // no ads yet: nothing comes of it
+        Offer.video = IRewardedVideo.None;          // a video that never shows: nothing comes of it
+        Offer.Rewardgetball();
         Assert.True(Offer.Shown);
         Assert.Equal(0, (int)LevelData.limitAmount);
 

@@ -6,7 +6,7 @@ public sealed class MetaSession
     public popupcontroller? Pages;
     public MenuScript? Menu;
     public SkinData? Skins;
-    public Ads.IRewardedVideo Videos = Ads.IRewardedVideo.None;
+    public Ads.IRewardedVideo Videos = Ads.AdVideo.Pages;
 
     /// <summary>Panel clips playing now, in every panel of the scene.</summary>
     public int PanelClipsPlaying;

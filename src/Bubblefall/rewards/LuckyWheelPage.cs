@@ -42,7 +42,7 @@ public sealed class LuckyWheelPage : Script
     public UiText? resultLabel, balance;
     public readonly List<UiElement> segmentIcons = new();
 
-    /// <summary>The rewarded videos; the ads put themselves here.</summary>
+    /// <summary>The rewarded videos, the ad layer's unless a test puts its own.</summary>
     public static IRewardedVideo Videos { get => GameSession.Current.Meta.Videos; set => GameSession.Current.Meta.Videos = value; }
 
     Action? refresh, rewarded, hide;

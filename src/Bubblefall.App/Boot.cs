@@ -23,11 +23,11 @@ public static class Boot
     {
         DemoScene.Register();
         MenuScene.Register();
-        MapStandIn.Register();
+        MapScene.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapScene.Name, GameScene.Name };
 
     /// <summary>Until the map exists, a plain start opens the first level the player has not won yet.</summary>
     public static int NextLevelToPlay()
@@ -42,7 +42,7 @@ public static class Boot
     public static void ChooseLevel(int level)
     {
         var controller = new Node("game_controller").Add<Core.game_controller>();
-        controller.maxlevel = Board.LevelData.LevelFileCount() + 1;
+        controller.maxlevel = Board.LevelData.LastLevelFile() + 1;
         controller.current_level = level;
     }
 
@@ -51,6 +51,7 @@ public static class Boot
         DemoArt.Register();
         UiArt.Register();
         PageArtPainter.Register();
+        MapArtPainter.Register();
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();

@@ -14,12 +14,12 @@ public class PageArtTests
     [Theory]
     [InlineData(MenuScene.Name, "")]
     [InlineData(MenuScene.Name, "ComingSoon")]
-    [InlineData(MapStandIn.Name, "Home")]
+    [InlineData(MapScene.Name, "Home")]
     public void Every_image_shown_has_a_painter(string scene, string page)
     {
         using var game = TestGame.Fresh().WithLevel(1, Flow.FlowGame.Level("1 1 2 2"));
         MenuScene.Register();
-        MapStandIn.Register();
+        MapScene.Register();
         Engine.LoadSceneNow(scene);
         game.Frame();
         if (page.Length > 0) PageGame.Pages.ShowPage(page);

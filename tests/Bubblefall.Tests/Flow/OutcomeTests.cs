@@ -37,7 +37,7 @@ public class OutcomeTests
         game.Seconds(1.55f);
         Assert.True(panel.Shown);
         Assert.Equal(LevelOutcome.Lose, panel.Outcome);
-        Assert.False(panel.nextButton!.Owner.ActiveSelf);
+        Assert.Null(panel.nextButton);                       // the game-over page has no way on, only back
     }
 
     [Fact]

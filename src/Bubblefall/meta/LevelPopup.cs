@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Bubblefall.Board;
+using Bubblefall.Core;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+
+namespace Bubblefall.Meta;
+
+/// <summary>
+/// The play popup "MenuPlay": the picked level's shots, goal, best stars and booster slots, and the
+/// button that plays it.
+/// </summary>
+public static class LevelPopup
+{
+    public const int Slots = 4;
+
+    static UiText? title, shots, goal, stars;
+    static readonly UiText?[] slots = new UiText?[Slots];
+
+    static LevelPopup() => Engine.OnReset(() =>
+    {
+        title = shots = goal = stars = null;
+        Array.Clear(slots);
+    });
+
+    /// <summary>What the popup says of a level, as its labels show it.</summary>
+    public static string ShotsText => shots?.Text ?? "";
+    public static string GoalText => goal?.Text ?? "";
+    public static string StarsText => stars?.Text ?? "";
+    public static string SlotText(int i) => slots[i]?.Text ?? "";
+
+    public static void Fill(PageFrame page)
+    {
+        title = page.Title;
+        var ink = Rgba.Hex(0x5A2E0C);
+        stars = PageKit.Text(page.Body, "Stars", "", 36, new Vector2(0, 20));
+        stars.Color = Rgba.Hex(0xE8891C);
+        shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 80));
+        shots.Color = ink;
+        goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 125));
+        goal.Color = ink;
+        var caption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 180));
+        caption.Color = ink;
+        for (int i = 0; i < Slots; i++)
+        {
+            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 240), new Vector2(84, 64));
+            slot.Sliced = true;
+            slot.SliceBorder = 24;
+            slot.Element.BlocksPointer = false;
+            slots[i] = UiBuild.Text(slot.Owner, "Kind", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(84, 60));
+            slots[i]!.Bold = true;
+        }
+        var play = PageKit.Button(page.Body, "Play", "Play", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 90), green: true, textSize: 42);
+        play.Clicked += () => MapFace.current?.PlayPicked();
+    }
+
+    /// <summary>Shows the settings <see cref="LevelData"/> now holds for a level.</summary>
+    public static void Refresh(int level)
+    {
+        if (title != null) title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        int best = MapFace.SoundStars(Prefs.GetInt(game_controller.StarsKey(level)));
+        if (stars != null) stars.Text = new string('*', best) + new string('-', 3 - best);
+        if (shots != null) shots.Text = "Shots: " + ((int)LevelData.limitAmount).ToString(CultureInfo.InvariantCulture);
+        if (goal != null) goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + " friends";
+        for (int i = 0; i < Slots; i++)
+            if (slots[i] is { } s) s.Text = i < LevelData.Boost.Length ? SlotName(LevelData.Boost[i]) : "";
+    }
+
+    /// <summary>A booster slot's caption: the booster it offers, or empty.</summary>
+    public static string SlotName(int boost) =>
+        boost >= 0 && boost < BoosterNames.Length ? BoosterNames[boost] : "-";
+
+    // in the order of the booster bar's buttons, which the level's slots number
+    static readonly string[] BoosterNames = { "Rainbow", "Dragon", "Aim", "3 balls", "Devil lock", "Skull lock", "Hole lock" };
+}

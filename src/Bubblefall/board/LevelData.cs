@@ -1,11 +1,12 @@
 using System.Globalization;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 
 namespace Bubblefall.Board;
 
 /// <summary>
 /// The settings and starting grid of the level being prepared or played, read from its document.
-/// They live for the whole process: a key a document leaves out keeps what the previous level set.
+/// They live for the whole run: a key a document leaves out keeps what the previous level set.
 /// </summary>
 public static class LevelData
 {
@@ -13,39 +14,26 @@ public static class LevelData
     public const int Columns = BoardGeometry.Columns;
     public const int MaxTiles = Rows * Columns;
 
-    public static int[,] map = new int[Rows, Columns];
-    public static float target_num;
-    public static float MaxAmount;
-    public static float limitAmount = 40;
+    static LevelSettings Settings => GameSession.Current.Level;
+
+    public static int[,] map { get => Settings.map; set => Settings.map = value; }
+    public static float target_num { get => Settings.target_num; set => Settings.target_num = value; }
+    public static float MaxAmount { get => Settings.MaxAmount; set => Settings.MaxAmount = value; }
+    public static float limitAmount { get => Settings.limitAmount; set => Settings.limitAmount = value; }
 
     /// <summary>The four basic colours in the order levels first showed them; never emptied.</summary>
-    public static Dictionary<int, BallColor> colorsDict = new();
-    public static int key;
+    public static Dictionary<int, BallColor> colorsDict { get => Settings.colorsDict; set => Settings.colorsDict = value; }
+    public static int key { get => Settings.key; set => Settings.key = value; }
 
-    public static bool[] Id_item = new bool[4];
-    public static int[] Boost = new int[4];
-    public static int firstColor;
-    public static int star1, star2, star3;
-    public static float[] Value_Item = new float[4];
+    public static bool[] Id_item { get => Settings.Id_item; set => Settings.Id_item = value; }
+    public static int[] Boost { get => Settings.Boost; set => Settings.Boost = value; }
+    public static int firstColor { get => Settings.firstColor; set => Settings.firstColor = value; }
+    public static int star1 { get => Settings.star1; set => Settings.star1 = value; }
+    public static int star2 { get => Settings.star2; set => Settings.star2 = value; }
+    public static int star3 { get => Settings.star3; set => Settings.star3 = value; }
+    public static float[] Value_Item { get => Settings.Value_Item; set => Settings.Value_Item = value; }
 
     static readonly string[] itemKeys = { "item_blue", "item_green", "item_red", "item_yellow" };
-
-    static LevelData() => Engine.OnReset(ResetFields);
-
-    static void ResetFields()
-    {
-        map = new int[Rows, Columns];
-        target_num = 0;
-        MaxAmount = 0;
-        limitAmount = 40;
-        colorsDict = new Dictionary<int, BallColor>();
-        key = 0;
-        Id_item = new bool[4];
-        Boost = new int[4];
-        firstColor = 0;
-        star1 = star2 = star3 = 0;
-        Value_Item = new float[4];
-    }
 
     /// <summary>The shots counter during play: never below 0.</summary>
     public static float LimitAmount

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 using Bubblefall.Platform.Tweening;
@@ -25,7 +26,7 @@ public sealed partial class ball
     const float RippleReach = 0.5f;
     const float RippleNeighbourForce = 0.2f;
 
-    static readonly List<ball> cellSearches = new();
+    static List<ball> cellSearches => GameSession.Current.Board.CellSearches;
 
     /// <summary>End of the planned path: spends the shot when the path ended on something, then lands against it.</summary>
     public void OnTriggerFunction()

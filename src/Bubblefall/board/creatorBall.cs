@@ -15,9 +15,11 @@ public sealed partial class creatorBall : Script
     public const int columns = BoardGeometry.Columns;
     public const int rows = LevelData.Rows;
 
-    static creatorBall? instance;
-
-    static creatorBall() => Engine.OnReset(() => instance = null);
+    static creatorBall? instance
+    {
+        get => GameSession.Current.Board.Builder;
+        set => GameSession.Current.Board.Builder = value;
+    }
 
     public static creatorBall? Instance => instance;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 
 namespace Bubblefall.Board;
@@ -17,9 +18,11 @@ public sealed class dataBall : Component
     /// <summary>Why the table could not be read, when it could not; the level then cannot be built.</summary>
     public LevelLoadException? LoadError;
 
-    static dataBall? cached;
-
-    static dataBall() => Engine.OnReset(() => cached = null);
+    static dataBall? cached
+    {
+        get => GameSession.Current.Board.Kinds;
+        set => GameSession.Current.Board.Kinds = value;
+    }
 
     /// <summary>The table of the scene: the one on the object tagged "creator".</summary>
     public static dataBall? Find()

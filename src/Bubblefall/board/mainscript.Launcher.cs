@@ -16,15 +16,7 @@ public sealed partial class mainscript
     public const string RandomChangeArt = "fx/randchange";
 
     /// <summary>The basic colours still on the board, by running index; launcher bubbles are coloured from these.</summary>
-    public static readonly Dictionary<int, BallColor> colorsDict = new();
-
-    static readonly bool launcherResetHooked = HookLauncherReset();
-
-    static bool HookLauncherReset()
-    {
-        Engine.OnReset(colorsDict.Clear);
-        return true;
-    }
+    public static Dictionary<int, BallColor> colorsDict => GameSession.Current.Board.colorsDict;
 
     public Node? boxCatapult, boxSecond, boxFirst;
 

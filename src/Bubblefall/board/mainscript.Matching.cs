@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
@@ -17,15 +18,10 @@ public sealed partial class mainscript
     public readonly HashSet<Node> animTable = new();
 
     /// <summary>Set for scripted shots: reaching the end of the path then spends no shot.</summary>
-    public static bool StopControl;
-
-    // class-level state, back to a fresh process with every engine reset
-    static readonly bool matchingResetHooked = HookMatchingReset();
-
-    static bool HookMatchingReset()
+    public static bool StopControl
     {
-        Engine.OnReset(() => StopControl = false);
-        return true;
+        get => GameSession.Current.Board.StopControl;
+        set => GameSession.Current.Board.StopControl = value;
     }
 
     /// <summary>The level is over; shots no longer snap.</summary>

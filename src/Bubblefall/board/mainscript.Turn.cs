@@ -25,7 +25,11 @@ public sealed partial class mainscript
     /// <summary>How many times the playing scene has started, kept in the profile.</summary>
     public int session;
 
-    public static int doubleScore = 1;
+    public static int doubleScore
+    {
+        get => GameSession.Current.Board.doubleScore;
+        set => GameSession.Current.Board.doubleScore = value;
+    }
 
     public int amount_red = 1, amount_blue = 1, amount_green = 1, amount_yellow = 1;
     public int revertButterFly = 1;
@@ -33,14 +37,6 @@ public sealed partial class mainscript
     /// <summary>True until the first death bubble of the level pops.</summary>
     public bool gotodie = true;
     public int rnd = 1;
-
-    static readonly bool turnResetHooked = HookTurnReset();
-
-    static bool HookTurnReset()
-    {
-        Engine.OnReset(() => doubleScore = 1);
-        return true;
-    }
 
     /// <summary>The level being played, as the game controller holds it; special bubbles switch on by it.</summary>
     public static int Level => game_controller.current?.current_level ?? 0;

@@ -1,3 +1,4 @@
+using Bubblefall.Core;
 using Bubblefall.Platform;
 
 namespace Bubblefall.Board;
@@ -8,9 +9,11 @@ namespace Bubblefall.Board;
 /// </summary>
 public sealed partial class mainscript : Script
 {
-    static mainscript? instance;
-
-    static mainscript() => Engine.OnReset(() => instance = null);
+    static mainscript? instance
+    {
+        get => GameSession.Current.Board.Controller;
+        set => GameSession.Current.Board.Controller = value;
+    }
 
     public static mainscript? Instance => instance;
 

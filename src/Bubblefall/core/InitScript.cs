@@ -12,27 +12,19 @@ namespace Bubblefall.Core;
 /// </summary>
 public sealed class InitScript : Script
 {
-    static InitScript? instance;
+    static PlayerSession Player => GameSession.Current.Player;
+
+    static InitScript? instance { get => Player.Inventory; set => Player.Inventory = value; }
 
     public static InitScript? Instance => instance;
 
-    public static int Lifes;
-    public static int CapOfLife = 5;
-    public static float RestLifeTimer;
-    public static string DateOfExit = "";
+    public static int Lifes { get => Player.Lifes; set => Player.Lifes = value; }
+    public static int CapOfLife { get => Player.CapOfLife; set => Player.CapOfLife = value; }
+    public static float RestLifeTimer { get => Player.RestLifeTimer; set => Player.RestLifeTimer = value; }
+    public static string DateOfExit { get => Player.DateOfExit; set => Player.DateOfExit = value; }
 
     // Until some inventory has read the store, Lifes is not the player's count and must not be saved over it.
-    static bool livesLoaded;
-
-    static InitScript() => Engine.OnReset(() =>
-    {
-        instance = null;
-        livesLoaded = false;
-        Lifes = 0;
-        CapOfLife = 5;
-        RestLifeTimer = 0;
-        DateOfExit = "";
-    });
+    static bool livesLoaded { get => Player.LivesLoaded; set => Player.LivesLoaded = value; }
 
     int gems;
     public int TenBallsBoost;

@@ -34,9 +34,11 @@ public sealed class game_controller : KeptSingleton<game_controller>
     bool entryLifeSpent;
 
     /// <summary>The volume the audio layer plays at: 0 or 100.</summary>
-    public static float ListenerVolume { get; private set; } = 100f;
-
-    static game_controller() => Engine.OnReset(() => ListenerVolume = 100f);
+    public static float ListenerVolume
+    {
+        get => GameSession.Current.Player.ListenerVolume;
+        private set => GameSession.Current.Player.ListenerVolume = value;
+    }
 
     public int current_level
     {

@@ -1,5 +1,4 @@
 using Bubblefall.Core;
-using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 
 namespace Bubblefall.Flow;
@@ -15,9 +14,7 @@ public static class FlowSound
     /// <summary>The music loop of a level.</summary>
     public const string GameMusic = "calm";
 
-    static readonly List<string> heard = new();
-
-    static FlowSound() => Engine.OnReset(heard.Clear);
+    static List<string> heard => GameSession.Current.Flow.HeardClips;
 
     /// <summary>The clips played since the last reset, oldest first.</summary>
     public static IReadOnlyList<string> Heard => heard;

@@ -15,9 +15,11 @@ namespace Bubblefall.Flow;
 /// </summary>
 public sealed partial class GamePlay : Script
 {
-    static GamePlay? instance;
-
-    static GamePlay() => Engine.OnReset(() => instance = null);
+    static GamePlay? instance
+    {
+        get => GameSession.Current.Flow.GamePlay;
+        set => GameSession.Current.Flow.GamePlay = value;
+    }
 
     public static GamePlay? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

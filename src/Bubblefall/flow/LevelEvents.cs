@@ -1,5 +1,4 @@
 using Bubblefall.Core;
-using Bubblefall.Platform;
 
 namespace Bubblefall.Flow;
 
@@ -11,9 +10,7 @@ public static class LevelEvents
 {
     public const int Kept = 64;
 
-    static readonly List<(string Name, int Level)> sent = new();
-
-    static LevelEvents() => Engine.OnReset(sent.Clear);
+    static List<(string Name, int Level)> sent => GameSession.Current.Flow.SentEvents;
 
     public static IReadOnlyList<(string Name, int Level)> Sent => sent;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Tweening;
 
@@ -28,9 +29,11 @@ public sealed class SmootPlusLimit : Script
 
     Action? onArrive, onShrunk;
     bool counted;
-    static int underway;
-
-    static SmootPlusLimit() => Engine.OnReset(() => underway = 0);
+    static int underway
+    {
+        get => GameSession.Current.Flow.TokensUnderway;
+        set => GameSession.Current.Flow.TokensUnderway = value;
+    }
 
     /// <summary>Whether a token is on its way to the shot counter.</summary>
     public static bool AnyUnderway => underway > 0;

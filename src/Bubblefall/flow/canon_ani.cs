@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Tweening;
@@ -33,9 +34,11 @@ public sealed class canon_ani : Script
 
     ClipPlayer? player;
     bool firing;
-    static int underway;
-
-    static canon_ani() => Engine.OnReset(() => underway = 0);
+    static int underway
+    {
+        get => GameSession.Current.Flow.CannonsFiring;
+        set => GameSession.Current.Flow.CannonsFiring = value;
+    }
 
     /// <summary>Whether a cannon is turning or firing.</summary>
     public static bool AnyFiring => underway > 0;

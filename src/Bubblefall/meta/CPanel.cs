@@ -1,3 +1,4 @@
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
@@ -11,9 +12,11 @@ namespace Bubblefall.Meta;
 /// </summary>
 public sealed class CPanel : Script
 {
-    static int playing;
-
-    static CPanel() => Engine.OnReset(() => playing = 0);
+    static int playing
+    {
+        get => GameSession.Current.Meta.PanelClipsPlaying;
+        set => GameSession.Current.Meta.PanelClipsPlaying = value;
+    }
 
     /// <summary>Panel clips playing now, in every panel of the scene.</summary>
     public static int uiAnimation

@@ -22,9 +22,11 @@ public sealed class MenuScript : Script
     /// <summary>Where a switch's knob rests when off and when on.</summary>
     public static readonly Vector3 KnobOff = new(-77f, -0.4f, 0f), KnobOn = new(70f, -0.4f, 0f);
 
-    static MenuScript? current;
-
-    static MenuScript() => Engine.OnReset(() => current = null);
+    static MenuScript? current
+    {
+        get => GameSession.Current.Meta.Menu;
+        set => GameSession.Current.Meta.Menu = value;
+    }
 
     public static MenuScript? instance => current != null && !current.IsRemoved ? current : null;
 

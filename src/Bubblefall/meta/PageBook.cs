@@ -1,4 +1,4 @@
-using Bubblefall.Platform;
+using Bubblefall.Core;
 
 namespace Bubblefall.Meta;
 
@@ -11,10 +11,8 @@ public delegate void PageFill(PageFrame page);
 /// </summary>
 public static class PageBook
 {
-    static readonly Dictionary<string, PageFill> fills = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> titles = new(StringComparer.Ordinal);
-
-    static PageBook() => Engine.OnReset(() => { fills.Clear(); titles.Clear(); });
+    static Dictionary<string, PageFill> fills => GameSession.Current.Meta.Fills;
+    static Dictionary<string, string> titles => GameSession.Current.Meta.Titles;
 
     public static void Register(string page, string title, PageFill fill)
     {

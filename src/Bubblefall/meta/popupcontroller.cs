@@ -20,9 +20,11 @@ public sealed class popupcontroller : Script
     public const string LuckyWheel = "LuckyWheel";
     public const string Home = "Home";
 
-    static popupcontroller? current;
-
-    static popupcontroller() => Engine.OnReset(() => current = null);
+    static popupcontroller? current
+    {
+        get => GameSession.Current.Meta.Pages;
+        set => GameSession.Current.Meta.Pages = value;
+    }
 
     /// <summary>The controller of the scene on screen.</summary>
     public static popupcontroller? instance => current != null && !current.IsRemoved ? current : null;

@@ -6,31 +6,38 @@ public static class Clock
     /// <summary>The physics step, in game seconds.</summary>
     public const float FixedStep = 0.02f;
 
-    static float scale = 1f;
+    internal sealed class State
+    {
+        public float Scale = 1f;
+        public float Delta;
+        public float UnscaledDelta;
+        public double TimeExact;
+        public double RealTimeExact;
+        public long FrameCount;
+        public int TargetFrameRate = 60;
+    }
+
+    static State S => Engine.State.Clock;
 
     /// <summary>0 stops game time, physics, game-time waits and scaled tweens.</summary>
     public static float Scale
     {
-        get => scale;
-        set => scale = value < 0 || float.IsNaN(value) ? 0 : value;
+        get => S.Scale;
+        set => S.Scale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
     /// <summary>Game seconds of this frame (the physics step inside physics hooks).</summary>
-    public static float Delta { get; internal set; }
-    public static float UnscaledDelta { get; internal set; }
-    public static float Time => (float)TimeExact;
-    public static float RealTime => (float)RealTimeExact;
-    public static double TimeExact { get; internal set; }
-    public static double RealTimeExact { get; internal set; }
-    public static long FrameCount { get; internal set; }
-    public static int TargetFrameRate { get; set; } = 60;
+    public static float Delta => S.Delta;
+    public static float UnscaledDelta => S.UnscaledDelta;
+    public static float Time => (float)S.TimeExact;
+    public static float RealTime => (float)S.RealTimeExact;
+    public static double TimeExact => S.TimeExact;
+    public static double RealTimeExact => S.RealTimeExact;
+    public static long FrameCount => S.FrameCount;
 
-    internal static void Reset()
+    public static int TargetFrameRate
     {
-        scale = 1f;
-        Delta = UnscaledDelta = 0;
-        TimeExact = RealTimeExact = 0;
-        FrameCount = 0;
-        TargetFrameRate = 60;
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
     }
 }

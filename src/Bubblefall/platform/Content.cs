@@ -6,13 +6,11 @@ namespace Bubblefall.Platform;
 /// <summary>Text resources from the content folder: "Levels/7" reads content/Levels/7.xml.</summary>
 public static class Content
 {
-    static string? root;
-
     /// <summary>The content folder; defaults to the one copied beside the game.</summary>
     public static string Root
     {
-        get => root ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => root = value;
+        get => Engine.State.ContentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => Engine.State.ContentRoot = value;
     }
 
     /// <summary>The largest text resource read; the level documents have a tighter cap of their own.</summary>

@@ -11,77 +11,58 @@ namespace Bubblefall.Platform;
 /// </summary>
 public static class Engine
 {
-    static readonly List<Script> scripts = new();
-    static readonly List<Script> pendingStart = new();
-    static readonly List<Script> startBatch = new();
-    internal static readonly List<Sequence> Sequences = new();
-    static readonly List<DelayedCall> calls = new();
-    static readonly List<PendingDestroy> destroys = new();
-    static readonly List<Node> persistent = new();
-    static readonly List<Script> pendingCreate = new();
-    static readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);
-    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
-    static readonly List<Action> resets = new();
-    static int buildDepth;
-    static double physicsTime;
-    static string? pendingLoad;
-    static SceneLoad? asyncLoad;
-
     /// <summary>The most physics steps one frame may take; a slow frame slows the game instead of spiralling.</summary>
     public const int MaxPhysicsStepsPerFrame = 4;
 
     /// <summary>The longest frame the game clock accepts, in seconds.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
-    public static Scene ActiveScene { get; private set; } = new("boot");
-    public static long PhysicsStepCount { get; private set; }
-    public static bool IsBuilding => buildDepth > 0;
-    public static IReadOnlyList<Node> PersistentRoots => persistent;
+    // what a type's methods are does not change from one run to the next, and finding them is
+    // the slow part of a call by name; the lookups are kept for the process
+    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+
+    /// <summary>The run in progress: every list, service and the game's session; a reset replaces it whole.</summary>
+    public static EngineState State { get; private set; } = new(1, null);
+
+    public static Scene ActiveScene => State.ActiveScene;
+    public static long PhysicsStepCount => State.PhysicsStepCount;
+    public static bool IsBuilding => State.BuildDepth > 0;
+    public static IReadOnlyList<Node> PersistentRoots => State.Persistent;
 
     /// <summary>Raised after a scene has been built and activated.</summary>
-    public static event Action<Scene>? SceneActivated;
-
-    // ---- process-wide state ----
-
-    /// <summary>Registers a reset for class-level state (singletons); <see cref="Reset"/> runs them all.</summary>
-    public static void OnReset(Action reset)
+    public static event Action<Scene>? SceneActivated
     {
-        if (!resets.Contains(reset)) resets.Add(reset);
+        add => State.SceneActivated += value;
+        remove => State.SceneActivated -= value;
     }
 
-    /// <summary>Brings the engine and every registered class-level field back to a fresh process.</summary>
+    // ---- the run ----
+
+    /// <summary>
+    /// Starts a fresh run: a new engine state with its own random source, and with it a new game
+    /// session. Only the content folder carries over; it is where the host put the game, not
+    /// something a run builds up.
+    /// </summary>
     public static void Reset(int seed = 1)
     {
-        foreach (var n in new List<Node>(persistent)) n.DestroyNow();
-        foreach (var n in new List<Node>(ActiveScene.roots)) n.DestroyNow();
-        scripts.Clear(); pendingStart.Clear(); Sequences.Clear(); calls.Clear(); destroys.Clear();
-        persistent.Clear(); pendingCreate.Clear(); sceneBuilders.Clear();
-        buildDepth = 0; physicsTime = 0; appPaused = false; pendingLoad = null; asyncLoad = null; PhysicsStepCount = 0;
-        SceneActivated = null;
-        Clock.Reset();
-        PhysicsWorld.Reset();
-        Tweens.Reset();
-        Templates.Reset();
-        Pointer.Reset();
-        Input.KeyInput.Reset();
-        Rng.Reset(seed);
-        Notifications.Reset();
-        View.Reset();
-        Prefs.Reset();
-        Drawing.Visual.Reset();
-        for (int i = 0; i < resets.Count; i++) resets[i]();
-        ActiveScene = new Scene("boot");
+        var old = State;
+        // the old objects go out the way they would at the end of a run, hooks and all, into the old state
+        foreach (var n in new List<Node>(old.Persistent)) n.DestroyNow();
+        foreach (var n in new List<Node>(old.ActiveScene.roots)) n.DestroyNow();
+        State = new EngineState(seed, old.ContentRoot);
     }
 
     // ---- building ----
 
     /// <summary>Scripts added while building wake only when the build ends, so they can find each other.</summary>
-    public static void BeginBuild() => buildDepth++;
+    public static void BeginBuild() => State.BuildDepth++;
 
     public static void EndBuild()
     {
-        if (buildDepth == 0) return;
-        if (--buildDepth > 0) return;
+        var st = State;
+        if (st.BuildDepth == 0) return;
+        if (--st.BuildDepth > 0) return;
+        var pendingCreate = st.PendingCreate;
         while (pendingCreate.Count > 0)
         {
             var batch = pendingCreate.ToArray();
@@ -93,62 +74,67 @@ public static class Engine
 
     internal static bool DeferCreate(Script s)
     {
-        if (buildDepth == 0) return false;
-        pendingCreate.Add(s);
+        var st = State;
+        if (st.BuildDepth == 0) return false;
+        st.PendingCreate.Add(s);
         return true;
     }
 
     internal static void RegisterScript(Script s)
     {
-        scripts.Add(s);
-        pendingStart.Add(s);
+        var st = State;
+        st.Scripts.Add(s);
+        st.PendingStart.Add(s);
     }
 
-    internal static void AddToScene(Node n) => ActiveScene.AddRoot(n);
+    internal static void AddToScene(Node n) => State.ActiveScene.AddRoot(n);
 
     // ---- scenes ----
 
-    public static void RegisterScene(string name, Action<Scene> build) => sceneBuilders[name] = build;
-    public static bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+    public static void RegisterScene(string name, Action<Scene> build) => State.SceneBuilders[name] = build;
+    public static bool HasScene(string name) => State.SceneBuilders.ContainsKey(name);
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public static void LoadScene(string name)
     {
-        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
-        pendingLoad = name;
+        if (!State.SceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
+        State.PendingLoad = name;
     }
 
     /// <summary>Loads a scene over a few frames; with activation held it waits at 0.9.</summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
-        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
-        asyncLoad = new SceneLoad(name);
-        return asyncLoad;
+        if (!State.SceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'");
+        var load = new SceneLoad(name);
+        State.AsyncLoad = load;
+        return load;
     }
 
     /// <summary>Replaces the scene at once (start-up, tests).</summary>
     public static void LoadSceneNow(string name)
     {
-        if (!sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'");
-        foreach (var n in new List<Node>(ActiveScene.roots))
+        var st = State;
+        if (!st.SceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'");
+        foreach (var n in new List<Node>(st.ActiveScene.roots))
             if (!n.persistent) n.DestroyNow();
         CompactScripts();
         var scene = new Scene(name);
-        ActiveScene = scene;
-        foreach (var p in persistent) p.scene = scene;
+        st.ActiveScene = scene;
+        foreach (var p in st.Persistent) p.scene = scene;
         BeginBuild();
         try { build(scene); }
         finally { EndBuild(); }
-        SceneActivated?.Invoke(scene);
+        st.SceneActivated?.Invoke(scene);
     }
 
     internal static void MakePersistent(Node n)
     {
-        if (!persistent.Contains(n)) persistent.Add(n);
-        ActiveScene.RemoveRoot(n);
+        var st = State;
+        if (!st.Persistent.Contains(n)) st.Persistent.Add(n);
+        st.ActiveScene.RemoveRoot(n);
     }
 
-    internal static void ForgetPersistent(Node n) => persistent.Remove(n);
+    internal static void ForgetPersistent(Node n) => State.Persistent.Remove(n);
 
     // ---- finding ----
 
@@ -188,6 +174,7 @@ public static class Engine
     /// <summary>Every script of the given type on an active node.</summary>
     public static T? FindScript<T>() where T : Script
     {
+        var scripts = State.Scripts;
         for (int i = 0; i < scripts.Count; i++)
             if (scripts[i] is T t && !t.IsRemoved && t.Owner.ActiveInHierarchy) return t;
         return null;
@@ -195,8 +182,9 @@ public static class Engine
 
     static IEnumerable<Node> Roots()
     {
-        for (int i = 0; i < ActiveScene.roots.Count; i++) yield return ActiveScene.roots[i];
-        for (int i = 0; i < persistent.Count; i++) yield return persistent[i];
+        var st = State;
+        for (int i = 0; i < st.ActiveScene.roots.Count; i++) yield return st.ActiveScene.roots[i];
+        for (int i = 0; i < st.Persistent.Count; i++) yield return st.Persistent[i];
     }
 
     static Node? FindIn(Node n, string? name, string? tag)
@@ -224,6 +212,7 @@ public static class Engine
     public static int Broadcast(string method, object? argument = null)
     {
         int called = 0;
+        var scripts = State.Scripts;
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -267,7 +256,7 @@ public static class Engine
 
     // ---- delayed calls ----
 
-    sealed class DelayedCall
+    internal sealed class DelayedCall
     {
         public Script Target = null!;
         public string Method = "";
@@ -281,17 +270,19 @@ public static class Engine
     {
         var m = Lookup(s.GetType(), method);
         if (m == null) { Log.Warn($"{s.GetType().Name} has no method '{method}' to call later"); return; }
-        calls.Add(new DelayedCall { Target = s, Method = method, Info = m, Due = Clock.TimeExact + Math.Max(0, delay), Interval = interval });
+        State.Calls.Add(new DelayedCall { Target = s, Method = method, Info = m, Due = Clock.TimeExact + Math.Max(0, delay), Interval = interval });
     }
 
     internal static void CancelCalls(Script s, string? method)
     {
+        var calls = State.Calls;
         for (int i = 0; i < calls.Count; i++)
             if (calls[i].Target == s && (method == null || calls[i].Method == method)) calls[i].Cancelled = true;
     }
 
     internal static bool IsCallPending(Script s, string method)
     {
+        var calls = State.Calls;
         for (int i = 0; i < calls.Count; i++)
             if (!calls[i].Cancelled && calls[i].Target == s && calls[i].Method == method) return true;
         return false;
@@ -299,21 +290,21 @@ public static class Engine
 
     // ---- destroying ----
 
-    readonly record struct PendingDestroy(Node Node, double Due);
+    internal readonly record struct PendingDestroy(Node Node, double Due);
 
     internal static void DestroyLater(Node n, float delay)
     {
         if (n.destroyed) return;
-        destroys.Add(new PendingDestroy(n, Clock.TimeExact + Math.Max(0, delay)));
+        State.Destroys.Add(new PendingDestroy(n, Clock.TimeExact + Math.Max(0, delay)));
     }
-
-    static bool appPaused;
 
     /// <summary>The app went to the background (true) or came back (false); every active script hears it once.</summary>
     public static void SetAppPaused(bool paused)
     {
-        if (paused == appPaused) return;
-        appPaused = paused;
+        var st = State;
+        if (paused == st.AppPaused) return;
+        st.AppPaused = paused;
+        var scripts = st.Scripts;
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -331,32 +322,36 @@ public static class Engine
     /// </summary>
     public static void Frame(float realDelta, Action? draw = null)
     {
+        var st = State;
+        var clock = st.Clock;
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
-        Clock.FrameCount++;
-        Clock.UnscaledDelta = realDelta;
-        float delta = realDelta * Clock.Scale;
-        Clock.Delta = delta;
-        Clock.TimeExact += delta;
-        Clock.RealTimeExact += realDelta;
+        clock.FrameCount++;
+        clock.UnscaledDelta = realDelta;
+        float delta = realDelta * clock.Scale;
+        clock.Delta = delta;
+        clock.TimeExact += delta;
+        clock.RealTimeExact += realDelta;
 
         // 1. input
         Pointer.Sample();
         Input.KeyInput.Sample();
 
         // 2. physics
-        physicsTime += delta;
+        st.PhysicsTime += delta;
         int steps = 0;
-        while (physicsTime >= Clock.FixedStep - 1e-6 && steps < MaxPhysicsStepsPerFrame)
+        while (st.PhysicsTime >= Clock.FixedStep - 1e-6 && steps < MaxPhysicsStepsPerFrame)
         {
-            Clock.Delta = Clock.FixedStep;
-            PhysicsStep();
-            physicsTime -= Clock.FixedStep;
+            clock.Delta = Clock.FixedStep;
+            PhysicsStep(st);
+            st.PhysicsTime -= Clock.FixedStep;
             steps++;
         }
-        if (steps == MaxPhysicsStepsPerFrame && physicsTime > Clock.FixedStep) physicsTime = Clock.FixedStep * 0.5;
-        Clock.Delta = delta;
+        if (steps == MaxPhysicsStepsPerFrame && st.PhysicsTime > Clock.FixedStep) st.PhysicsTime = Clock.FixedStep * 0.5;
+        clock.Delta = delta;
 
         // 3. start hooks, then frame hooks
+        var pendingStart = st.PendingStart;
+        var startBatch = st.StartBatch;
         startBatch.Clear();
         for (int i = 0; i < pendingStart.Count; i++) startBatch.Add(pendingStart[i]);
         for (int i = 0; i < startBatch.Count; i++)
@@ -368,6 +363,7 @@ public static class Engine
             s.started = true;
             s.OnFirstFrame();
         }
+        var scripts = st.Scripts;
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -376,8 +372,8 @@ public static class Engine
         }
 
         // 4. sequences and delayed calls
-        ResumeSequences(false);
-        RunCalls();
+        ResumeSequences(st, false);
+        RunCalls(st);
 
         // 5. tweens
         Tweens.Advance(delta, realDelta);
@@ -394,15 +390,16 @@ public static class Engine
         draw?.Invoke();
 
         // 8. end of frame
-        ResumeSequences(true);
-        ApplyDestroys();
-        AdvanceSceneLoads();
+        ResumeSequences(st, true);
+        ApplyDestroys(st);
+        AdvanceSceneLoads(st);
         CompactScripts();
     }
 
-    static void PhysicsStep()
+    static void PhysicsStep(EngineState st)
     {
-        PhysicsStepCount++;
+        st.PhysicsStepCount++;
+        var scripts = st.Scripts;
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
         {
@@ -410,34 +407,37 @@ public static class Engine
             if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnPhysicsStep();
         }
         PhysicsWorld.Step(Clock.FixedStep);
-        int n = Sequences.Count;
+        var sequences = st.Sequences;
+        int n = sequences.Count;
         for (int i = 0; i < n; i++)
         {
-            var q = Sequences[i];
-            if (!q.Finished && q.waiting == Sequence.Phase.Physics && PhysicsStepCount > q.suspendedStep) q.Step();
+            var q = sequences[i];
+            if (!q.Finished && q.waiting == Sequence.Phase.Physics && st.PhysicsStepCount > q.suspendedStep) q.Step();
         }
     }
 
-    static void ResumeSequences(bool endOfFrame)
+    static void ResumeSequences(EngineState st, bool endOfFrame)
     {
-        int n = Sequences.Count;
+        var sequences = st.Sequences;
+        int n = sequences.Count;
         for (int i = 0; i < n; i++)
         {
-            var q = Sequences[i];
+            var q = sequences[i];
             if (q.Finished) continue;
             bool ready = endOfFrame ? q.waiting == Sequence.Phase.EndOfFrame : q.ReadyInResumePhase();
             if (ready) q.Step();
         }
-        if (endOfFrame) Sequences.RemoveAll(static q => q.Finished);
+        if (endOfFrame) sequences.RemoveAll(static q => q.Finished);
     }
 
-    static void RunCalls()
+    static void RunCalls(EngineState st)
     {
+        var calls = st.Calls;
         int n = calls.Count;
         for (int i = 0; i < n; i++)
         {
             var c = calls[i];
-            if (c.Cancelled || c.Due > Clock.TimeExact + 1e-7) continue;
+            if (c.Cancelled || c.Due > st.Clock.TimeExact + 1e-7) continue;
             if (c.Target.IsRemoved) { c.Cancelled = true; continue; }
             if (c.Interval > 0) c.Due += c.Interval; else c.Cancelled = true;
             c.Info!.Invoke(c.Target, null);
@@ -445,45 +445,46 @@ public static class Engine
         calls.RemoveAll(static c => c.Cancelled);
     }
 
-    static void ApplyDestroys()
+    static void ApplyDestroys(EngineState st)
     {
+        var destroys = st.Destroys;
         if (destroys.Count == 0) return;
         for (int i = 0; i < destroys.Count; i++)
         {
             var d = destroys[i];
-            if (d.Due > Clock.TimeExact + 1e-7 && !d.Node.destroyed) continue;
+            if (d.Due > st.Clock.TimeExact + 1e-7 && !d.Node.destroyed) continue;
             d.Node.DestroyNow();
             destroys[i] = default;
         }
         destroys.RemoveAll(static d => d.Node == null || d.Node.destroyed);
     }
 
-    static void AdvanceSceneLoads()
+    static void AdvanceSceneLoads(EngineState st)
     {
-        if (asyncLoad != null)
+        if (st.AsyncLoad != null)
         {
-            var l = asyncLoad;
+            var l = st.AsyncLoad;
             l.framesLoading++;
             l.Progress = Math.Min(0.9f, l.framesLoading * 0.3f);
             if (l.Progress >= 0.9f && l.AllowActivation)
             {
-                asyncLoad = null;
-                pendingLoad = null;
+                st.AsyncLoad = null;
+                st.PendingLoad = null;
                 LoadSceneNow(l.SceneName);
                 l.Progress = 1f;
                 l.IsDone = true;
             }
         }
-        if (pendingLoad != null)
+        if (st.PendingLoad != null)
         {
-            var name = pendingLoad;
-            pendingLoad = null;
+            var name = st.PendingLoad;
+            st.PendingLoad = null;
             LoadSceneNow(name);
         }
     }
 
     static void CompactScripts()
     {
-        scripts.RemoveAll(static s => s.IsRemoved);
+        State.Scripts.RemoveAll(static s => s.IsRemoved);
     }
 }

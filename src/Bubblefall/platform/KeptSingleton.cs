@@ -1,16 +1,15 @@
 namespace Bubblefall.Platform;
 
 /// <summary>
-/// A script that lives from its first scene to the end of the process. A copy that a reloaded
+/// A script that lives from its first scene to the end of the run. A copy that a reloaded
 /// scene creates destroys its own node at once, so the first one stays.
 /// </summary>
 public abstract class KeptSingleton<T> : Script where T : KeptSingleton<T>
 {
-    static T? instance;
+    // the slot number is the type's for the whole process; what sits in the slot is the run's
+    static readonly int slot = EngineState.NewKeptSlot();
 
-    static KeptSingleton() => Engine.OnReset(() => instance = null);
-
-    public static T? Instance => instance != null && !instance.IsRemoved ? instance : null;
+    public static T? Instance => Engine.State.Kept(slot) is T t && !t.IsRemoved ? t : null;
 
     /// <summary>False on a second copy, which is on its way out.</summary>
     protected bool IsTheInstance { get; private set; }
@@ -22,7 +21,7 @@ public abstract class KeptSingleton<T> : Script where T : KeptSingleton<T>
             Owner.Destroy();
             return;
         }
-        instance = (T)this;
+        Engine.State.Keep(slot, this);
         IsTheInstance = true;
         Owner.KeepAcrossScenes();
         OnFirstCreated();
@@ -31,3 +30,4 @@ public abstract class KeptSingleton<T> : Script where T : KeptSingleton<T>
     /// <summary>Runs once, on the copy that stays.</summary>
     protected virtual void OnFirstCreated() { }
 }
+

@@ -44,6 +44,8 @@ public sealed class Node
     public Node GetChild(int i) => children[i];
     public IReadOnlyList<Component> Components => components;
 
+    // a change counter, not run state: a new run's physics world looks afresh anyway, and every
+    // transform write pays for reaching it, so it stays a plain static
     /// <summary>Bumped whenever any node's transform changes; lets caches (the physics grid) know when to refresh.</summary>
     public static long TransformEpoch { get; private set; }
 

@@ -8,7 +8,17 @@ namespace Bubblefall.Platform;
 /// </summary>
 public static class Prefs
 {
-    public static IPrefsBackend Backend { get; set; } = new MemoryPrefs();
+    internal sealed class State
+    {
+        public IPrefsBackend Backend = new MemoryPrefs();
+    }
+
+    /// <summary>Where the values live; a new run starts on an empty store in memory until the host opens a profile.</summary>
+    public static IPrefsBackend Backend
+    {
+        get => Engine.State.Store.Backend;
+        set => Engine.State.Store.Backend = value;
+    }
 
     public static int GetInt(string key, int fallback = 0) =>
         Backend.TryGet(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Int : fallback;
@@ -26,6 +36,4 @@ public static class Prefs
     public static void DeleteKey(string key) => Backend.Delete(key);
     public static void DeleteAll() => Backend.DeleteAll();
     public static void Flush() => Backend.Flush();
-
-    internal static void Reset() => Backend = new MemoryPrefs();
 }

@@ -3,21 +3,19 @@ namespace Bubblefall.Platform;
 /// <summary>The one random source of the game; seeded, so a headless run repeats exactly.</summary>
 public static class Rng
 {
-    static Random random = new(1);
-
-    public static int Seed { get; private set; } = 1;
-
-    public static void Reset(int seed)
+    internal sealed class State(int seed)
     {
-        Seed = seed;
-        random = new Random(seed);
+        public readonly int Seed = seed;
+        public readonly Random Source = new(seed);
     }
 
+    public static int Seed => Engine.State.Random.Seed;
+
     /// <summary>An integer in [min, max).</summary>
-    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Engine.State.Random.Source.Next(min, max);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)Engine.State.Random.Source.NextDouble() * (max - min);
 
-    public static float Value => (float)random.NextDouble();
+    public static float Value => (float)Engine.State.Random.Source.NextDouble();
 }

@@ -96,7 +96,7 @@ public abstract class Script : Component
         var seq = new Sequence(this, routine);
         if (IsRemoved || !Owner.ActiveInHierarchy) { seq.Finished = true; return seq; }
         sequences.Add(seq);
-        Engine.Sequences.Add(seq);
+        Engine.State.Sequences.Add(seq);
         seq.Step();
         return seq;
     }

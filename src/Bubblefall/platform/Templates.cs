@@ -5,15 +5,20 @@ namespace Bubblefall.Platform;
 /// <summary>Templates registered in code under resource paths ("Templates/ball", "Balls/29").</summary>
 public static class Templates
 {
-    static readonly Dictionary<string, Func<Node>> builders = new(StringComparer.Ordinal);
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal);
+    }
 
-    public static void Register(string path, Func<Node> build) => builders[path] = build;
-    public static bool Exists(string path) => builders.ContainsKey(path);
+    static Dictionary<string, Func<Node>> Builders => Engine.State.Blueprints.Builders;
+
+    public static void Register(string path, Func<Node> build) => Builders[path] = build;
+    public static bool Exists(string path) => Builders.ContainsKey(path);
 
     /// <summary>A new instance of the template; its name is the template's last path segment.</summary>
     public static Node Spawn(string path)
     {
-        if (!builders.TryGetValue(path, out var build))
+        if (!Builders.TryGetValue(path, out var build))
             throw new KeyNotFoundException($"no template registered at '{path}'");
         return build();
     }
@@ -26,6 +31,4 @@ public static class Templates
         n.Angle = angle;
         return n;
     }
-
-    internal static void Reset() => builders.Clear();
 }

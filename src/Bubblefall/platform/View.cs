@@ -11,11 +11,25 @@ public static class View
     public const float CanvasWidth = 540f;
     public const float CanvasHeight = 960f;
 
+    internal sealed class State
+    {
+        public Node? Camera;
+        public float HalfHeight = 6.4f;
+    }
+
     /// <summary>The camera node (named "Main Camera"); launcher bubbles are its children.</summary>
-    public static Node? Camera { get; set; }
+    public static Node? Camera
+    {
+        get => Engine.State.Camera.Camera;
+        set => Engine.State.Camera.Camera = value;
+    }
 
     /// <summary>Half the visible world height.</summary>
-    public static float HalfHeight { get; set; } = 6.4f;
+    public static float HalfHeight
+    {
+        get => Engine.State.Camera.HalfHeight;
+        set => Engine.State.Camera.HalfHeight = value;
+    }
 
     public static float HalfWidth => HalfHeight * CanvasWidth / CanvasHeight;
     public static float PixelsPerUnit => CanvasHeight / (2f * HalfHeight);
@@ -34,11 +48,5 @@ public static class View
         var c = Center;
         float ppu = PixelsPerUnit;
         return new Vector2(CanvasWidth / 2f + (world.X - c.X) * ppu, CanvasHeight / 2f - (world.Y - c.Y) * ppu);
-    }
-
-    internal static void Reset()
-    {
-        Camera = null;
-        HalfHeight = 6.4f;
     }
 }

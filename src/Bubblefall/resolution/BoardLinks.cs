@@ -11,8 +11,6 @@ namespace Bubblefall.Resolution;
 /// </summary>
 public static class BoardLinks
 {
-    static BoardLinks() => Engine.OnReset(ResetLinks);
-
     /// <summary>The level's state; a board with no level flow in its scene is simply being played.</summary>
     public static GameState State => GamePlay.Instance?.GameStatus ?? GameState.Playing;
 
@@ -26,7 +24,11 @@ public static class BoardLinks
     /// The object at which the planned flight path ended (a bubble or the ceiling), or none when it
     /// ended in open space. The aim line sets it; the end of the path forgets it.
     /// </summary>
-    public static Node? PathEnd;
+    public static Node? PathEnd
+    {
+        get => GameSession.Current.Resolution.PathEnd;
+        set => GameSession.Current.Resolution.PathEnd = value;
+    }
 
     /// <summary>Whether the player has the sound on.</summary>
     public static bool SoundOn => game_controller.current?.sound == true;
@@ -38,10 +40,5 @@ public static class BoardLinks
     public static void Sound(string clip)
     {
         if (SoundOn) Platform.Audio.Sound.Play(clip);
-    }
-
-    static void ResetLinks()
-    {
-        PathEnd = null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 
@@ -13,18 +14,20 @@ namespace Bubblefall.Resolution;
 /// </summary>
 public sealed class DevTools : Script
 {
-    static DevTools? instance;
-
-    static DevTools() => Engine.OnReset(() =>
+    static DevTools? instance
     {
-        instance = null;
-        DeveloperMode = false;
-    });
+        get => GameSession.Current.Resolution.DevTools;
+        set => GameSession.Current.Resolution.DevTools = value;
+    }
 
     public static DevTools? Instance => instance != null && !instance.IsRemoved ? instance : null;
 
     /// <summary>Started with the developer option: the drop keys work. A player never has them.</summary>
-    public static bool DeveloperMode { get; set; }
+    public static bool DeveloperMode
+    {
+        get => GameSession.Current.Resolution.DeveloperMode;
+        set => GameSession.Current.Resolution.DeveloperMode = value;
+    }
 
     Node? dropped;
     int framesWaiting;

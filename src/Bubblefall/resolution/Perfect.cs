@@ -1,3 +1,4 @@
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
@@ -6,9 +7,11 @@ namespace Bubblefall.Resolution;
 /// <summary>The praise label: whenever it is shown it picks one of its texts, and it hides itself 2 s later.</summary>
 public sealed class Perfect : Script
 {
-    static Perfect? instance;
-
-    static Perfect() => Engine.OnReset(() => instance = null);
+    static Perfect? instance
+    {
+        get => GameSession.Current.Resolution.Perfect;
+        set => GameSession.Current.Resolution.Perfect = value;
+    }
 
     public static Perfect? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
@@ -11,9 +12,11 @@ namespace Bubblefall.Resolution;
 /// </summary>
 public sealed class ProgressBarScript : Script
 {
-    static ProgressBarScript? instance;
-
-    static ProgressBarScript() => Engine.OnReset(() => instance = null);
+    static ProgressBarScript? instance
+    {
+        get => GameSession.Current.Resolution.ProgressBar;
+        set => GameSession.Current.Resolution.ProgressBar = value;
+    }
 
     public static ProgressBarScript? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
@@ -8,9 +9,11 @@ namespace Bubblefall.Resolution;
 /// <summary>The texts of the playing scene that follow the board controller: the score and the goal.</summary>
 public sealed class TextManager : Script
 {
-    static TextManager? instance;
-
-    static TextManager() => Engine.OnReset(() => instance = null);
+    static TextManager? instance
+    {
+        get => GameSession.Current.Resolution.Texts;
+        set => GameSession.Current.Resolution.Texts = value;
+    }
 
     public static TextManager? Instance => instance != null && !instance.IsRemoved ? instance : null;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Tweening;
@@ -22,9 +23,11 @@ public sealed class Grid : Script
     const float ToNextTime = 0.5f;
 
     /// <summary>A swap is running; until it ends no slot takes, lets go of or creates a bubble.</summary>
-    public static bool waitForAnim;
-
-    static Grid() => Engine.OnReset(() => waitForAnim = false);
+    public static bool waitForAnim
+    {
+        get => GameSession.Current.Shooting.waitForAnim;
+        set => GameSession.Current.Shooting.waitForAnim = value;
+    }
 
     public Node? busy;
 

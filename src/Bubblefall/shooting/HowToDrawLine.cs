@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Physics;
 
@@ -14,14 +15,20 @@ public sealed class HowToDrawLine : Script
     public const float HangingWait = 0.7f;
     const float HangingReach = 0.35f;
 
-    static HowToDrawLine? instance;
-
-    static HowToDrawLine() => Engine.OnReset(() => { instance = null; LastTouchWorld = Vector2.Zero; });
+    static HowToDrawLine? instance
+    {
+        get => GameSession.Current.Shooting.Touch;
+        set => GameSession.Current.Shooting.Touch = value;
+    }
 
     public static HowToDrawLine? Instance => instance;
 
     /// <summary>Where the pointer last touched the screen: the point a release is judged by.</summary>
-    public static Vector2 LastTouchWorld { get; private set; }
+    public static Vector2 LastTouchWorld
+    {
+        get => GameSession.Current.Shooting.LastTouchWorld;
+        private set => GameSession.Current.Shooting.LastTouchWorld = value;
+    }
 
     static readonly int BallMask = Layers.Mask(Layers.Ball);
     static readonly int BorderMask = Layers.Mask(Layers.Border);

@@ -6,74 +6,77 @@ namespace Bubblefall.Platform.Audio;
 /// </summary>
 public static class Sound
 {
-    static ISoundOutput output = new SoundRecorder();
-    static bool muted;
-    static bool musicMuted;
-    static string? music;
+    internal sealed class State
+    {
+        public ISoundOutput Output = new SoundRecorder();
+        public bool Muted;
+        public bool MusicMuted;
+        public string? Music;
+    }
 
-    static Sound() => Engine.OnReset(Reset);
+    static State S => Engine.State.Audio;
 
     public static ISoundOutput Output
     {
-        get => output;
+        get => S.Output;
         set
         {
-            var was = music;
-            Guard(() => output.StopMusic());
-            output = value ?? new SoundRecorder();
-            if (was != null && !musicMuted) StartMusic(was);
+            var was = S.Music;
+            Guard(() => S.Output.StopMusic());
+            S.Output = value ?? new SoundRecorder();
+            if (was != null && !S.MusicMuted) StartMusic(was);
         }
     }
 
     /// <summary>The silent recorder, when that is the output (headless runs, tests).</summary>
-    public static SoundRecorder? Recorder => output as SoundRecorder;
+    public static SoundRecorder? Recorder => S.Output as SoundRecorder;
 
     /// <summary>The music asked for last, playing unless the music is switched off.</summary>
-    public static string? Music => music;
+    public static string? Music => S.Music;
 
     /// <summary>Silences the one-shot clips.</summary>
     public static bool Muted
     {
-        get => muted;
-        set => muted = value;
+        get => S.Muted;
+        set => S.Muted = value;
     }
 
     /// <summary>Silences the music; switching it back on resumes the last loop asked for.</summary>
     public static bool MusicMuted
     {
-        get => musicMuted;
+        get => S.MusicMuted;
         set
         {
-            if (musicMuted == value) return;
-            musicMuted = value;
-            if (value) Guard(() => output.StopMusic());
-            else if (music != null) StartMusic(music);
+            if (S.MusicMuted == value) return;
+            S.MusicMuted = value;
+            if (value) Guard(() => S.Output.StopMusic());
+            else if (S.Music != null) StartMusic(S.Music);
         }
     }
 
     public static void Play(string clip)
     {
-        if (muted || string.IsNullOrEmpty(clip)) return;
-        try { output.Play(clip); }
+        if (S.Muted || string.IsNullOrEmpty(clip)) return;
+        try { S.Output.Play(clip); }
         catch (Exception e) { Fail(e); }
     }
 
     public static void PlayMusic(string name)
     {
-        if (string.IsNullOrEmpty(name) || name == music) return;
-        music = name;
-        if (!musicMuted) StartMusic(name);
+        if (string.IsNullOrEmpty(name) || name == S.Music) return;
+        S.Music = name;
+        if (!S.MusicMuted) StartMusic(name);
     }
 
     public static void StopMusic()
     {
-        music = null;
-        Guard(() => output.StopMusic());
+        S.Music = null;
+        Guard(() => S.Output.StopMusic());
     }
 
     static void StartMusic(string name)
     {
-        try { output.PlayMusic(name); }
+        try { S.Output.PlayMusic(name); }
         catch (Exception e) { Fail(e); }
     }
 
@@ -86,13 +89,6 @@ public static class Sound
     static void Fail(Exception e)
     {
         Log.Warn($"sound output failed ({e.GetType().Name}: {e.Message}); going on in silence");
-        output = new SoundRecorder();
-    }
-
-    static void Reset()
-    {
-        output = new SoundRecorder();
-        muted = musicMuted = false;
-        music = null;
+        S.Output = new SoundRecorder();
     }
 }

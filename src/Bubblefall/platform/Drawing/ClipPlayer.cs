@@ -17,9 +17,7 @@ public sealed class ClipPlayer : Script
 
     const float SwellAmount = 0.12f;
 
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-
-    static ClipPlayer() => Engine.OnReset(reported.Clear);
+    static HashSet<string> reported => Engine.State.ReportedClips;
 
     readonly Dictionary<string, Entry> clips = new(StringComparer.Ordinal);
     Entry? playing;

@@ -5,10 +5,13 @@ namespace Bubblefall.Platform.Drawing;
 /// <summary>Anything the backend draws; drawn by sorting order, then in the order it was added.</summary>
 public abstract class Visual : Component
 {
-    static readonly List<Visual> all = new();
-    static long nextSerial;
+    internal sealed class State
+    {
+        public readonly List<Visual> All = new();
+        public long NextSerial;
+    }
 
-    public static IReadOnlyList<Visual> All => all;
+    public static IReadOnlyList<Visual> All => Engine.State.Drawing.All;
 
     public bool Visible { get; set; } = true;
     public int SortingOrder { get; set; }
@@ -20,13 +23,12 @@ public abstract class Visual : Component
 
     internal override void Attached()
     {
-        Serial = nextSerial++;
-        all.Add(this);
+        var s = Engine.State.Drawing;
+        Serial = s.NextSerial++;
+        s.All.Add(this);
     }
 
-    internal override void Removed() => all.Remove(this);
+    internal override void Removed() => Engine.State.Drawing.All.Remove(this);
 
     public bool ShouldDraw => Visible && !IsRemoved && Owner.ActiveInHierarchy;
-
-    internal static void Reset() { all.Clear(); nextSerial = 0; }
 }

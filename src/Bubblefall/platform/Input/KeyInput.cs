@@ -9,11 +9,22 @@ public static class KeyInput
     /// <summary>The device's back key: Escape on the desktop.</summary>
     public const char Escape = '\u001b';
 
-    static readonly bool[] isDown = new bool[KeyCount];
-    static readonly bool[] wasDown = new bool[KeyCount];
+    internal sealed class State
+    {
+        public readonly bool[] IsDown = new bool[KeyCount];
+        public readonly bool[] WasDown = new bool[KeyCount];
+        public IKeySource? Source;
+    }
+
     static readonly char[] labels = MakeLabels();
 
-    public static IKeySource? Source { get; set; }
+    static State S => Engine.State.Keys;
+
+    public static IKeySource? Source
+    {
+        get => S.Source;
+        set => S.Source = value;
+    }
 
     /// <summary>The key's place among the keys read, or -1 for a key that is not read.</summary>
     public static int IndexOf(char key) => key switch
@@ -28,32 +39,27 @@ public static class KeyInput
     public static bool Held(char key)
     {
         int i = IndexOf(key);
-        return i >= 0 && isDown[i];
+        return i >= 0 && S.IsDown[i];
     }
 
     /// <summary>True in the one frame the key went down.</summary>
     public static bool Pressed(char key)
     {
         int i = IndexOf(key);
-        return i >= 0 && isDown[i] && !wasDown[i];
+        var s = S;
+        return i >= 0 && s.IsDown[i] && !s.WasDown[i];
     }
 
     internal static void Sample()
     {
-        var src = Source;
+        var s = S;
+        var src = s.Source;
         for (int i = 0; i < KeyCount; i++)
         {
-            wasDown[i] = isDown[i];
-            isDown[i] = src != null && src.IsDown(labels[i]);
+            s.WasDown[i] = s.IsDown[i];
+            s.IsDown[i] = src != null && src.IsDown(labels[i]);
         }
         src?.Sampled();
-    }
-
-    internal static void Reset()
-    {
-        Source = null;
-        Array.Clear(isDown);
-        Array.Clear(wasDown);
     }
 
     static char[] MakeLabels()

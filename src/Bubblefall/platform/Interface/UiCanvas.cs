@@ -6,7 +6,6 @@ namespace Bubblefall.Platform.Interface;
 /// </summary>
 public sealed class UiCanvas : Script
 {
-    static long nextSerial;
     int sortingOrder;
 
     internal long Serial { get; private set; }
@@ -19,7 +18,7 @@ public sealed class UiCanvas : Script
 
     protected override void OnCreated()
     {
-        Serial = nextSerial++;
+        Serial = Engine.State.Ui.NextCanvasSerial++;
         if (Owner.Get<UiElement>() == null) Owner.Add<UiElement>().Fill().BlocksPointer = false;
     }
 

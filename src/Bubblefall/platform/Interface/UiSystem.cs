@@ -12,59 +12,66 @@ public static class UiSystem
     /// <summary>How far, in canvas units, a press inside a scroll view moves before it becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
-    static readonly List<UiCanvas> canvases = new();
-    static readonly List<UiElement> ordered = new(256);
-    static readonly List<UiControl> controls = new(64);
-    static readonly List<UiScrollView> scrolls = new(8);
+    internal sealed class State
+    {
+        public readonly List<UiCanvas> Canvases = new();
+        public readonly List<UiElement> Ordered = new(256);
+        public readonly List<UiControl> Controls = new(64);
+        public readonly List<UiScrollView> Scrolls = new(8);
+        public long LaidOutFrame = -1;
+        public long InputFrame = -1;
+        public bool Changed = true;
+        public UiControl? Pressed;
+        public UiScrollView? DragScroll;
+        public bool Dragging;
+        public Vector2 PressStart;
+        public long NextCanvasSerial;
+    }
+
+    static State S => Engine.State.Ui;
 
     /// <summary>Answers <see cref="Pointer.IsOverControl"/>; one delegate for the whole run.</summary>
     public static readonly Func<Vector2, bool> OverControlTest = IsOver;
 
-    static long laidOutFrame = -1;
-    static long inputFrame = -1;
-    static bool changed = true;
-    static UiControl? pressed;
-    static UiScrollView? dragScroll;
-    static bool dragging;
-    static Vector2 pressStart;
-
-    static UiSystem() => Engine.OnReset(Reset);
-
     /// <summary>Every shown element of the last layout, in draw order (back to front).</summary>
-    public static IReadOnlyList<UiElement> DrawOrder => ordered;
+    public static IReadOnlyList<UiElement> DrawOrder => S.Ordered;
 
-    public static int CanvasCount => canvases.Count;
+    public static int CanvasCount => S.Canvases.Count;
 
     /// <summary>The control being held down, if any.</summary>
-    public static UiControl? Pressed => pressed;
+    public static UiControl? Pressed => S.Pressed;
 
     internal static void Add(UiCanvas c)
     {
-        if (!canvases.Contains(c)) canvases.Add(c);
-        changed = true;
+        var ui = S;
+        if (!ui.Canvases.Contains(c)) ui.Canvases.Add(c);
+        ui.Changed = true;
     }
 
     internal static void Remove(UiCanvas c)
     {
-        canvases.Remove(c);
-        changed = true;
+        var ui = S;
+        ui.Canvases.Remove(c);
+        ui.Changed = true;
     }
 
-    internal static void Changed() => changed = true;
+    internal static void Changed() => S.Changed = true;
 
     /// <summary>Whether a canvas point lies over any shown element that blocks the pointer.</summary>
     public static bool IsOver(Vector2 canvas)
     {
         EnsureLayout();
+        var pressed = S.Pressed;
         return HitTest(canvas) != null || (pressed != null && UnderSunk(pressed, canvas));
     }
 
     /// <summary>The front-most shown element under a canvas point that blocks the pointer.</summary>
     public static UiElement? HitTest(Vector2 canvas)
     {
-        for (int i = ordered.Count - 1; i >= 0; i--)
+        var ui = S;
+        for (int i = ui.Ordered.Count - 1; i >= 0; i--)
         {
-            var e = ordered[i];
+            var e = ui.Ordered[i];
             if (!e.BlocksPointer || e.IsRemoved || !e.Owner.ActiveInHierarchy) continue;
             if (e.Rect.Contains(canvas) && e.Clip.Contains(canvas)) return e;
         }
@@ -73,22 +80,24 @@ public static class UiSystem
 
     static void EnsureLayout()
     {
-        if (laidOutFrame != Clock.FrameCount || changed) Layout();
+        var ui = S;
+        if (ui.LaidOutFrame != Clock.FrameCount || ui.Changed) Layout();
     }
 
     /// <summary>Places every element of every active layer; the renderer calls it right before drawing.</summary>
     public static void Layout()
     {
-        laidOutFrame = Clock.FrameCount;
-        changed = false;
-        for (int i = 0; i < ordered.Count; i++) ordered[i].DrawIndex = -1;
-        ordered.Clear();
-        controls.Clear();
-        scrolls.Clear();
+        var ui = S;
+        ui.LaidOutFrame = Clock.FrameCount;
+        ui.Changed = false;
+        for (int i = 0; i < ui.Ordered.Count; i++) ui.Ordered[i].DrawIndex = -1;
+        ui.Ordered.Clear();
+        ui.Controls.Clear();
+        ui.Scrolls.Clear();
         SortCanvases();
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < ui.Canvases.Count; i++)
         {
-            var c = canvases[i];
+            var c = ui.Canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             Visit(c.Owner, c, null, UiRect.Canvas, Vector2.One, Vector2.Zero, UiRect.Canvas);
         }
@@ -97,16 +106,17 @@ public static class UiSystem
     // insertion sort: the list is short and nearly always sorted already
     static void SortCanvases()
     {
-        for (int i = 1; i < canvases.Count; i++)
+        var ui = S;
+        for (int i = 1; i < ui.Canvases.Count; i++)
         {
-            var c = canvases[i];
+            var c = ui.Canvases[i];
             int j = i - 1;
-            while (j >= 0 && Before(c, canvases[j]))
+            while (j >= 0 && Before(c, ui.Canvases[j]))
             {
-                canvases[j + 1] = canvases[j];
+                ui.Canvases[j + 1] = ui.Canvases[j];
                 j--;
             }
-            canvases[j + 1] = c;
+            ui.Canvases[j + 1] = c;
         }
     }
 
@@ -116,6 +126,7 @@ public static class UiSystem
     // The parent maps a layout point q to the canvas as q * scale + shift (no rotation on the canvas).
     static void Visit(Node node, UiCanvas canvas, UiElement? parentElement, UiRect parent, Vector2 scale, Vector2 shift, UiRect clip)
     {
+        var ui = S;
         if (node.IsDestroyed || !node.ActiveSelf) return;
         var e = node.Get<UiElement>();
         if (e != null)
@@ -142,12 +153,12 @@ public static class UiSystem
             e.Clip = clip;
             e.Canvas = canvas;
             e.parentElement = parentElement;
-            e.DrawIndex = ordered.Count;
-            ordered.Add(e);
-            if (e.control != null && !e.control.IsRemoved) controls.Add(e.control);
+            e.DrawIndex = ui.Ordered.Count;
+            ui.Ordered.Add(e);
+            if (e.control != null && !e.control.IsRemoved) ui.Controls.Add(e.control);
             if (e.scroll != null && !e.scroll.IsRemoved)
             {
-                scrolls.Add(e.scroll);
+                ui.Scrolls.Add(e.scroll);
                 clip = clip.Intersect(e.Rect);
             }
             parentElement = e;
@@ -166,6 +177,7 @@ public static class UiSystem
     public static void ReachableControls(List<UiControl> into)
     {
         Layout();
+        var controls = S.Controls;
         for (int i = 0; i < controls.Count; i++)
         {
             var c = controls[i];
@@ -206,79 +218,66 @@ public static class UiSystem
     /// <summary>Hands this frame's pointer to the interface; runs once a frame whichever layer asks first.</summary>
     internal static void ProcessFrame()
     {
-        if (inputFrame == Clock.FrameCount) return;
-        inputFrame = Clock.FrameCount;
+        var ui = S;
+        if (ui.InputFrame == Clock.FrameCount) return;
+        ui.InputFrame = Clock.FrameCount;
         Layout();
 
-        if (pressed != null && (pressed.IsRemoved || !pressed.Owner.ActiveInHierarchy)) pressed = null;
-        if (dragScroll != null && (dragScroll.IsRemoved || !dragScroll.Owner.ActiveInHierarchy)) { dragScroll = null; dragging = false; }
+        if (ui.Pressed != null && (ui.Pressed.IsRemoved || !ui.Pressed.Owner.ActiveInHierarchy)) ui.Pressed = null;
+        if (ui.DragScroll != null && (ui.DragScroll.IsRemoved || !ui.DragScroll.Owner.ActiveInHierarchy)) { ui.DragScroll = null; ui.Dragging = false; }
 
         bool hasPointer = Pointer.Source != null;
         var p = Pointer.CanvasPosition;
         var hit = hasPointer ? HitTest(p) : null;
         var hover = ControlAbove(hit);
         // the strip a held button sank away from still counts as on it
-        if (pressed != null && hover != pressed && hasPointer && UnderSunk(pressed, p)) hover = pressed;
+        if (ui.Pressed != null && hover != ui.Pressed && hasPointer && UnderSunk(ui.Pressed, p)) hover = ui.Pressed;
         if (hover != null && !(hover.IsInteractable && Reaches(hover.Element))) hover = null;
         var scrollUnder = ScrollAbove(hit);
         if (scrollUnder != null && !Reaches(scrollUnder.Element)) scrollUnder = null;
 
         if (hasPointer && Pointer.Pressed(0))
         {
-            pressed = hover;
-            dragScroll = scrollUnder;
-            dragging = false;
-            pressStart = p;
-            dragScroll?.Press(p);
-            pressed?.PointerDown(p);
+            ui.Pressed = hover;
+            ui.DragScroll = scrollUnder;
+            ui.Dragging = false;
+            ui.PressStart = p;
+            ui.DragScroll?.Press(p);
+            ui.Pressed?.PointerDown(p);
         }
         else if (Pointer.Held(0))
         {
-            if (dragScroll != null && !dragging && pressed is not UiSlider && Vector2.Distance(p, pressStart) > DragThreshold)
+            if (ui.DragScroll != null && !ui.Dragging && ui.Pressed is not UiSlider && Vector2.Distance(p, ui.PressStart) > DragThreshold)
             {
-                dragging = true;
-                pressed?.PointerCancel();
-                pressed = null;
+                ui.Dragging = true;
+                ui.Pressed?.PointerCancel();
+                ui.Pressed = null;
             }
-            if (dragging) dragScroll!.DragTo(p);
-            else pressed?.PointerDrag(p);
+            if (ui.Dragging) ui.DragScroll!.DragTo(p);
+            else ui.Pressed?.PointerDrag(p);
         }
         if (Pointer.Released(0))
         {
-            var c = pressed;
-            pressed = null;
-            if (dragging) dragScroll!.Release();
-            dragScroll = null;
-            dragging = false;
+            var c = ui.Pressed;
+            ui.Pressed = null;
+            if (ui.Dragging) ui.DragScroll!.Release();
+            ui.DragScroll = null;
+            ui.Dragging = false;
             c?.PointerUp(p, hover == c);
         }
 
         float wheel = Pointer.Wheel;
         if (wheel != 0 && scrollUnder != null) scrollUnder.Wheel(wheel);
-        for (int i = 0; i < scrolls.Count; i++) scrolls[i].Tick(Clock.UnscaledDelta, dragging && scrolls[i] == dragScroll);
+        for (int i = 0; i < ui.Scrolls.Count; i++) ui.Scrolls[i].Tick(Clock.UnscaledDelta, ui.Dragging && ui.Scrolls[i] == ui.DragScroll);
 
-        for (int i = 0; i < controls.Count; i++)
+        for (int i = 0; i < ui.Controls.Count; i++)
         {
-            var c = controls[i];
+            var c = ui.Controls[i];
             UiState s;
             if (!c.IsInteractable || !Reaches(c.Element)) s = UiState.Disabled;
-            else if (pressed == c) s = hover == c ? UiState.Pressed : UiState.Normal;
-            else s = hover == c && pressed == null ? UiState.Hover : UiState.Normal;
+            else if (ui.Pressed == c) s = hover == c ? UiState.Pressed : UiState.Normal;
+            else s = hover == c && ui.Pressed == null ? UiState.Hover : UiState.Normal;
             c.SetState(s);
         }
-    }
-
-    static void Reset()
-    {
-        canvases.Clear();
-        for (int i = 0; i < ordered.Count; i++) ordered[i].DrawIndex = -1;
-        ordered.Clear();
-        controls.Clear();
-        scrolls.Clear();
-        laidOutFrame = inputFrame = -1;
-        changed = true;
-        pressed = null;
-        dragScroll = null;
-        dragging = false;
     }
 }

@@ -24,36 +24,47 @@ public static class PhysicsWorld
     /// <summary>About twice a bubble across: a neighbour query then visits one to four cells.</summary>
     public const float DefaultCellSize = 1f;
 
-    static readonly List<Collider> colliders = new();
-    static readonly List<Body> bodies = new();
-    static readonly SpatialGrid grid = new();
-    static readonly uint[] interacts = new uint[Layers.Count];
-    static HashSet<long> touching = new();
-    static HashSet<long> touchingNow = new();
-    static readonly List<Touch> touches = new();
-    static readonly List<Script> listeners = new();
-    static PendingHit[] hits = new PendingHit[32];
-    static float cellSize = DefaultCellSize;
-    static long builtEpoch = -1;
-    static bool dirty = true;
-    static bool relist = true;
-    static int removedColliders;
-    static int removedBodies;
-    static int nextUid;
+    internal sealed class State
+    {
+        public State() => Array.Fill(Interacts, uint.MaxValue);
 
-    static PhysicsWorld() => Array.Fill(interacts, uint.MaxValue);
+        public readonly List<Collider> Colliders = new();
+        public readonly List<Body> Bodies = new();
+        public readonly SpatialGrid Grid = new();
+        public readonly uint[] Interacts = new uint[Layers.Count];
+        public HashSet<long> Touching = new();
+        public HashSet<long> TouchingNow = new();
+        public readonly List<Touch> Touches = new();
+        public readonly List<Script> Listeners = new();
+        public PendingHit[] Hits = new PendingHit[32];
+        public Vector2 Gravity = DefaultGravity;
+        public float CellSize = DefaultCellSize;
+        public long BuiltEpoch = -1;
+        public bool Dirty = true;
+        public bool Relist = true;
+        public int RemovedColliders;
+        public int RemovedBodies;
+        public int NextUid;
+    }
 
-    public static Vector2 Gravity { get; set; } = DefaultGravity;
+    static State S => Engine.State.Physics;
+
+    public static Vector2 Gravity
+    {
+        get => S.Gravity;
+        set => S.Gravity = value;
+    }
 
     /// <summary>Side of a grid cell in world units.</summary>
     public static float CellSize
     {
-        get => cellSize;
+        get => S.CellSize;
         set
         {
+            var world = S;
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a cell needs a positive size");
-            cellSize = value;
-            dirty = relist = true;
+            world.CellSize = value;
+            world.Dirty = world.Relist = true;
         }
     }
 
@@ -62,13 +73,16 @@ public static class PhysicsWorld
     /// <summary>Whether colliders on the two layers raise touch events; every pair does until told otherwise.</summary>
     public static void SetLayersInteract(int a, int b, bool on)
     {
+        var world = S;
         if ((uint)a >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(a), a, "layers run from 0 to 31");
         if ((uint)b >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(b), b, "layers run from 0 to 31");
-        if (on) { interacts[a] |= 1u << b; interacts[b] |= 1u << a; }
-        else { interacts[a] &= ~(1u << b); interacts[b] &= ~(1u << a); }
+        if (on) { world.Interacts[a] |= 1u << b; world.Interacts[b] |= 1u << a; }
+        else { world.Interacts[a] &= ~(1u << b); world.Interacts[b] &= ~(1u << a); }
     }
 
-    public static bool LayersInteract(int a, int b) =>
+    public static bool LayersInteract(int a, int b) => Interact(S.Interacts, a, b);
+
+    static bool Interact(uint[] interacts, int a, int b) =>
         (uint)a < Layers.Count && (uint)b < Layers.Count && (interacts[a] & (1u << b)) != 0;
 
     // ---- queries ----
@@ -81,7 +95,9 @@ public static class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return 0;
-        EnsureBuilt();
+        var world = S;
+        EnsureBuilt(world);
+        var grid = world.Grid;
         int n = grid.Gather(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius);
         var found = grid.Found;
         int kept = 0;
@@ -109,9 +125,12 @@ public static class PhysicsWorld
         if (!(len > 0f) || !float.IsFinite(len) || !(distance >= 0f)) return 0;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return 0;
         float dx = direction.X / len, dy = direction.Y / len;
-        EnsureBuilt();
+        var world = S;
+        EnsureBuilt(world);
+        var grid = world.Grid;
         int n = grid.GatherRay(origin.X, origin.Y, dx, dy, distance);
-        if (hits.Length < n) hits = new PendingHit[Math.Max(n, hits.Length * 2)];
+        if (world.Hits.Length < n) world.Hits = new PendingHit[Math.Max(n, world.Hits.Length * 2)];
+        var hits = world.Hits;
         var found = grid.Found;
         int h = 0;
         for (int k = 0; k < n; k++)
@@ -156,31 +175,35 @@ public static class PhysicsWorld
     /// </summary>
     internal static void Step(float dt)
     {
-        var gravity = Gravity;
-        for (int i = 0; i < bodies.Count; i++)
+        var world = S;
+        var gravity = world.Gravity;
+        for (int i = 0; i < world.Bodies.Count; i++)
         {
-            var b = bodies[i];
+            var b = world.Bodies[i];
             if (b.IsRemoved || !b.Simulated || b.Owner.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
             b.Integrate(gravity, dt);
         }
-        if (removedBodies > 0) CompactBodies();
+        if (world.RemovedBodies > 0) CompactBodies();
         FindTouches();
         DispatchTouches();
     }
 
     static void FindTouches()
     {
+        var world = S;
+        var grid = world.Grid;
+        var interacts = world.Interacts;
         // only colliders under a body look for what they touch; with none there is nothing to find,
         // and bringing the grid up to date can wait for the next query
-        if (bodies.Count - removedBodies == 0)
+        if (world.Bodies.Count - world.RemovedBodies == 0)
         {
-            touching.Clear();
-            touches.Clear();
+            world.Touching.Clear();
+            world.Touches.Clear();
             return;
         }
-        EnsureBuilt();
-        touchingNow.Clear();
-        touches.Clear();
+        EnsureBuilt(world);
+        world.TouchingNow.Clear();
+        world.Touches.Clear();
         for (int i = 0; i < grid.Count; i++)
         {
             var body = grid.Bodies[i];
@@ -198,7 +221,7 @@ public static class PhysicsWorld
                 int j = found[k];
                 if (j == i || grid.Bodies[j] == body) continue;
                 var b = grid.Colliders[j];
-                if (!b.Enabled || b.IsRemoved || !LayersInteract(layer, b.Owner.Layer)) continue;
+                if (!b.Enabled || b.IsRemoved || !Interact(interacts, layer, b.Owner.Layer)) continue;
                 if (!Shapes.Overlap(boxA, ax, ay, ahx, ahy, grid.Box[j], grid.Cx[j], grid.Cy[j], grid.Hx[j], grid.Hy[j])) continue;
                 found[kept++] = j;
             }
@@ -207,26 +230,27 @@ public static class PhysicsWorld
             {
                 var b = grid.Colliders[found[k]];
                 long key = PairKey(a, b);
-                if (!touchingNow.Add(key)) continue;
-                if (!touching.Contains(key)) touches.Add(new Touch(a, b, a.IsTrigger || b.IsTrigger));
+                if (!world.TouchingNow.Add(key)) continue;
+                if (!world.Touching.Contains(key)) world.Touches.Add(new Touch(a, b, a.IsTrigger || b.IsTrigger));
             }
         }
-        (touching, touchingNow) = (touchingNow, touching);
+        (world.Touching, world.TouchingNow) = (world.TouchingNow, world.Touching);
     }
 
     // Handlers may destroy, switch off, re-layer or add colliders; every touch is checked again
     // before each side hears of it, and one that no longer holds is dropped without a word.
     static void DispatchTouches()
     {
-        for (int k = 0; k < touches.Count; k++)
+        var world = S;
+        for (int k = 0; k < world.Touches.Count; k++)
         {
-            var t = touches[k];
-            if (!StillTouching(t.A, t.B)) { touching.Remove(PairKey(t.A, t.B)); continue; }
+            var t = world.Touches[k];
+            if (!StillTouching(t.A, t.B)) { world.Touching.Remove(PairKey(t.A, t.B)); continue; }
             Tell(t.A, t.B, t.Trigger);
             if (!StillTouching(t.A, t.B)) continue;
             Tell(t.B, t.A, t.Trigger);
         }
-        touches.Clear();
+        world.Touches.Clear();
     }
 
     static bool StillTouching(Collider a, Collider b) =>
@@ -234,16 +258,17 @@ public static class PhysicsWorld
 
     static void Tell(Collider self, Collider other, bool trigger)
     {
-        int start = listeners.Count;
+        var world = S;
+        int start = world.Listeners.Count;
         var comps = self.Owner.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Script s && s.created && s.IsActiveAndEnabled) listeners.Add(s);
+            if (comps[i] is Script s && s.created && s.IsActiveAndEnabled) world.Listeners.Add(s);
         try
         {
-            for (int i = start; i < listeners.Count; i++)
+            for (int i = start; i < world.Listeners.Count; i++)
             {
                 if (!StillTouching(self, other)) break;
-                var s = listeners[i];
+                var s = world.Listeners[i];
                 if (!s.IsActiveAndEnabled) continue;
                 if (trigger) s.OnTriggerTouch(other);
                 else s.OnBodyTouch(other);
@@ -251,7 +276,7 @@ public static class PhysicsWorld
         }
         finally
         {
-            if (listeners.Count > start) listeners.RemoveRange(start, listeners.Count - start);
+            if (world.Listeners.Count > start) world.Listeners.RemoveRange(start, world.Listeners.Count - start);
         }
     }
 
@@ -265,40 +290,46 @@ public static class PhysicsWorld
 
     internal static void Register(Collider c)
     {
-        c.uid = ++nextUid;
-        colliders.Add(c);
-        dirty = true;
+        var world = S;
+        c.uid = ++world.NextUid;
+        world.Colliders.Add(c);
+        world.Dirty = true;
     }
 
     internal static void Unregister(Collider c)
     {
-        removedColliders++;
-        dirty = true;
+        var world = S;
+        world.RemovedColliders++;
+        world.Dirty = true;
     }
 
     internal static void Register(Body b)
     {
-        bodies.Add(b);
-        dirty = true;
+        var world = S;
+        world.Bodies.Add(b);
+        world.Dirty = true;
     }
 
     internal static void Unregister(Body b)
     {
-        removedBodies++;
-        dirty = true;
+        var world = S;
+        world.RemovedBodies++;
+        world.Dirty = true;
     }
 
-    internal static void ShapeChanged() => dirty = true;
+    internal static void ShapeChanged() => S.Dirty = true;
 
-    static void EnsureBuilt()
+    static void EnsureBuilt(State world)
     {
-        if (!dirty && builtEpoch == Node.TransformEpoch) return;
-        bool anyBody = bodies.Count > removedBodies;
+        if (!world.Dirty && world.BuiltEpoch == Node.TransformEpoch) return;
+        var grid = world.Grid;
+        var colliders = world.Colliders;
+        bool anyBody = world.Bodies.Count > world.RemovedBodies;
         // removed colliders stay as empty slots until they are many, so slots keep registration order cheaply
-        if (relist || grid.Crowded || (removedColliders > 64 && removedColliders * 4 > colliders.Count))
+        if (world.Relist || grid.Crowded || (world.RemovedColliders > 64 && world.RemovedColliders * 4 > colliders.Count))
         {
-            if (removedColliders > 0) CompactColliders();
-            grid.Clear(colliders.Count, cellSize);
+            if (world.RemovedColliders > 0) CompactColliders();
+            grid.Clear(colliders.Count, world.CellSize);
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
@@ -323,8 +354,8 @@ public static class PhysicsWorld
                 }
             }
         }
-        builtEpoch = Node.TransformEpoch;
-        dirty = relist = false;
+        world.BuiltEpoch = Node.TransformEpoch;
+        world.Dirty = world.Relist = false;
     }
 
     static bool Measure(Collider c, bool anyBody, out Vector2 center, out Vector2 half, out Body? body)
@@ -346,44 +377,27 @@ public static class PhysicsWorld
 
     static void CompactColliders()
     {
+        var world = S;
         int w = 0;
-        for (int r = 0; r < colliders.Count; r++)
-            if (!colliders[r].IsRemoved) colliders[w++] = colliders[r];
-        colliders.RemoveRange(w, colliders.Count - w);
-        removedColliders = 0;
+        for (int r = 0; r < world.Colliders.Count; r++)
+            if (!world.Colliders[r].IsRemoved) world.Colliders[w++] = world.Colliders[r];
+        world.Colliders.RemoveRange(w, world.Colliders.Count - w);
+        world.RemovedColliders = 0;
     }
 
     static void CompactBodies()
     {
+        var world = S;
         int w = 0;
-        for (int r = 0; r < bodies.Count; r++)
-            if (!bodies[r].IsRemoved) bodies[w++] = bodies[r];
-        bodies.RemoveRange(w, bodies.Count - w);
-        removedBodies = 0;
+        for (int r = 0; r < world.Bodies.Count; r++)
+            if (!world.Bodies[r].IsRemoved) world.Bodies[w++] = world.Bodies[r];
+        world.Bodies.RemoveRange(w, world.Bodies.Count - w);
+        world.RemovedBodies = 0;
     }
 
-    internal static void Reset()
-    {
-        colliders.Clear();
-        bodies.Clear();
-        touching.Clear();
-        touchingNow.Clear();
-        touches.Clear();
-        listeners.Clear();
-        Array.Fill(interacts, uint.MaxValue);
-        Gravity = DefaultGravity;
-        cellSize = DefaultCellSize;
-        grid.Clear(0, cellSize);
-        grid.ListAll();
-        removedColliders = removedBodies = 0;
-        nextUid = 0;
-        builtEpoch = -1;
-        dirty = relist = true;
-    }
+    internal readonly record struct Touch(Collider A, Collider B, bool Trigger);
 
-    readonly record struct Touch(Collider A, Collider B, bool Trigger);
-
-    readonly record struct PendingHit(float T, int Slot, Vector2 Normal);
+    internal readonly record struct PendingHit(float T, int Slot, Vector2 Normal);
 
     // a cached delegate: the comparer overload of Sort would box a struct comparer on every cast
     static readonly Comparison<PendingHit> NearestFirst = static (x, y) =>

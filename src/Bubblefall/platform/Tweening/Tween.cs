@@ -34,6 +34,7 @@ public sealed class Tween
     Action<float>? onUpdate;
 
     bool alive = true;
+    internal Tweens.State? Owner;
     bool started;
     float waited;
     float cycleTime;
@@ -148,13 +149,11 @@ public sealed class Tween
         Show(cycleTime / duration, IsBackward(cycle));
     }
 
-    internal void DieQuietly() => alive = false;
-
     void Die()
     {
         if (!alive) return;
         alive = false;
-        Tweens.Died();
+        if (Owner != null) Owner.Alive--;
     }
 
     void Finish()

@@ -9,12 +9,17 @@ namespace Bubblefall.Platform.Tweening;
 /// </summary>
 public static class Tweens
 {
-    static readonly List<Tween> running = new(64);
-    static readonly HashSet<string> warnedEases = new(StringComparer.Ordinal);
-    static int alive;
+    internal sealed class State
+    {
+        public readonly List<Tween> Running = new(64);
+        public readonly HashSet<string> WarnedEases = new(StringComparer.Ordinal);
+        public int Alive;
+    }
+
+    static State S => Engine.State.Motion;
 
     /// <summary>Tweens still running (or waiting out their delay).</summary>
-    public static int ActiveCount => alive;
+    public static int ActiveCount => S.Alive;
 
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(Node n, Vector3 world, float duration) =>
@@ -61,6 +66,7 @@ public static class Tweens
     /// <summary>Stops every tween on the node; with <paramref name="complete"/> each jumps to its end and completes.</summary>
     public static void StopAll(Node n, bool complete = false)
     {
+        var running = S.Running;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -71,6 +77,7 @@ public static class Tweens
 
     public static bool IsTweening(Node n)
     {
+        var running = S.Running;
         for (int i = 0; i < running.Count; i++)
             if (running[i].IsAlive && running[i].Target == n) return true;
         return false;
@@ -79,6 +86,7 @@ public static class Tweens
     internal static void Advance(float dt, float realDt)
     {
         // tweens added by callbacks sit beyond this count and wait for the next frame
+        var running = S.Running;
         int count = running.Count;
         for (int i = 0; i < count; i++) running[i].Advance(dt, realDt);
         int keep = 0;
@@ -90,26 +98,19 @@ public static class Tweens
         if (keep < running.Count) running.RemoveRange(keep, running.Count - keep);
     }
 
-    internal static void Reset()
-    {
-        for (int i = 0; i < running.Count; i++) running[i].DieQuietly();
-        running.Clear();
-        warnedEases.Clear();
-        alive = 0;
-    }
-
-    internal static void Died() => alive--;
-
     internal static void WarnUnknownEase(string? name)
     {
         var key = name ?? "";
-        if (warnedEases.Add(key)) Log.Warn($"unknown ease '{key}', running linear");
+        if (S.WarnedEases.Add(key)) Log.Warn($"unknown ease '{key}', running linear");
     }
 
     static Tween Add(Tween t)
     {
-        running.Add(t);
-        alive++;
+        var s = S;
+        s.Running.Add(t);
+        s.Alive++;
+        // a handle kept past a reset must count down its own run, not the next one
+        t.Owner = s;
         return t;
     }
 

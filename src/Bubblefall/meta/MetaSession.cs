@@ -1,0 +1,14 @@
+namespace Bubblefall.Meta;
+
+/// <summary>The pages' and menus' class-level values for one run.</summary>
+public sealed class MetaSession
+{
+    public popupcontroller? Pages;
+    public MenuScript? Menu;
+
+    /// <summary>Panel clips playing now, in every panel of the scene.</summary>
+    public int PanelClipsPlaying;
+
+    public readonly Dictionary<string, PageFill> Fills = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, string> Titles = new(StringComparer.Ordinal);
+}

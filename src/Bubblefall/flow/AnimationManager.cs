@@ -19,12 +19,18 @@ public sealed class AnimationManager : Script
     public const float CountStep = 500f;
 
     /// <summary>What to run when the win page's reward popups close; a scene load clears it.</summary>
-    public static Action? onAction;
+    public static Action? onAction
+    {
+        get => GameSession.Current.Flow.EndPageFollowUp;
+        set => GameSession.Current.Flow.EndPageFollowUp = value;
+    }
 
     /// <summary>Where the end pages ask for the full-screen advert; the ads layer answers once it exists.</summary>
-    public static IInterstitial interstitial = IInterstitial.None;
-
-    static AnimationManager() => Engine.OnReset(() => { onAction = null; interstitial = IInterstitial.None; });
+    public static IInterstitial interstitial
+    {
+        get => GameSession.Current.Flow.Interstitial;
+        set => GameSession.Current.Flow.Interstitial = value;
+    }
 
     public int numbLose;
     public bool _isShowingAds;

@@ -16,31 +16,31 @@ public static class LevelPopup
 {
     public const int Slots = 4;
 
-    static UiText? title, shots, goal, stars;
-    static readonly UiText?[] slots = new UiText?[Slots];
-
-    static LevelPopup() => Engine.OnReset(() =>
+    /// <summary>The popup's labels in the scene on screen.</summary>
+    public sealed class Labels
     {
-        title = shots = goal = stars = null;
-        Array.Clear(slots);
-    });
+        public UiText? Title, Shots, Goal, Stars;
+        public readonly UiText?[] Slots = new UiText?[LevelPopup.Slots];
+    }
+
+    static Labels L => GameSession.Current.Meta.PlayPopup;
 
     /// <summary>What the popup says of a level, as its labels show it.</summary>
-    public static string ShotsText => shots?.Text ?? "";
-    public static string GoalText => goal?.Text ?? "";
-    public static string StarsText => stars?.Text ?? "";
-    public static string SlotText(int i) => slots[i]?.Text ?? "";
+    public static string ShotsText => L.Shots?.Text ?? "";
+    public static string GoalText => L.Goal?.Text ?? "";
+    public static string StarsText => L.Stars?.Text ?? "";
+    public static string SlotText(int i) => L.Slots[i]?.Text ?? "";
 
     public static void Fill(PageFrame page)
     {
-        title = page.Title;
+        L.Title = page.Title;
         var ink = Rgba.Hex(0x5A2E0C);
-        stars = PageKit.Text(page.Body, "Stars", "", 36, new Vector2(0, 20));
-        stars.Color = Rgba.Hex(0xE8891C);
-        shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 80));
-        shots.Color = ink;
-        goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 125));
-        goal.Color = ink;
+        L.Stars = PageKit.Text(page.Body, "Stars", "", 36, new Vector2(0, 20));
+        L.Stars.Color = Rgba.Hex(0xE8891C);
+        L.Shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 80));
+        L.Shots.Color = ink;
+        L.Goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 125));
+        L.Goal.Color = ink;
         var caption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 180));
         caption.Color = ink;
         for (int i = 0; i < Slots; i++)
@@ -49,8 +49,8 @@ public static class LevelPopup
             slot.Sliced = true;
             slot.SliceBorder = 24;
             slot.Element.BlocksPointer = false;
-            slots[i] = UiBuild.Text(slot.Owner, "Kind", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(84, 60));
-            slots[i]!.Bold = true;
+            L.Slots[i] = UiBuild.Text(slot.Owner, "Kind", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(84, 60));
+            L.Slots[i]!.Bold = true;
         }
         var play = PageKit.Button(page.Body, "Play", "Play", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 90), green: true, textSize: 42);
         play.Clicked += () => MapFace.current?.PlayPicked();
@@ -59,13 +59,13 @@ public static class LevelPopup
     /// <summary>Shows the settings <see cref="LevelData"/> now holds for a level.</summary>
     public static void Refresh(int level)
     {
-        if (title != null) title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        if (L.Title != null) L.Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         int best = MapFace.SoundStars(Prefs.GetInt(game_controller.StarsKey(level)));
-        if (stars != null) stars.Text = new string('*', best) + new string('-', 3 - best);
-        if (shots != null) shots.Text = "Shots: " + ((int)LevelData.limitAmount).ToString(CultureInfo.InvariantCulture);
-        if (goal != null) goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + " friends";
+        if (L.Stars != null) L.Stars.Text = new string('*', best) + new string('-', 3 - best);
+        if (L.Shots != null) L.Shots.Text = "Shots: " + ((int)LevelData.limitAmount).ToString(CultureInfo.InvariantCulture);
+        if (L.Goal != null) L.Goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + " friends";
         for (int i = 0; i < Slots; i++)
-            if (slots[i] is { } s) s.Text = i < LevelData.Boost.Length ? SlotName(LevelData.Boost[i]) : "";
+            if (L.Slots[i] is { } s) s.Text = i < LevelData.Boost.Length ? SlotName(LevelData.Boost[i]) : "";
     }
 
     /// <summary>A booster slot's caption: the booster it offers, or empty.</summary>

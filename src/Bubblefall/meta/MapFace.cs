@@ -23,16 +23,24 @@ public sealed class MapFace : Script
     public const string PlayPage = "MenuPlay";
 
     /// <summary>Losses after which a new player counts as a free player, until the remote settings say otherwise.</summary>
-    public static int Numb_Lose_To_FreeUser = 5;
+    public const int DefaultLossesToFreePlayer = 5;
+
+    public static int Numb_Lose_To_FreeUser
+    {
+        get => GameSession.Current.Meta.LossesToFreePlayer;
+        set => GameSession.Current.Meta.LossesToFreePlayer = value;
+    }
 
     /// <summary>The community group's addresses: the social app's link first, then the web page.</summary>
-    public static string FanPageApp = "";
-    public static string FanPageWeb = "https://bubblefall.example.org/community";
-    public static string StorePage = "https://bubblefall.example.org/rate";
+    public static readonly string FanPageApp = "";
+    public static readonly string FanPageWeb = "https://bubblefall.example.org/community";
+    public static readonly string StorePage = "https://bubblefall.example.org/rate";
 
-    static MapFace? shown;
-
-    static MapFace() => Engine.OnReset(() => shown = null);
+    static MapFace? shown
+    {
+        get => GameSession.Current.Meta.Map;
+        set => GameSession.Current.Meta.Map = value;
+    }
 
     /// <summary>The map on screen.</summary>
     public static MapFace? current => shown != null && !shown.IsRemoved ? shown : null;

@@ -57,6 +57,7 @@ public sealed class EngineState
     internal readonly Sound.State Audio = new();
     internal readonly HashSet<string> ReportedClips = new(StringComparer.Ordinal);
     internal string? ContentRoot;
+    internal readonly List<string> LinksOpened = new();
 
     // kept singletons by their type's slot; see KeptSingleton
     Script?[] kept = new Script?[4];

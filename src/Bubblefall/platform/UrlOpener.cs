@@ -12,11 +12,9 @@ public interface IUrlOpener
 /// </summary>
 public static class UrlOpener
 {
-    static readonly List<string> requested = new();
+    static List<string> requested => Engine.State.LinksOpened;
 
-    static UrlOpener() => Engine.OnReset(() => { requested.Clear(); System = null; });
-
-    /// <summary>The system's opener; null keeps the requests to the record.</summary>
+    /// <summary>The system's opener, the same for every run of the process; null keeps the requests to the record.</summary>
     public static IUrlOpener? System { get; set; }
 
     /// <summary>The addresses asked for since the last reset, refused ones left out.</summary>

@@ -57,12 +57,24 @@ public sealed class AnimationManager : Script
     protected override void OnCreated() => numbLose = Prefs.GetInt("numb_lose");
 
     int resultStars, resultScore;
+    bool hasResult;
 
-    /// <summary>The page has become visible with the level's result.</summary>
-    public void Opened(int stars, int score)
+    /// <summary>The level's result, given before the page opens.</summary>
+    public void SetResult(int stars, int score)
     {
         resultStars = Math.Clamp(stars, 0, 3);
         resultScore = score;
+        hasResult = true;
+    }
+
+    // the page runs its opening each time it comes into view, as a player sees it
+    protected override void OnEnabled()
+    {
+        if (hasResult && !leaving) Opened();
+    }
+
+    void Opened()
+    {
         StopAllSequences();
         if (IsWinPage)
         {

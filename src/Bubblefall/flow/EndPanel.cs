@@ -64,9 +64,9 @@ public sealed class EndPanel : Script
         replayButton = view.replayButton;
         nextButton = view.nextButton;
         if (title != null) title.Text = outcome == LevelOutcome.Win ? WinTitle : LoseTitle;
+        view.manager?.SetResult(Stars, score);
         if (popupcontroller.instance is { } pages && pages.dPanels.ContainsKey(view.page)) pages.ShowPage(view.page);
         else view.content?.SetActive(true);
-        view.manager?.Opened(Stars, score);
         Opened?.Invoke(this);
     }
 

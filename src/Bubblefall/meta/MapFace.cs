@@ -142,6 +142,8 @@ public sealed class MapFace : Script
             }
             if (numbLose > Numb_Lose_To_FreeUser && controller != null && controller.UserId == 0) controller.UserId = 2;
         }
+        // the scroll needs the content's height, which the first layout gives
+        UiSystem.Layout();
         setMap_Pos(g);
         setBoss_pos(w % 10 == 0 && win ? g - 1 : g);
         layoutDone = true;

@@ -29,6 +29,17 @@ public static class Boot
 
     public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapScene.Name, GameScene.Name };
 
+    /// <summary>
+    /// What the window does once the profile is open and before its first scene, also for a drive:
+    /// the scenes, the level the playing scene builds when it comes first, and the developer keys.
+    /// </summary>
+    public static void Begin(string scene, int? level, bool developer)
+    {
+        RegisterScenes();
+        if (scene == GameScene.Name) ChooseLevel(level ?? NextLevelToPlay());
+        Resolution.DevTools.DeveloperMode = developer;
+    }
+
     /// <summary>Until the map exists, a plain start opens the first level the player has not won yet.</summary>
     public static int NextLevelToPlay()
     {

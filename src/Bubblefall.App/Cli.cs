@@ -38,13 +38,14 @@ public static class Cli
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
+        var now = CliValues.Now();
         var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -60,7 +61,8 @@ public static class Cli
         sheet.SetAction(r => ArtSheetCommand(r.GetValue(sheetFile), r.GetValue(tileset), output, error));
         root.Subcommands.Add(sheet);
 
-        root.Subcommands.Add(SimCommand.Build(output, error));
+        root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -82,7 +84,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -94,6 +96,7 @@ public static class Cli
         int? levelNumber = r.GetValue(levelOpt);
         string? profile = r.GetValue(profileOpt);
         string? levelFile = r.GetValue(fileOpt);
+        DateTime? now = r.GetValue(nowOpt);
         string scene = r.GetValue(sceneOpt) ?? (levelNumber != null || levelFile != null ? Scenes.GameScene.Name : Boot.FirstScene);
 
         string? problem = null;
@@ -116,7 +119,7 @@ public static class Cli
         }
 
         if (levelFile != null) levelNumber ??= LevelOfFile(levelFile);
-        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, output, error);
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, now, output, error);
 
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
@@ -128,7 +131,8 @@ public static class Cli
         {
             // a level being made is played on preferences in memory: its wins are not the player's
             Boot.OpenProfile(profile, window: levelFile == null);
-            if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());
+            if (now is DateTime moment) WallClock.StartAt(moment);
+            Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
             var options = new DesktopOptions(scene)
             {
@@ -200,7 +204,7 @@ public static class Cli
 
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
 
-    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, TextWriter output, TextWriter error)
+    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, DateTime? now, TextWriter output, TextWriter error)
     {
         if (!Boot.SceneNames.Contains(scene))
         {
@@ -211,7 +215,7 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
-            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile });
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now });
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

@@ -26,11 +26,27 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.SwitchOff, () => Track(Rgba.Hex(0x9B98B0), Rgba.Hex(0x5E5B73)));
         ArtBook.Register(PageArt.Knob, Knob);
         ArtBook.Register(PageArt.Backdrop, DemoArt.Backdrop);
+        ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
+        ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
         for (int i = 0; i < coats.Length; i++)
         {
             var coat = coats[i];
             ArtBook.Register(PageArt.Costume(i), () => Character(coat));
         }
+    }
+
+    // two lobes and a point, with a shine on the left lobe
+    static PixelCanvas Heart(Rgba light, Rgba dark)
+    {
+        var pc = new PixelCanvas(64, 64);
+        pc.Circle(new Vector2(21, 23), 14, dark);
+        pc.Circle(new Vector2(43, 23), 14, dark);
+        pc.Polygon(new[] { new Vector2(8, 28), new Vector2(56, 28), new Vector2(32, 58) }, dark);
+        pc.Circle(new Vector2(21, 22), 11.5f, light);
+        pc.Circle(new Vector2(43, 22), 11.5f, light);
+        pc.Polygon(new[] { new Vector2(11, 27), new Vector2(53, 27), new Vector2(32, 53) }, light);
+        pc.Circle(new Vector2(17, 18), 4, Rgba.White.WithAlpha(0.7f));
+        return pc;
     }
 
     // cream paper in a chocolate frame with a warm inner line, made to be nine-sliced

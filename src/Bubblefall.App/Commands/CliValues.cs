@@ -34,6 +34,25 @@ public static class CliValues
             },
         };
 
+    /// <summary>
+    /// `--now MOMENT`: both clocks start at this local date and time (ISO 8601, for example
+    /// 2027-01-05T09:30:00) and run on with the game. It goes before or after a command.
+    /// </summary>
+    public static Option<DateTime?> Now() =>
+        new("--now")
+        {
+            Description = "Start the game's calendar at this moment (ISO 8601, e.g. 2027-01-05T09:30:00); it runs on with the game",
+            HelpName = "MOMENT",
+            Recursive = true,
+            CustomParser = r =>
+            {
+                var text = Token(r);
+                if (Platform.Moment.TryRead(text, out var moment)) return moment;
+                r.AddError($"--now wants a moment such as 2027-01-05T09:30:00, got '{Platform.Moment.Quote(text)}'");
+                return null;
+            },
+        };
+
     /// <summary>A switch takes no value: `--json maybe` is an unknown word, not a failed true-or-false.</summary>
     public static Option<bool> Switch(string name, string description) =>
         new(name) { Description = description, Arity = ArgumentArity.Zero };

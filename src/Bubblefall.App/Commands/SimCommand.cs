@@ -18,8 +18,11 @@ public static class SimCommand
 
     static readonly string[] colourNames = { "blue", "green", "red", "yellow", "violet", "pink" };
 
-    public static Command Build(TextWriter? output = null, TextWriter? error = null)
+    /// <summary>The command; <paramref name="now"/> is the calendar's start the root command shares with its commands.</summary>
+    public static Command Build(TextWriter? output = null, TextWriter? error = null, Option<DateTime?>? now = null)
     {
+        bool ownNow = now == null;
+        now ??= CliValues.Now();
         var level = CliValues.WholeNumber("--level", "the level number (content/Levels/N.xml)");
         var file = new Option<string?>("--file") { Description = "a level document to play instead of a numbered level", HelpName = "PATH" };
         var number = CliValues.WholeNumber("--number", "with --file: the level number every level gate follows (default 1)");
@@ -42,12 +45,13 @@ public static class SimCommand
         command.SetAction(parse => Run(
             parse.GetValue(level), parse.GetValue(file), parse.GetValue(number), parse.GetValue(aim),
             parse.GetValue(queue), parse.GetValue(seed), parse.GetValue(profile), output ?? Console.Out, error ?? Console.Error,
-            parse.GetValue(charge), parse.GetValue(stock)));
+            parse.GetValue(charge), parse.GetValue(stock), parse.GetValue(now)));
+        if (ownNow) command.Options.Add(now);
         return command;
     }
 
     public static int Run(int? level, string? file, int? number, string? aims, string? queue, int seed, string? profile,
-        TextWriter output, TextWriter error, string? charges = null, string? stock = null)
+        TextWriter output, TextWriter error, string? charges = null, string? stock = null, DateTime? now = null)
     {
         string? problem = null;
         List<SimStep>? steps = null;
@@ -81,6 +85,7 @@ public static class SimCommand
             Stock = stockList!,
             Seed = seed,
             Profile = profile,
+            Now = now,
         };
         try
         {

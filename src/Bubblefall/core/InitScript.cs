@@ -120,6 +120,9 @@ public sealed class InitScript : Script
         Prefs.Flush();
     }
 
+    /// <summary>Whether a level may be entered: a life in hand, or unlimited lives running.</summary>
+    public static bool CanEnterLevel() => (instance?.GetLife() ?? Lifes) > 0 || game_controller.current?.UnLimitTime == true;
+
     /// <summary>A life returned when entering a level took one but the level could not be built.</summary>
     internal static void GiveLifeBack() => AddLifeStored(1);
 
@@ -309,7 +312,7 @@ public sealed class InitScript : Script
         if (!paused || !livesLoaded) return;
         if (RestLifeTimer > 0) Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
         Prefs.SetInt("Lifes", Lifes);
-        Prefs.SetString("DateOfExit", DateTime.Now.ToString());
+        Prefs.SetString("DateOfExit", DateOfExit = Moment.Write(WallClock.Local));
     }
 
     protected override void OnDisabled()
@@ -317,6 +320,6 @@ public sealed class InitScript : Script
         if (!livesLoaded) return;
         Prefs.SetFloat("RestLifeTimer", RestLifeTimer);
         Prefs.SetInt("Lifes", Lifes);
-        Prefs.SetString("DateOfExit", DateTime.Now.ToString());
+        Prefs.SetString("DateOfExit", DateOfExit = Moment.Write(WallClock.Local));
     }
 }

@@ -217,7 +217,7 @@ public sealed class AnimationManager : Script
             if (controller == null) return;
             Clock.Scale = 1f;
             loading?.SetActive(true);
-            if (InitScript.Instance is { } inventory && inventory.GetLife() <= 0 && !controller.UnLimitTime)
+            if (!InitScript.CanEnterLevel())
             {
                 controller.win = false;
                 controller.LoadScene("map");

@@ -80,6 +80,7 @@ public static class FlowScene
         var pages = PageKit.Controller(PagesOrder);
         play.pausePanel = BuildPausePage(pages, board);
         play.endPanel = BuildEndPages(canvas, pages);
+        OfferPages.Build(canvas, pages, play);
         foreach (var page in GamePages.LevelPages) PageKit.Popup(pages, page);
         return play;
     }

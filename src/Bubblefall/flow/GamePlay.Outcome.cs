@@ -195,6 +195,14 @@ public sealed partial class GamePlay
         var board = mainscript.Instance;
         FlowSound.PlayMusic(null);
         FlowSound.Play(FlowClips.Win);
+        CountAchievements();
+        ShowEnd(LevelOutcome.Win);
+    }
+
+    /// <summary>The achievement counters move on at the end of a level, won or given up.</summary>
+    internal void CountAchievements()
+    {
+        var board = mainscript.Instance;
         if (board != null)
         {
             AddToCounter("cur.achi.Id:2", (int)LevelData.MaxAmount);
@@ -203,7 +211,6 @@ public sealed partial class GamePlay
         var controller = game_controller.current;
         if (controller != null) Prefs.SetInt("cur.achi.Id:4", controller.HighStar());
         Prefs.Flush();
-        ShowEnd(LevelOutcome.Win);
     }
 
     static void AddToCounter(string key, int amount) => Prefs.SetInt(key, Prefs.GetInt(key) + amount);
@@ -214,9 +221,13 @@ public sealed partial class GamePlay
         FlowSound.Play(FlowClips.Lose);
         character?.PlayLose();
         yield return Wait.Seconds(1.5f);
-        ShowEnd(LevelOutcome.Lose);
+        if (outOfShots != null) outOfShots.Show();
+        else ShowLoss();
         yield return Wait.Seconds(0.1f);
     }
+
+    /// <summary>The game-over page, once more shots were declined.</summary>
+    internal void ShowLoss() => ShowEnd(LevelOutcome.Lose);
 
     void ShowEnd(LevelOutcome outcome)
     {

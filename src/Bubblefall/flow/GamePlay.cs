@@ -69,6 +69,7 @@ public sealed partial class GamePlay : Script
 
     // the pages, boosters and tutorial the level flow starts; each is quiet until it is built
     public IPreLevelOffer preLevelOffer = IPreLevelOffer.None;
+    public OutOfShotsPage? outOfShots;
     public IBoosterBar boosterBar = IBoosterBar.None;
     public ITutorialStart tutorial = ITutorialStart.None;
 

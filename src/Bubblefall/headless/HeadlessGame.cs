@@ -59,6 +59,7 @@ public sealed class HeadlessGame : IDisposable
         if (seed is int s) Options = Options with { Seed = s };
         LetGoOfProfile();
         Engine.Reset(Options.Seed);
+        WallClock.StartAt(Options.Now ?? DateTime.Now);
         Log.ToConsole = Options.LogToConsole;
         Log.ClearRecent();
         if (Options.ContentRoot != null) Content.Root = Options.ContentRoot;

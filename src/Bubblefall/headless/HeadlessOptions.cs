@@ -5,6 +5,12 @@ public sealed record HeadlessOptions
 {
     public int Seed { get; init; } = 1;
 
+    /// <summary>
+    /// The moment the game's calendar starts at; null starts it at the device's time. Either way it
+    /// then runs with the game's frames, so a run on the fixed frame reads the same dates each time.
+    /// </summary>
+    public DateTime? Now { get; init; }
+
     /// <summary>The content folder to read levels and tables from; null keeps the one in use.</summary>
     public string? ContentRoot { get; init; }
 

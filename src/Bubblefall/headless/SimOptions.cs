@@ -43,6 +43,9 @@ public sealed class SimOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>The moment the game's calendar starts at; null starts it at the device's time.</summary>
+    public DateTime? Now { get; init; }
+
     /// <summary>A profile folder to play on; without one the run keeps its preferences in memory.</summary>
     public string? Profile { get; init; }
 

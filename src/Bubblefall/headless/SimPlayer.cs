@@ -58,8 +58,8 @@ public sealed class SimPlayer
     static GamePlay? Flow => GamePlay.Instance;
     static GameState State => Flow?.GameStatus ?? GameState.Playing;
 
-    /// <summary>The level has ended and its end is on screen.</summary>
-    public static bool Ended => Flow?.endPanel?.Shown == true;
+    /// <summary>The level has ended and its end is on screen: a lost level first offers more shots.</summary>
+    public static bool Ended => Flow?.endPanel?.Shown == true || Flow?.outOfShots?.Shown == true;
 
     public void Frame() => game.Frame();
 
@@ -162,7 +162,7 @@ public sealed class SimPlayer
             if (b.falling) fallen++;
             else if (b.Destroyed || b.Owner.IsDestroyed) popped++;
         }
-        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, tag);
+        var record = new SimShot(aim, kind, launched ? CellOf(creator, shot!.mesh) : null, popped, fallen, board.score, (int)LevelData.limitAmount, tag, launched);
         shots.Add(record);
         return record;
     }

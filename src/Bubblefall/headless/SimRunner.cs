@@ -16,6 +16,9 @@ public static class SimRunner
     /// <summary>How far from the launcher the pointer is put along the aim.</summary>
     public const float AimReach = 4f;
 
+    /// <summary>The widest aim either way from straight up, in degrees.</summary>
+    public const double MaxAim = 90;
+
     /// <summary>Plays the level on a game of its own and reports how it went; a level that cannot be played is a <see cref="SimException"/>.</summary>
     public static SimResult Run(SimOptions options)
     {
@@ -26,7 +29,7 @@ public static class SimRunner
             using var probe = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed });
             Open(probe, options, new ScriptedPointer());
         }
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile, Now = options.Now });
         return Play(game, options);
     }
 

@@ -69,7 +69,7 @@ public readonly record struct SimStep(SimStepKind Kind, double Aim, int Firecrac
             problem = $"--aim: \"{t}\" is not an angle in degrees, nor tap:COLOUR, bar:BOOSTER or swap";
             return false;
         }
-        if (a < -90 || a > 90)
+        if (Math.Abs(a) > SimRunner.MaxAim)
         {
             problem = $"--aim: {t} is outside -90 to 90 degrees from straight up";
             return false;

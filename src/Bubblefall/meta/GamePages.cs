@@ -28,11 +28,7 @@ public static class GamePages
         (Missions, "Daily missions"),
         (NoCoin, "Not enough gems"),
         (GemsShop, "Gem shop"),
-        (LiveShop, "Lives"),
         (BoostShop, "Boosters"),
-        (MenuPreGameOver, "Out of shots"),
-        (GetMoreBall, "Extra shots"),
-        (BannerOver, "Game over"),
     };
 
     /// <summary>The pages of the title screen.</summary>
@@ -41,8 +37,8 @@ public static class GamePages
     /// <summary>The pages of the map.</summary>
     public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon };
 
-    /// <summary>The pages over a level, besides the pause and end pages the level flow fills itself.</summary>
-    public static readonly string[] LevelPages = { MenuPreGameOver, GetMoreBall, BannerOver, BoostShop, NoCoin, GemsShop, LiveShop };
+    /// <summary>The pages over a level, besides the pause, end and offer pages the level flow builds itself.</summary>
+    public static readonly string[] LevelPages = { BoostShop, NoCoin, GemsShop, LiveShop };
 
     /// <summary>
     /// Registers what every page holds; each scene calls it before building its pages. A page's
@@ -50,6 +46,7 @@ public static class GamePages
     /// </summary>
     public static void RegisterAll()
     {
+        Core.LiveShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);
     }

@@ -82,6 +82,13 @@ public sealed class MapFace : Script
         if (GroupMap != null)
             for (int i = 0; i < GroupMap.ChildCount; i++)
                 if (GroupMap.GetChild(i).Get<map_emty>() != null) sections.Add(GroupMap.GetChild(i));
+        // the map is already on the player's section in the frame it appears
+        Won = game_controller.current?.count_level() ?? 0;
+        UiSystem.Layout();
+        setMap_Pos(Won / 10);
+        layoutDone = true;
+        Cull();
+        layoutDone = false;
     }
 
     protected internal override void OnFirstFrame()
@@ -268,13 +275,8 @@ public sealed class MapFace : Script
         if (controller == null) return;
         int level = controller.current_level;
         if (!CanStart(level)) return;
-        if (!controller.UnLimitTime && InitScript.Instance is { } inventory && inventory.GetLife() <= 0)
-        {
-            popupcontroller.instance?.ShowPage(GamePages.LiveShop);
-            return;
-        }
-        loadingScene?.SetActive(true);
-        controller.LoadScene("game");
+        if (InitScript.CanEnterLevel()) loadingScene?.SetActive(true);
+        new LiveShop(ScenePages.Current).Play(level);
     }
 
     // ---- placing
@@ -389,7 +391,7 @@ public sealed class MapFace : Script
     {
         if (levelLabel != null) levelLabel.Text = "Level " + Math.Max(1, Won + 1).ToString(CultureInfo.InvariantCulture);
         if (livesLabel != null) livesLabel.Text = (InitScript.Instance?.GetLife() ?? InitScript.Lifes).ToString(CultureInfo.InvariantCulture);
-        if (gemsLabel != null) gemsLabel.Text = (InitScript.Instance?.Gems ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (gemsLabel != null) gemsLabel.Text = "Gems " + (InitScript.Instance?.Gems ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     int lastLives = int.MinValue, lastGems = int.MinValue;

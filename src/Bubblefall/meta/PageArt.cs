@@ -12,6 +12,8 @@ public static class PageArt
     public const string SwitchOff = "ui/switch_off";
     public const string Knob = "ui/knob";
     public const string Backdrop = "menu/backdrop";
+    public const string Heart = "ui/heart";
+    public const string HeartUnlimited = "ui/heart_unlimited";
 
     /// <summary>The title-screen character in each of its costumes ("skin_0" to "skin_6").</summary>
     public static string Costume(int skin) => costumes[Math.Clamp(skin, 0, costumes.Length - 1)];
@@ -26,5 +28,5 @@ public static class PageArt
         return keys;
     }
 
-    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop };
+    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited };
 }

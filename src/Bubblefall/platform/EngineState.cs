@@ -50,6 +50,7 @@ public sealed class EngineState
     internal readonly Notifications.State Messages = new();
     internal readonly Templates.State Blueprints = new();
     internal readonly Prefs.State Store = new();
+    internal readonly WallClock.State Calendar = new();
     internal readonly PhysicsWorld.State Physics = new();
     internal readonly Tweens.State Motion = new();
     internal readonly Visual.State Drawing = new();

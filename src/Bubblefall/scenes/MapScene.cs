@@ -215,10 +215,9 @@ public static class MapScene
         var home = PageKit.Button(bar.Owner, "Home", "Home", UiBuild.TopLeft, new Vector2(64, 46), new Vector2(110, 70), textSize: 28);
         home.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Home);
         map.levelLabel = SceneBase.Caption(bar.Owner, "Level", "", 30, UiBuild.Top, new Vector2(-30, 28), 180);
-        map.livesLabel = SceneBase.Caption(bar.Owner, "Lifes", "", 26, UiBuild.Top, new Vector2(-70, 66), 100);
-        map.gemsLabel = SceneBase.Caption(bar.Owner, "Gems", "", 26, UiBuild.Top, new Vector2(20, 66), 100);
-        map.livesLabel.Color = Rgba.Hex(0xFF8FA0);
+        map.gemsLabel = SceneBase.Caption(bar.Owner, "Gems", "", 26, UiBuild.Top, new Vector2(-30, 68), 140);
         map.gemsLabel.Color = Rgba.Hex(0x9FE8FF);
+        LivesBar.Build(canvas, new Vector2(0, TopBar + 40));
         var mine = PageKit.Button(bar.Owner, "MyLevel", "Me", new Vector2(1, 0), new Vector2(-160, 46), new Vector2(90, 70), textSize: 28);
         mine.Clicked += map.jumptomylevel;
         var fans = PageKit.Button(bar.Owner, "FanPage", "Fans", new Vector2(1, 0), new Vector2(-60, 46), new Vector2(100, 70), textSize: 28);

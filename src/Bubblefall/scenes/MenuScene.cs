@@ -21,6 +21,7 @@ public static class MenuScene
 
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
+        menu.unlimitedLives = Core.UnlimitedLives.Stored;
 
         SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
         var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));
@@ -83,6 +84,10 @@ public static class MenuScene
         menu.LifeObj = life.Owner;
         menu.LimitTimeText = unlimited;
         menu.lifeText = count;
+        count.Owner.Add<Core.LifeCountLabel>().text = count;
+        // the time to the next life, under the count; it hides with the count while lives are unlimited
+        var refill = SceneBase.Caption(count.Owner, "LifeTime", "", 22, UiBuild.Bottom, new Vector2(0, 26), 220);
+        count.Owner.Add<Core.LIFESAddCounter>().text = refill;
     }
 
     /// <summary>A sliding switch: the off track, the "on" picture over it, the knob; a tap flips it.</summary>

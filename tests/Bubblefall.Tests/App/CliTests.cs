@@ -90,6 +90,9 @@ public class CliTests : IDisposable
     [InlineData("plain.txt", "sim", "--file", "{file}", "--aim", "0", "--profile", "{dir}")]
     [InlineData("Unrecognized command or argument '@", "--headless", "--frames", "1", "--profile", "{dir}", "@{rsp}")]
     [InlineData("--aim: \"@{rsp}\" is not an angle", "sim", "--level", "1", "--aim", "@{rsp}")]
+    [InlineData("--now wants a moment such as 2027-01-05T09:30:00, got 'tomorrow'", "--headless", "--now", "tomorrow", "--profile", "{dir}")]
+    [InlineData("--now wants a moment such as 2027-01-05T09:30:00, got '2027-02-30T10:00:00'", "sim", "--level", "1", "--aim", "0", "--now", "2027-02-30T10:00:00")]
+    [InlineData("--now wants a moment such as 2027-01-05T09:30:00, got '05/01/2027 09:30'", "--now", "05/01/2027 09:30", "sim", "--level", "1", "--aim", "0")]
     public void Every_bad_input_gets_one_plain_message_exit_2_and_leaves_every_profile_alone(string message, params string[] args)
     {
         var root = Path.Combine(Path.GetTempPath(), "bf-bad-" + Guid.NewGuid().ToString("N"));

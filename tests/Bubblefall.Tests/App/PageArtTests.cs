@@ -26,6 +26,7 @@ public class PageArtTests
         game.Settle();
         UiArt.Register();
         PageArtPainter.Register();
+        MapArtPainter.Register();
         for (int costume = 0; costume < TomScript.Costumes; costume++) Assert.True(ArtBook.Has(PageArt.Costume(costume)));
         UiSystem.Layout();
         var missing = new SortedSet<string>();

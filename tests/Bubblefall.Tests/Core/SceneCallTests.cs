@@ -16,7 +16,6 @@ public class SceneCallTests
     static readonly string[] Waiting =
     {
         "coinsx4",      // the gems multiplied by a video: the end-of-level pages that count them again come later
-        "HideAddMove",  // free shots taken: the pre-level page that offers them comes later
     };
 
     [Fact]

@@ -30,6 +30,14 @@ public static class FlowGame
         return game;
     }
 
+    /// <summary>The out-of-shots page is declined: the banner plays and the game-over page opens.</summary>
+    public static TestGame Decline(this TestGame game)
+    {
+        Assert.True(Play.outOfShots!.Shown, "the out-of-shots page is up");
+        Play.outOfShots.CloseMenu();
+        return game.Seconds(OutOfShotsPage.BannerTime + 0.05f);
+    }
+
     /// <summary>The board glides in and the ready-go banner plays; play begins.</summary>
     public static TestGame ToPlaying(this TestGame game) =>
         game.Until(() => GamePlay.Instance?.GameStatus == GameState.Playing, 20f, "the level to be in play");

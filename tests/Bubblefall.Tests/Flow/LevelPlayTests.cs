@@ -69,7 +69,7 @@ public class LevelPlayTests
         game.Until(() => FlowGame.Play.GameStatus != GameState.Playing, 5f);
         Assert.Equal(GameState.GameOver, FlowGame.Play.GameStatus);
         Assert.InRange(Clock.TimeExact - landed, 1.98, 2.05);
-        game.Seconds(1.6f);
+        game.Seconds(1.6f).Decline();
         Assert.Equal(LevelOutcome.Lose, FlowGame.Play.endPanel!.Outcome);
     }
 
@@ -84,7 +84,7 @@ public class LevelPlayTests
         Assert.Equal(GameState.GameOver, FlowGame.Play.GameStatus);
         Assert.Equal(0, LevelData.limitAmount);
         Assert.Null(FlowGame.Board.boxCatapult!.Get<Bubblefall.Shooting.Grid>()!.busy);
-        game.Seconds(1.6f);
+        game.Seconds(1.6f).Decline();
         Assert.Equal(LevelOutcome.Lose, FlowGame.Play.endPanel!.Outcome);
     }
 

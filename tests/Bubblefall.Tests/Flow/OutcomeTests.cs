@@ -35,6 +35,8 @@ public class OutcomeTests
         var panel = FlowGame.Play.endPanel!;
         Assert.False(panel.Shown);
         game.Seconds(1.55f);
+        Assert.False(panel.Shown);
+        game.Decline();
         Assert.True(panel.Shown);
         Assert.Equal(LevelOutcome.Lose, panel.Outcome);
         Assert.Null(panel.nextButton);                       // the game-over page has no way on, only back

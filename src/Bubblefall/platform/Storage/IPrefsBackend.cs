@@ -8,6 +8,9 @@ public interface IPrefsBackend
     bool Delete(string key);
     void DeleteAll();
 
+    /// <summary>Every stored key and its value.</summary>
+    IReadOnlyDictionary<string, PrefValue> Values { get; }
+
     /// <summary>Writes what changed; never throws, a failure is logged and the old file stays.</summary>
     void Flush();
 }

@@ -19,8 +19,9 @@ public static class LevelPopup
     /// <summary>The popup's labels in the scene on screen.</summary>
     public sealed class Labels
     {
-        public UiText? Title, Shots, Goal, Stars;
+        public UiText? Title, Shots, Goal, Stars, BoostersCaption;
         public readonly UiText?[] Slots = new UiText?[LevelPopup.Slots];
+        public readonly UiImage?[] StarImages = new UiImage?[3];
     }
 
     static Labels L => GameSession.Current.Meta.PlayPopup;
@@ -35,14 +36,20 @@ public static class LevelPopup
     {
         L.Title = page.Title;
         var ink = Rgba.Hex(0x5A2E0C);
-        L.Stars = PageKit.Text(page.Body, "Stars", "", 36, new Vector2(0, 20));
-        L.Stars.Color = Rgba.Hex(0xE8891C);
+        L.Stars = PageKit.Text(page.Body, "Stars", "", 20, new Vector2(0, 64));
+        L.Stars.Color = ink;
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiBuild.Image(page.Body, "Star" + i.ToString(CultureInfo.InvariantCulture), MapArt.Star, UiBuild.Top, new Vector2((i - 1) * 62, 24 - (i == 1 ? 8 : 0)), new Vector2(56, 56));
+            star.Element.BlocksPointer = false;
+            L.StarImages[i] = star;
+        }
         L.Shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 80));
         L.Shots.Color = ink;
         L.Goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 125));
         L.Goal.Color = ink;
-        var caption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 180));
-        caption.Color = ink;
+        L.BoostersCaption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 180));
+        L.BoostersCaption.Color = ink;
         for (int i = 0; i < Slots; i++)
         {
             var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 240), new Vector2(84, 64));
@@ -61,11 +68,22 @@ public static class LevelPopup
     {
         if (L.Title != null) L.Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         int best = MapFace.SoundStars(Prefs.GetInt(game_controller.StarsKey(level)));
-        if (L.Stars != null) L.Stars.Text = new string('*', best) + new string('-', 3 - best);
+        if (L.Stars != null) L.Stars.Text = best == 0 ? "not won yet" : "best " + best.ToString(CultureInfo.InvariantCulture) + " of 3";
+        for (int i = 0; i < 3; i++)
+            if (L.StarImages[i] is { } star) star.Tint = i < best ? Rgba.White : new Rgba(90, 80, 110, 150);
         if (L.Shots != null) L.Shots.Text = "Shots: " + ((int)LevelData.limitAmount).ToString(CultureInfo.InvariantCulture);
         if (L.Goal != null) L.Goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + " friends";
+        int offered = 0;
         for (int i = 0; i < Slots; i++)
-            if (L.Slots[i] is { } s) s.Text = i < LevelData.Boost.Length ? SlotName(LevelData.Boost[i]) : "";
+        {
+            int boost = i < LevelData.Boost.Length ? LevelData.Boost[i] : -1;
+            if (L.Slots[i] is not { } s) continue;
+            s.Text = SlotName(boost);
+            // a slot the level leaves empty is not shown
+            s.Owner.Parent?.SetActive(boost >= 0 && boost < BoosterNames.Length);
+            if (boost >= 0 && boost < BoosterNames.Length) offered++;
+        }
+        if (L.BoostersCaption != null) L.BoostersCaption.Text = offered > 0 ? "Boosters" : "No boosters in this level";
     }
 
     /// <summary>A booster slot's caption: the booster it offers, or empty.</summary>

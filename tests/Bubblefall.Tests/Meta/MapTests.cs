@@ -123,12 +123,16 @@ public class MapTests
     [Fact]
     public void The_popup_shows_the_picked_levels_settings_and_with_no_life_leads_to_the_life_shop()
     {
-        using var game = Profile(12, 4).Enter();
+        using var game = Profile(12, 4);
+        game.WithLevel(3, FlowGame.Level(Grid, 1, 20, ("BOOST_1", "1"), ("BOOST_2", "-1"), ("BOOST_3", "3"), ("BOOST_4", "-1")));
+        game.Enter();
         game.Settle().Tap("Level (3)").Settle();
+        Assert.Equal(("Dragon", "3 balls"), (LevelPopup.SlotText(0), LevelPopup.SlotText(2)));
+        Assert.DoesNotContain("Slot1", PageGame.Reachable());
         Assert.Equal("MenuPlay", PageGame.Pages.currentPage);
         Assert.Equal("Shots: 20", LevelPopup.ShotsText);
         Assert.Equal("Free 1 friends", LevelPopup.GoalText);
-        Assert.Equal("*--", LevelPopup.StarsText);
+        Assert.Equal("best 1 of 3", LevelPopup.StarsText);
         InitScript.Lifes = 0;
         game.Tap("Play").Settle();
         Assert.Equal("LiveShop", PageGame.Pages.currentPage);

@@ -53,6 +53,7 @@ public sealed class Level : Script
     public void unlock_level()
     {
         lockimage?.SetActive(false);
+        label?.Owner.SetActive(true);
         if (button != null) button.Interactable = !unavailable;
     }
 

@@ -122,6 +122,8 @@ public sealed class MapFace : Script
             if (open) b.unlock_level();
             b.SetCurrent(false);
             b.lockimage?.SetActive(!open);
+            // a locked stone shows its lock, not its number
+            b.label?.Owner.SetActive(open);
             if (b.button != null) b.button.Interactable = open && !b.unavailable || DevTools.DeveloperMode && !b.unavailable;
         }
         if (w < buttons.Count) buttons[w].SetCurrent(true);

@@ -18,10 +18,10 @@ public static class MapScene
 {
     public const string Name = MapFace.SceneName;
     public const float Pitch = 96f;
-    public const float GateGap = 150f;
+    public const float GateGap = 210f;
     public const float Margin = 260f;
     public static readonly Vector2 ButtonSize = new(84, 84);
-    const float TopBar = 104f;
+    const float TopBar = 150f;
 
     static readonly Rgba[] sectionTints =
     {
@@ -40,7 +40,7 @@ public static class MapScene
     }
 
     /// <summary>Gate g (from 1) sits just above the last level of section g − 1.</summary>
-    public static Vector2 GateAt(int g, float height) => new(View.CanvasWidth / 2f, LevelAt(10 * g - 1, height).Y - (Pitch + GateGap) / 2f - 8f);
+    public static Vector2 GateAt(int g, float height) => new(View.CanvasWidth / 2f, LevelAt(10 * g - 1, height).Y - (Pitch + GateGap) / 2f - 25f);
 
     public static float HeightFor(int levels) => 2 * Margin + Math.Max(0, levels - 1) * Pitch + ((levels + 9) / 10) * GateGap;
 
@@ -123,7 +123,8 @@ public static class MapScene
 
     static void Section(Node content, int s, float height)
     {
-        float top = LevelAt(Math.Min(10 * s + 9, int.MaxValue), height).Y - Pitch * 0.8f;
+        // room above the top button for the section's name and stars
+        float top = LevelAt(10 * s + 9, height).Y - Pitch * 0.8f - 44f;
         float bottom = LevelAt(10 * s, height).Y + Pitch * 0.8f;
         var node = UiBuild.Element(content, "Map section (" + (s + 1).ToString(CultureInfo.InvariantCulture) + ")", UiBuild.TopLeft,
             new Vector2(View.CanvasWidth / 2f, (top + bottom) / 2f), new Vector2(View.CanvasWidth - 30f, bottom - top));
@@ -212,12 +213,12 @@ public static class MapScene
         var bar = UiBuild.Image(canvas, "TopBar", PageArt.Ribbon, UiBuild.Top, new Vector2(0, TopBar / 2f), new Vector2(View.CanvasWidth, TopBar));
         bar.Sliced = true;
         bar.SliceBorder = 30;
-        var home = PageKit.Button(bar.Owner, "Home", "Home", UiBuild.TopLeft, new Vector2(64, 46), new Vector2(110, 70), textSize: 28);
+        var home = PageKit.Button(bar.Owner, "Home", "Home", UiBuild.TopLeft, new Vector2(64, 44), new Vector2(110, 70), textSize: 28);
         home.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Home);
         map.levelLabel = SceneBase.Caption(bar.Owner, "Level", "", 30, UiBuild.Top, new Vector2(-30, 28), 180);
         map.gemsLabel = SceneBase.Caption(bar.Owner, "Gems", "", 26, UiBuild.Top, new Vector2(-30, 68), 140);
         map.gemsLabel.Color = Rgba.Hex(0x9FE8FF);
-        LivesBar.Build(canvas, new Vector2(0, TopBar + 40));
+        LivesBar.Build(bar.Owner, new Vector2(0, 116));
         var mine = PageKit.Button(bar.Owner, "MyLevel", "Me", new Vector2(1, 0), new Vector2(-160, 46), new Vector2(90, 70), textSize: 28);
         mine.Clicked += map.jumptomylevel;
         var fans = PageKit.Button(bar.Owner, "FanPage", "Fans", new Vector2(1, 0), new Vector2(-60, 46), new Vector2(100, 70), textSize: 28);

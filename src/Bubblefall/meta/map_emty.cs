@@ -6,7 +6,7 @@ using Bubblefall.Platform.Interface;
 namespace Bubblefall.Meta;
 
 /// <summary>
-/// The panel of one ten-level section, named "Map section (N)": child 0 is its own look, child 1 the
+/// The panel of one ten-level section, named "MapSection (N)": child 0 is its own look, child 1 the
 /// placeholder shown until the player reaches it.
 /// </summary>
 public sealed class map_emty : Script

@@ -126,7 +126,7 @@ public static class MapScene
         // room above the top button for the section's name and stars
         float top = LevelAt(10 * s + 9, height).Y - Pitch * 0.8f - 44f;
         float bottom = LevelAt(10 * s, height).Y + Pitch * 0.8f;
-        var node = UiBuild.Element(content, "Map section (" + (s + 1).ToString(CultureInfo.InvariantCulture) + ")", UiBuild.TopLeft,
+        var node = UiBuild.Element(content, "MapSection (" + (s + 1).ToString(CultureInfo.InvariantCulture) + ")", UiBuild.TopLeft,
             new Vector2(View.CanvasWidth / 2f, (top + bottom) / 2f), new Vector2(View.CanvasWidth - 30f, bottom - top));
         node.BlocksPointer = false;
         var panel = node.Owner.Add<map_emty>();

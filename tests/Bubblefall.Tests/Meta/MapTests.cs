@@ -159,6 +159,7 @@ public class MapTests
         Assert.False(Map.Buttons[1].starRow!.ActiveSelf);
         Assert.False(MapFace.GateOpen(1));
         Assert.Equal("Level 4", Map.levelLabel!.Text);
+        Assert.Equal("3/30", Section(1).numbStar!.Text);    // 99 counts as 3, the rest as none
     }
 
     [Fact]
@@ -228,6 +229,8 @@ public class MapTests
         Assert.Equal((1, 1, 0), (Prefs.GetInt("gate1"), Prefs.GetInt("gate2"), Prefs.GetInt("gate3")));
         Assert.Equal("Level 23", Map.levelLabel!.Text);
     }
+
+    static map_emty Section(int n) => Map.GroupMap!.FindChild("MapSection (" + n + ")")!.Get<map_emty>()!;
 
     static gate Gate(int g) => Map.GroupGate!.GetChild(g).Get<gate>()!;
 

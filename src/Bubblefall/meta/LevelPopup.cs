@@ -36,7 +36,7 @@ public static class LevelPopup
     {
         L.Title = page.Title;
         var ink = Rgba.Hex(0x5A2E0C);
-        L.Stars = PageKit.Text(page.Body, "Stars", "", 20, new Vector2(0, 64));
+        L.Stars = PageKit.Text(page.Body, "Stars", "", 20, new Vector2(0, 70));
         L.Stars.Color = ink;
         for (int i = 0; i < 3; i++)
         {
@@ -44,15 +44,15 @@ public static class LevelPopup
             star.Element.BlocksPointer = false;
             L.StarImages[i] = star;
         }
-        L.Shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 80));
+        L.Shots = PageKit.Text(page.Body, "Shots", "", 30, new Vector2(0, 112));
         L.Shots.Color = ink;
-        L.Goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 125));
+        L.Goal = PageKit.Text(page.Body, "Goal", "", 30, new Vector2(0, 154));
         L.Goal.Color = ink;
-        L.BoostersCaption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 180));
+        L.BoostersCaption = PageKit.Text(page.Body, "Boosters", "Boosters", 24, new Vector2(0, 200));
         L.BoostersCaption.Color = ink;
         for (int i = 0; i < Slots; i++)
         {
-            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 240), new Vector2(84, 64));
+            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 254), new Vector2(84, 64));
             slot.Sliced = true;
             slot.SliceBorder = 24;
             slot.Element.BlocksPointer = false;

@@ -63,6 +63,8 @@ public static class Cli
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
         root.Subcommands.Add(DriveCommand.Build(output, error, now));
+        root.Subcommands.Add(SoundCommand.Build(output, error));
+        root.Subcommands.Add(ProfileCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -130,7 +132,7 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
-            Boot.OpenProfile(profile, window: levelFile == null);
+            var folder = Boot.OpenProfile(profile, window: levelFile == null);
             if (now is DateTime moment) WallClock.StartAt(moment);
             Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
@@ -141,6 +143,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };
             return DesktopRunner.Run(options, output, error);

@@ -2,28 +2,28 @@ using System.Runtime.InteropServices;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
 using Raylib_cs;
-using Clip = Raylib_cs.Sound;
 
 namespace Bubblefall.App.Audio;
 
 /// <summary>
-/// The speakers: every clip synthesised at start-up and loaded with a few voices so quick repeats
-/// overlap, and the music loops composed on a worker thread and streamed once ready. Without an
-/// audio device there is no instance at all and the game stays with the silent recorder.
+/// The speakers: one stream fed from the game's own mix (every clip synthesised at start-up, the
+/// music loops composed on a worker thread and added once ready). Without an audio device there is
+/// no instance at all and the game stays with the silent recorder.
 /// </summary>
 public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
 {
-    const int Voices = 4;
+    // about 23 ms a block; two are queued, so a slow frame of up to ~40 ms is not heard
+    const int Block = 1024;
 
-    readonly Dictionary<string, Clip[]> clips = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> nextVoice = new(StringComparer.Ordinal);
+    readonly SoundMix mix;
+    readonly float[] block = new float[Block];
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Task<byte[]>> composing = new(StringComparer.Ordinal);
-    readonly Dictionary<string, (Music Music, IntPtr Data)> loops = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<float[]>> composing = new(StringComparer.Ordinal);
+    AudioStream stream;
     string? wanted;
-    string? playing;
+    float gain = 1f, hushTarget = 1f;
 
-    RaylibSound() { }
+    RaylibSound(SoundMix mix) => this.mix = mix;
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibSound? TryOpen()
@@ -36,10 +36,11 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
                 Log.Info("no audio device: the game runs silent");
                 return null;
             }
-            var output = new RaylibSound();
-            output.LoadClips();
+            var output = new RaylibSound(new SoundMix(ClipBook.MakeAll(), (uint)Environment.TickCount));
+            Raylib.SetAudioStreamBufferSizeDefault(Block);
+            output.stream = Raylib.LoadAudioStream(SoundSynth.Rate, 32, 1);
+            Raylib.PlayAudioStream(output.stream);
             output.StartComposing();
-            Raylib.SetMasterVolume(0.8f);
             return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException or ExternalException)
@@ -49,39 +50,33 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
         }
     }
 
-    void LoadClips()
+    /// <summary>The game's own volume, 0 to 1: the sound switch sets it to 0, which silences even the button taps.</summary>
+    public float Volume { get; set; } = 1f;
+
+    /// <summary>Calm mode: everything softer.</summary>
+    public bool Soft { get; set; }
+
+    /// <summary>Silence while the window is in the background; it fades rather than cuts.</summary>
+    public bool Hushed
     {
-        foreach (var (name, recipe) in ClipBook.Recipes)
-        {
-            var wav = WavFile.Encode(recipe(), SoundSynth.Rate);
-            var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-            if (wave.Data == null) { Log.Warn($"clip '{name}' did not load"); continue; }
-            var first = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            var voices = new Clip[Voices];
-            voices[0] = first;
-            for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(first);
-            clips[name] = voices;
-            nextVoice[name] = 0;
-        }
+        get => hushTarget == 0f;
+        set => hushTarget = value ? 0f : 1f;
     }
 
     void StartComposing()
     {
         foreach (var (name, compose) in MusicBook.Loops)
-            composing[name] = Task.Run(() => WavFile.Encode(compose(), SoundSynth.Rate));
+            composing[name] = Task.Run(compose);
     }
 
     public void Play(string clip)
     {
-        if (!clips.TryGetValue(clip, out var voices))
+        if (!mix.Knows(clip))
         {
             if (warned.Add(clip)) Log.Warn($"no sound clip named '{clip}'");
             return;
         }
-        int v = nextVoice[clip];
-        nextVoice[clip] = (v + 1) % voices.Length;
-        Raylib.PlaySound(voices[v]);
+        mix.Play(clip);
     }
 
     public void PlayMusic(string name)
@@ -91,73 +86,52 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
             if (warned.Add(name)) Log.Warn($"no music named '{name}'");
             return;
         }
-        if (playing != null && playing != name) StopPlaying();
         wanted = name;
+        if (mix.HasTrack(name)) mix.PlayMusic(name);
     }
 
     public void StopMusic()
     {
         wanted = null;
-        StopPlaying();
+        mix.StopMusic();
     }
 
-    void StopPlaying()
-    {
-        if (playing != null && loops.TryGetValue(playing, out var m)) Raylib.StopMusicStream(m.Music);
-        playing = null;
-    }
-
-    /// <summary>Feeds the music stream; once a frame.</summary>
+    /// <summary>Takes in finished music and keeps the stream fed; once a frame.</summary>
     public void Update()
     {
-        if (wanted != null && playing != wanted && Ready(wanted, out var start))
+        if (composing.Count > 0) TakeComposed();
+        // a device that stops taking blocks must not hold the frame: a few at most, then on with the game
+        for (int fed = 0; fed < 4 && Raylib.IsAudioStreamProcessed(stream); fed++)
         {
-            Raylib.SetMusicVolume(start, 0.35f);
-            Raylib.PlayMusicStream(start);
-            playing = wanted;
+            // every change of level glides over a few blocks, so a switch or a focus change never clicks
+            float target = hushTarget * Volume * (Soft ? 0.6f : 1f);
+            gain += Math.Clamp(target - gain, -0.2f, 0.2f);
+            mix.MasterGain = gain;
+            mix.Render(block);
+            fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, Block);
         }
-        if (playing != null && loops.TryGetValue(playing, out var m)) Raylib.UpdateMusicStream(m.Music);
     }
 
-    bool Ready(string name, out Music music)
+    void TakeComposed()
     {
-        if (loops.TryGetValue(name, out var loaded)) { music = loaded.Music; return true; }
-        music = default;
-        if (!composing.TryGetValue(name, out var task) || !task.IsCompleted) return false;
-        composing.Remove(name);
-        if (task.IsFaulted) { Log.Warn($"music '{name}' could not be composed: {task.Exception?.InnerException?.Message}"); return false; }
-        var wav = task.Result;
-        // the stream reads from this memory while it plays, so it stays put until the end
-        var data = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
-        wav.CopyTo(new Span<byte>((void*)data, wav.Length));
-        fixed (byte* ext = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)data, wav.Length);
-        if (music.FrameCount == 0)
+        foreach (var (name, task) in composing)
         {
-            NativeMemory.Free((void*)data);
-            Log.Warn($"music '{name}' did not load");
-            return false;
+            if (!task.IsCompleted) continue;
+            composing.Remove(name);
+            if (task.IsFaulted) Log.Warn($"music '{name}' could not be composed: {task.Exception?.InnerException?.Message}");
+            else
+            {
+                mix.AddTrack(name, task.Result);
+                if (wanted == name) mix.PlayMusic(name);
+            }
+            return;
         }
-        music.Looping = true;
-        loops[name] = (music, data);
-        return true;
     }
 
     public void Dispose()
     {
-        StopPlaying();
-        foreach (var voices in clips.Values)
-        {
-            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
-            Raylib.UnloadSound(voices[0]);
-        }
-        clips.Clear();
-        foreach (var (music, data) in loops.Values)
-        {
-            Raylib.UnloadMusicStream(music);
-            NativeMemory.Free((void*)data);
-        }
-        loops.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 }

@@ -76,11 +76,88 @@ public static class SoundSynth
     /// <summary>Scales the whole buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
     public static float[] Normalise(float[] buf, float peak)
     {
-        float max = 0;
-        foreach (var v in buf) max = MathF.Max(max, MathF.Abs(v));
+        float max = SoundMeter.Peak(buf);
         if (max <= 0) return buf;
         float k = peak / max;
         for (int i = 0; i < buf.Length; i++) buf[i] *= k;
         return buf;
+    }
+
+    /// <summary>Every effect is brought to this loudness (K-weighted, loudest 100 ms), so none jumps out.</summary>
+    public const float EffectLoudness = -16.5f;
+
+    /// <summary>The loudest sample an effect may have on its own; the mix leaves the rest for overlaps.</summary>
+    public const float EffectPeak = 0.9f;
+
+    /// <summary>Scales the buffer to the effects' loudness; a very spiky sound stops at the peak limit instead.</summary>
+    public static float[] Level(float[] buf, float offset = 0f)
+    {
+        float now = SoundMeter.Loudness(buf);
+        if (now < -100f) return buf;
+        float k = MathF.Pow(10f, (EffectLoudness + offset - now) / 20f);
+        float peak = SoundMeter.Peak(buf) * k;
+        if (peak > EffectPeak) k *= EffectPeak / peak;
+        for (int i = 0; i < buf.Length; i++) buf[i] *= k;
+        return buf;
+    }
+
+    /// <summary>
+    /// Upper partials over a low tone (2nd to 5th harmonic, each dying faster), so a thump that a
+    /// laptop speaker cannot play still has something it can.
+    /// </summary>
+    public static void Partials(float[] buf, float start, float length, float f0, float f1, float amp, float decay)
+    {
+        float[] level = { 0.55f, 0.4f, 0.28f, 0.18f };
+        for (int h = 0; h < level.Length; h++)
+            Tone(buf, start, length, f0 * (h + 2), f1 * (h + 2), amp * level[h], 0.001f, decay * (1.4f + 0.5f * h));
+    }
+
+    /// <summary>A few milliseconds of bright noise: the attack that makes a soft sound read as a hit.</summary>
+    public static void Tick(float[] buf, float start, float amp, uint seed) => Noise(buf, start, 0.008f, amp, 260, 0.95f, 0.6f, seed);
+
+    /// <summary>
+    /// A small room: four feedback delays and two diffusers, mixed in at <paramref name="wet"/>. The
+    /// result is longer by <paramref name="tail"/> seconds, and the tail fades out to silence.
+    /// </summary>
+    public static float[] Reverb(float[] dry, float wet, float tail, float decaySeconds = 1.1f)
+    {
+        var output = new float[dry.Length + (int)(tail * Rate)];
+        Array.Copy(dry, output, dry.Length);
+        int[] combs = { 1309, 1637, 1811, 1927 };
+        var room = new float[output.Length];
+        foreach (int d in combs)
+        {
+            // feedback for a 60 dB fall over the decay time
+            float g = MathF.Pow(10f, -3f * d / (decaySeconds * Rate));
+            var line = new float[d];
+            float damp = 0;
+            for (int i = 0; i < output.Length; i++)
+            {
+                float x = i < dry.Length ? dry[i] : 0;
+                float y = line[i % d];
+                damp += 0.35f * (y - damp);
+                line[i % d] = x + damp * g;
+                room[i] += y * 0.25f;
+            }
+        }
+        foreach (int d in new[] { 225, 76 })
+        {
+            var line = new float[d];
+            for (int i = 0; i < room.Length; i++)
+            {
+                float b = line[i % d];
+                float x = room[i] + 0.6f * b;
+                line[i % d] = x;
+                room[i] = b - 0.6f * x;
+            }
+        }
+        int fade = Math.Min(output.Length / 3, (int)(0.25f * Rate));
+        for (int i = 0; i < output.Length; i++)
+        {
+            float v = output[i] + wet * room[i];
+            if (i >= output.Length - fade) v *= (output.Length - i) / (float)fade;
+            output[i] = v;
+        }
+        return output;
     }
 }

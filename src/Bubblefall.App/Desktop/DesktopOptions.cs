@@ -18,6 +18,12 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>Developer mode: the keys that drop bubbles work.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The profile folder, where the window's size and place are kept between runs; null keeps nothing.</summary>
+    public string? ProfileFolder { get; init; }
+
+    /// <summary>A plain run remembers where the window was; screenshots and measured runs leave that alone.</summary>
+    public bool RemembersPlace => ProfileFolder != null && Screenshot == null && FpsReportSeconds <= 0 && Frames == 0;
+
     /// <summary>A level document to play and reload on every save, instead of the scene.</summary>
     public Scenes.TestPlay? TestPlay { get; init; }
 

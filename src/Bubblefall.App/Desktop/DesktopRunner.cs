@@ -24,6 +24,8 @@ public sealed class DesktopRunner
     Letterbox box;
     bool screenshotFailed;
     readonly FramePacer pacer = new();
+    readonly WindowAttention attention = new();
+    WindowPlace? windowed;
 
     DesktopRunner(DesktopOptions options, TextWriter output)
     {
@@ -42,7 +44,8 @@ public sealed class DesktopRunner
     int Loop(TextWriter error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // the library would otherwise stop the loop while minimised, and the game would never hear it had left
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
         if (!Raylib.IsWindowReady())
         {
@@ -50,6 +53,7 @@ public sealed class DesktopRunner
             return 1;
         }
         Raylib.SetWindowMinSize((int)View.CanvasWidth / 3, (int)View.CanvasHeight / 3);
+        if (options.RemembersPlace && WindowPlace.Read(options.ProfileFolder!) is WindowPlace place) PutWindow(place);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
@@ -78,8 +82,15 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
-            // a minimised window is the desktop's "app in the background"
-            Engine.SetAppPaused(Raylib.IsWindowMinimized());
+            bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            renderer.TextScale = Core.GameSettings.TextScale / 100f;
+            if (sound != null)
+            {
+                sound.Hushed = away && Core.GameSettings.MuteInBackground;
+                sound.Soft = Core.GameSettings.CalmMode;
+                sound.Volume = Core.game_controller.ListenerVolume / 100f;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
@@ -96,6 +107,7 @@ public sealed class DesktopRunner
             if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 
+        if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
         if (options.FpsReportSeconds > 0) Report(frames - warmup, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
         Sound.Output = new SoundRecorder();
@@ -105,6 +117,36 @@ public sealed class DesktopRunner
         fonts.Dispose();
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
+    }
+
+    // borderless full screen covers the monitor at the desktop's own resolution; the mode is never changed
+    void ToggleWindowMode()
+    {
+        if (!Borderless) windowed = Windowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static WindowPlace Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor(), false);
+    }
+
+    // the size kept is the windowed one, so leaving full screen next time gives back the same window
+    WindowPlace KeepPlace() => Borderless ? (windowed ?? Windowed()) with { Borderless = true } : Windowed();
+
+    void PutWindow(WindowPlace place)
+    {
+        int monitor = place.Monitor < Raylib.GetMonitorCount() ? place.Monitor : 0;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        if (w > 0 && h > 0) place = place.OnScreen((int)origin.X, (int)origin.Y, w, h);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        windowed = place with { Monitor = monitor, Borderless = false };
+        if (place.Borderless) Raylib.ToggleBorderlessWindowed();
     }
 
     void Report(int frames, double seconds, long allocated)

@@ -235,16 +235,30 @@ public sealed class Renderer
         Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, tint);
     }
 
+    /// <summary>The player's interface text size (1, 1.25 or 1.5); text grows about its own centre.</summary>
+    public float TextScale { get; set; } = 1f;
+
     void DrawText(UiText text, UiElement e)
     {
         if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
         if (text.RenderState is not TextCache cache) text.RenderState = cache = new TextCache();
         cache.Set(text.Text);
-        float px = text.Size * e.Scale.Y;
+        float basePx = text.Size * e.Scale.Y, px = basePx * TextScale;
         if (px < 1f) return;
         var font = fonts.Pick(text.Bold, px);
         float width = cache.Width(font, px);
         var r = e.Rect;
+        // larger text grows until it fills its box, never past it, and never below the size it was made for
+        if (TextScale > 1f && width > r.Width && width > 0)
+        {
+            float fitted = MathF.Max(basePx, px * r.Width / width);
+            if (fitted < px)
+            {
+                px = fitted;
+                font = fonts.Pick(text.Bold, px);
+                width = cache.Width(font, px);
+            }
+        }
         float x = text.Align switch
         {
             TextAlign.Left => r.X,

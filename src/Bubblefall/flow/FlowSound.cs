@@ -14,6 +14,9 @@ public static class FlowSound
     /// <summary>The music loop of a level.</summary>
     public const string GameMusic = "calm";
 
+    /// <summary>The music of the title screen and the map.</summary>
+    public const string TitleMusic = "title";
+
     static List<string> heard => GameSession.Current.Flow.HeardClips;
 
     /// <summary>The clips played since the last reset, oldest first.</summary>

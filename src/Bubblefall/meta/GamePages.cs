@@ -46,6 +46,7 @@ public static class GamePages
     /// </summary>
     public static void RegisterAll()
     {
+        if (!PageBook.Has(SettingsPage.PageName)) SettingsPage.Register();
         Core.LiveShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

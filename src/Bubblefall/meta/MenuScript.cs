@@ -17,7 +17,7 @@ public sealed class MenuScript : Script
     public const string MapScene = "map";
     public const string MultiScene = "multi_game";
     public const string ComingSoon = "ComingSoon";
-    public const string MenuMusic = FlowSound.GameMusic;
+    public const string MenuMusic = FlowSound.TitleMusic;
 
     /// <summary>Where a switch's knob rests when off and when on.</summary>
     public static readonly Vector3 KnobOff = new(-77f, -0.4f, 0f), KnobOn = new(70f, -0.4f, 0f);

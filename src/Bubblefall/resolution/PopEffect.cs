@@ -25,6 +25,7 @@ public sealed class PopEffect : Script
     const int SortingOrder = 12;
 
     Sprite? flash, ring;
+    bool flashing;
     readonly List<Sprite> sparks = new();
     readonly List<Vector2> directions = new();
     Rgba colour = Rgba.White;
@@ -61,6 +62,10 @@ public sealed class PopEffect : Script
         colour = tint;
         age = 0f;
         pool = from;
+        // a cascade would flash many times a second: only a few bursts flash, and none in calm mode
+        var session = Core.GameSession.Current.Resolution;
+        flashing = Core.GameSettings.FlashAllowed(Clock.RealTimeExact, session.LastFlash);
+        if (flashing) session.LastFlash = Clock.RealTimeExact;
         Apply();
         CancelAllCalls();
         if (pool != null) CallLater(nameof(GoBack), returnAfter);
@@ -81,7 +86,7 @@ public sealed class PopEffect : Script
         float fade = 1f - t;
         if (flash != null)
         {
-            flash.Tint = colour.Lerp(Rgba.White, 0.55f).WithAlpha(fade * fade);
+            flash.Tint = colour.Lerp(Rgba.White, 0.55f).WithAlpha(flashing ? fade * fade : 0f);
             float f = 0.9f + 0.5f * outward;
             flash.Size = new Vector2(f, f);
         }

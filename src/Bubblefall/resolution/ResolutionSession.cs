@@ -11,4 +11,7 @@ public sealed class ResolutionSession
     public ProgressBarScript? ProgressBar;
     public TextManager? Texts;
     public Node? PathEnd;
+
+    /// <summary>When a pop last showed its white flash, on the real clock: flashes are kept to a few a second.</summary>
+    public double LastFlash = double.NegativeInfinity;
 }

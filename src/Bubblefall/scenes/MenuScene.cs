@@ -47,11 +47,15 @@ public static class MenuScene
         (menu.sound, menu.imgSound, menu.recBtnSound) = Switch(canvas, "Sound", new Vector2(-130, -110), menu.SetSound);
         (menu.music, menu.imgMusic, menu.recBtnMusic) = Switch(canvas, "Music", new Vector2(130, -110), menu.SetMusic);
 
+        var settings = PageKit.Button(canvas, "SettingsButton", "Settings", new Vector2(1, 1), new Vector2(-80, -32), new Vector2(140, 50), textSize: 24);
+        settings.Clicked += () => popupcontroller.instance?.ShowPage(SettingsPage.PageName);
+
         menu.txtVersion = UiBuild.Text(canvas, "Version", "", 20, UiBuild.Bottom, new Vector2(0, -24), new Vector2(300, 28));
         menu.txtVersion.Color = new Rgba(255, 255, 255, 170);
 
         var pages = PageKit.Controller();
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
+        PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
     }
 
     static void BuildCharacters(Node canvas)

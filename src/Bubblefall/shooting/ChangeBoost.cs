@@ -1,7 +1,9 @@
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
 
 namespace Bubblefall.Shooting;
 
@@ -17,7 +19,7 @@ public sealed class ChangeBoost : Script
 
     protected internal override void OnFrame()
     {
-        if (Pointer.Pressed(0) && Contains(Pointer.WorldPosition)) Press();
+        if ((Pointer.Pressed(0) && Contains(Pointer.WorldPosition)) || KeyInput.Pressed(GameSettings.KeyFor(GameKey.Swap))) Press();
     }
 
     public void Press()

@@ -75,7 +75,7 @@ public class InterfaceDemoTests : IDisposable
         pointer.Release();
         Engine.Frame(Frame);
 
-        Assert.Equal(new[] { "click", "pop" }, Sound.Recorder!.Played);
+        Assert.Equal(new[] { UiControl.PressSound, "click", "pop" }, Sound.Recorder!.Played);
         var after = Bubbles().ConvertAll(b => Array.IndexOf(DemoScene.BallKeys, b.Key));
         for (int i = 0; i < before.Count; i++) Assert.Equal((before[i] + 1) % 6, after[i]);
 

@@ -8,11 +8,15 @@ public sealed class UiButton : UiControl
     /// <summary>Clicks it from code, as a press and release would.</summary>
     public void Click()
     {
-        if (IsInteractable) Clicked?.Invoke();
+        if (!IsInteractable) return;
+        PlayTap();
+        Clicked?.Invoke();
     }
 
     internal override void PointerUp(System.Numerics.Vector2 canvas, bool inside)
     {
-        if (inside) Clicked?.Invoke();
+        if (!inside) return;
+        PlayTap();
+        Clicked?.Invoke();
     }
 }

@@ -12,7 +12,18 @@ public abstract class UiControl : Component
     UiImage? target;
     bool interactable = true;
 
+    /// <summary>The soft tap every button and switch makes when pressed.</summary>
+    public const string PressSound = "tap";
+
     public UiElement Element { get; private set; } = null!;
+
+    /// <summary>The clip this control plays when pressed; null for a silent one.</summary>
+    public string? Tap { get; set; } = PressSound;
+
+    protected void PlayTap()
+    {
+        if (Tap != null) Audio.Sound.Play(Tap);
+    }
     public UiState State { get; private set; } = UiState.Normal;
 
     public bool Interactable

@@ -36,6 +36,8 @@ public sealed class UiToggle : UiControl
 
     internal override void PointerUp(System.Numerics.Vector2 canvas, bool inside)
     {
-        if (inside) IsOn = !isOn;
+        if (!inside) return;
+        PlayTap();
+        IsOn = !isOn;
     }
 }

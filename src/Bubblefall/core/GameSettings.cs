@@ -1,0 +1,96 @@
+using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
+
+namespace Bubblefall.Core;
+
+/// <summary>The things a player may bind to a key of their own.</summary>
+public enum GameKey { Swap, Pause, WindowMode }
+
+/// <summary>
+/// The player's comfort settings, typed, over the preference store: what a stored value the game
+/// did not write would mean is decided here once (it falls back to the default), so every reader
+/// gets a value it can use.
+/// </summary>
+public static class GameSettings
+{
+    public const string MuteInBackgroundKey = "MuteInBackground";
+    public const string TextScaleKey = "TextScale";
+    public const string CalmModeKey = "CalmMode";
+    public const string KeyPrefix = "Key";
+
+    /// <summary>The interface text sizes offered, in percent.</summary>
+    public static readonly int[] TextScales = { 100, 125, 150 };
+
+    /// <summary>No effect may flash more often than this.</summary>
+    public const int MaxFlashesPerSecond = 3;
+
+    static readonly char[] DefaultKeys = { 'S', 'P', 'F' };
+
+    /// <summary>Silence while the window is in the background (on unless switched off).</summary>
+    public static bool MuteInBackground
+    {
+        get => Prefs.GetInt(MuteInBackgroundKey, 1) != 0;
+        set => Prefs.SetInt(MuteInBackgroundKey, value ? 1 : 0);
+    }
+
+    /// <summary>Calm mode in one switch: reduced motion, softer sound, no flashing.</summary>
+    public static bool CalmMode
+    {
+        get => Prefs.GetInt(CalmModeKey) == 1;
+        set => Prefs.SetInt(CalmModeKey, value ? 1 : 0);
+    }
+
+    public static bool ReducedMotion => CalmMode;
+    public static bool Flashing => !CalmMode;
+
+    /// <summary>The interface text size in percent: one of <see cref="TextScales"/>.</summary>
+    public static int TextScale
+    {
+        get
+        {
+            int stored = Prefs.GetInt(TextScaleKey, 100);
+            return Array.IndexOf(TextScales, stored) >= 0 ? stored : 100;
+        }
+        set
+        {
+            if (Array.IndexOf(TextScales, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "text scale is 100, 125 or 150");
+            Prefs.SetInt(TextScaleKey, value);
+        }
+    }
+
+    /// <summary>Whether a flash may show now, given when the last one did; never in calm mode.</summary>
+    public static bool FlashAllowed(double now, double lastFlash) =>
+        Flashing && now - lastFlash >= 1.0 / MaxFlashesPerSecond;
+
+    // made once: the window asks for a binding every frame
+    static readonly string[] StoreKeys = Array.ConvertAll(Enum.GetValues<GameKey>(), a => KeyPrefix + a);
+
+    static string StoreKey(GameKey action) => StoreKeys[(int)action];
+
+    /// <summary>The key bound to an action: the player's own, or the default.</summary>
+    public static char KeyFor(GameKey action)
+    {
+        var stored = Prefs.GetString(StoreKey(action));
+        if (stored.Length == 1 && KeyInput.IndexOf(stored[0]) >= 0 && stored[0] != KeyInput.Escape) return char.ToUpperInvariant(stored[0]);
+        return DefaultKeys[(int)action];
+    }
+
+    /// <summary>Binds a key to an action; false (and nothing changed) for a key the game does not read or one another action holds.</summary>
+    public static bool Bind(GameKey action, char key)
+    {
+        // Escape is the back key, a page could never be left if it did something else; the
+        // colour-blind switch keeps its key
+        key = char.ToUpperInvariant(key);
+        if (KeyInput.IndexOf(key) < 0 || key == KeyInput.Escape || key == Resolution.BoardKeys.ColourBlindKey) return false;
+        foreach (GameKey other in Enum.GetValues<GameKey>())
+            if (other != action && KeyFor(other) == key) return false;
+        Prefs.SetString(StoreKey(action), key.ToString());
+        return true;
+    }
+
+    /// <summary>Back to the default keys.</summary>
+    public static void ResetKeys()
+    {
+        foreach (GameKey action in Enum.GetValues<GameKey>()) Prefs.DeleteKey(StoreKey(action));
+    }
+}

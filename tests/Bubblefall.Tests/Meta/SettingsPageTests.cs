@@ -1,0 +1,118 @@
+using Bubblefall.Core;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Input;
+using Bubblefall.Platform.Interface;
+using Bubblefall.Platform.Storage;
+using Bubblefall.Scenes;
+using Bubblefall.Tests.TestSupport;
+
+namespace Bubblefall.Tests.Meta;
+
+/// <summary>The settings page on the title screen, pressed as a player would.</summary>
+public class SettingsPageTests
+{
+    static TestGame MenuWithSettings()
+    {
+        var game = TestGame.Fresh();
+        Engine.RegisterScene(MenuScene.Name, _ => MenuScene.Build());
+        Engine.LoadSceneNow(MenuScene.Name);
+        game.Frame();
+        Press("SettingsButton");
+        return game.Frame();
+    }
+
+    static UiButton Button(string name) => Engine.Find(name)?.Get<UiButton>() ?? throw new InvalidOperationException($"no button {name}");
+
+    static void Press(string name) => Button(name).Click();
+
+    static string Caption(string name) => Button(name).Caption;
+
+    static string Status => Engine.Find("Status")!.Get<UiText>()!.Text;
+
+    [Fact]
+    public void The_switches_show_what_they_are_set_to_and_a_press_moves_them_on()
+    {
+        using var game = MenuWithSettings();
+        Assert.Equal(SettingsPage.PageName, popupcontroller.instance!.currentPage);
+        Assert.Equal("Calm mode: off", Caption("Calm"));
+        Press("Calm");
+        Assert.True(GameSettings.CalmMode);
+        Assert.Equal("Calm mode: on", Caption("Calm"));
+        Press("MuteAway");
+        Assert.False(GameSettings.MuteInBackground);
+        var sizes = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Press("TextSize");
+            sizes.Add(Caption("TextSize"));
+        }
+        Assert.Equal(new[] { "Text size: 125%", "Text size: 150%", "Text size: 100%" }, sizes);
+    }
+
+    [Fact]
+    public void A_key_is_bound_by_pressing_it_a_taken_key_is_refused_and_escape_keeps_the_old_one()
+    {
+        using var game = MenuWithSettings();
+        var keys = new ScriptedKeys();
+        KeyInput.Source = keys;
+
+        Press("KeySwap");
+        Assert.Equal("Swap key: press a key", Caption("KeySwap"));
+        keys.Tap('k');
+        game.Frame();
+        Assert.Equal('K', GameSettings.KeyFor(GameKey.Swap));
+        Assert.Equal("Swap key: K", Caption("KeySwap"));
+
+        game.Frame();
+        Press("KeyPause");
+        keys.Tap('K');
+        game.Frame();
+        Assert.Equal('P', GameSettings.KeyFor(GameKey.Pause));
+        Assert.Contains("taken", Status);
+
+        Press("KeyWindowMode");
+        keys.Tap(KeyInput.Escape);
+        game.Frame();
+        keys.Tap('Q');
+        game.Frame();
+        Assert.Equal('F', GameSettings.KeyFor(GameKey.WindowMode));
+        Assert.Equal("Full screen key: F", Caption("KeyWindowMode"));
+    }
+
+    [Fact]
+    public void Export_and_import_from_the_page_carry_the_progress_and_the_game_reads_it_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("bf-settings-").FullName;
+        try
+        {
+            using var game = MenuWithSettings();
+            Press("Export");
+            Assert.Contains("no profile", Status);
+
+            var prefs = FilePrefs.Open(folder);
+            Prefs.Backend = prefs;
+            try
+            {
+                // a player who has played before: a first start would add its welcome gems
+                Prefs.SetInt("Lauched", 1);
+                Prefs.SetInt("Gems", 7);
+                Press("Export");
+                Assert.True(File.Exists(Path.Combine(folder, SettingsPage.ExportFile)), Status);
+                Prefs.SetInt("Gems", 99);
+                Press("Import");
+                game.Frame(3);
+                Assert.Equal(7, Prefs.GetInt("Gems"));
+                Assert.True(File.Exists(Path.Combine(folder, ProfileTransfer.BackupName)));
+                // the title screen was built again from the imported profile
+                Assert.NotNull(MenuScript.instance);
+            }
+            finally
+            {
+                Prefs.Backend = new MemoryPrefs();
+                prefs.Dispose();
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}

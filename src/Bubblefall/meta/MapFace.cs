@@ -85,7 +85,7 @@ public sealed class MapFace : Script
         // the map is already on the player's section in the frame it appears
         Won = game_controller.current?.count_level() ?? 0;
         UiSystem.Layout();
-        setMap_Pos(Won / 10);
+        ShowLevel(Won);
         layoutDone = true;
         Cull();
         layoutDone = false;
@@ -153,7 +153,7 @@ public sealed class MapFace : Script
         }
         // the scroll needs the content's height, which the first layout gives
         UiSystem.Layout();
-        setMap_Pos(g);
+        ShowLevel(w);
         setBoss_pos(w % 10 == 0 && win ? g - 1 : g);
         layoutDone = true;
         Cull();
@@ -284,6 +284,14 @@ public sealed class MapFace : Script
     // ---- placing
 
     public void setMap_Pos(int gateNumber) => ScrollTo(gateNumber, 0f);
+
+    /// <summary>The map opens with the level to play a little below the middle of the screen, the way up ahead of it.</summary>
+    public void ShowLevel(int index)
+    {
+        if (scroll == null || levelAt.Length == 0) return;
+        float view = scroll.Element.LayoutRect.Height > 0 ? scroll.Element.LayoutRect.Height : View.CanvasHeight;
+        scroll.Offset = levelAt[Math.Clamp(index, 0, levelAt.Length - 1)].Y - view * 0.6f;
+    }
 
     /// <summary>The scroll that puts a section's first levels in the lower half of the screen.</summary>
     public float OffsetFor(int section)

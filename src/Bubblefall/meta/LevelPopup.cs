@@ -15,6 +15,7 @@ namespace Bubblefall.Meta;
 public static class LevelPopup
 {
     public const int Slots = 4;
+    static readonly Vector2 SlotSize = new(84, 64);
 
     /// <summary>The popup's labels in the scene on screen.</summary>
     public sealed class Labels
@@ -52,7 +53,7 @@ public static class LevelPopup
         L.BoostersCaption.Color = ink;
         for (int i = 0; i < Slots; i++)
         {
-            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 254), new Vector2(84, 64));
+            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 254), SlotSize);
             slot.Sliced = true;
             slot.SliceBorder = 24;
             slot.Element.BlocksPointer = false;
@@ -84,6 +85,12 @@ public static class LevelPopup
             if (boost >= 0 && boost < BoosterNames.Length) offered++;
         }
         if (L.BoostersCaption != null) L.BoostersCaption.Text = offered > 0 ? "Boosters" : "No boosters in this level";
+        // the slots on offer sit in the middle, however many there are
+        for (int i = 0, k = 0; i < Slots; i++)
+        {
+            if (L.Slots[i]?.Owner.Parent is not { ActiveSelf: true } slot) continue;
+            slot.Get<UiElement>()?.Place(UiBuild.Top, new Vector2((k++ - (offered - 1) / 2f) * 92, 254), SlotSize);
+        }
     }
 
     /// <summary>A booster slot's caption: the booster it offers, or empty.</summary>

@@ -281,7 +281,7 @@ public static class MapScene
         });
         PageBook.Register(MapFace.PushPage, "Reminders", page =>
         {
-            Message(page, "Remind you when lives are full?");
+            Message(page, "Tell you when lives are full?");
             var yes = PageKit.Button(page.Body, "PushYes", "Yes", UiBuild.Bottom, new Vector2(-105, -60), new Vector2(190, 84), green: true);
             yes.Clicked += () => { Prefs.SetInt("PushOn", 1); PageKit.GoBack(); };
             var no = PageKit.Button(page.Body, "PushNo", "No", UiBuild.Bottom, new Vector2(105, -60), new Vector2(190, 84));
@@ -291,7 +291,7 @@ public static class MapScene
 
     static void Message(PageFrame page, string text)
     {
-        var t = PageKit.Text(page.Body, "Message", text, 30, new Vector2(0, 70));
+        var t = PageKit.Text(page.Body, "Message", text, 26, new Vector2(0, 70));
         t.Color = Rgba.Hex(0x5A2E0C);
     }
 }

@@ -9,7 +9,7 @@ namespace Bubblefall.App;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string FirstScene = MenuScene.Name;
+    public const string FirstScene = SplashScene.Name;
 
     /// <summary>The fixed frame of headless runs and screenshots.</summary>
     public const float FixedFrame = Headless.HeadlessGame.FrameTime;
@@ -22,12 +22,13 @@ public static class Boot
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        SplashScene.Register();
         MenuScene.Register();
         MapScene.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, MenuScene.Name, MapScene.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, SplashScene.Name, MenuScene.Name, MapScene.Name, GameScene.Name };
 
     /// <summary>
     /// What the window does once the profile is open and before its first scene, also for a drive:
@@ -57,6 +58,15 @@ public static class Boot
         controller.current_level = level;
     }
 
+    /// <summary>The ad networks' settings: the profile's file first, then the command line's.</summary>
+    public static Platform.Ads.AdNetworkSettings AdSettings(string? folder, string? text, bool developer)
+    {
+        var settings = new Platform.Ads.AdNetworkSettings { Developer = developer };
+        if (folder != null) settings.ApplyFile(folder);
+        if (text != null) settings.Apply(text);
+        return settings;
+    }
+
     public static void RegisterArt()
     {
         DemoArt.Register();
@@ -71,6 +81,7 @@ public static class Boot
         EffectArt.Register();
         FlowArt.Register();
         BlastArt.Register();
+        TutorialArtPainter.Register();
     }
 
     /// <summary>
@@ -85,4 +96,19 @@ public static class Boot
         Prefs.Backend = ProfileFolder.Open(folder);
         return folder;
     }
+
+    /// <summary>
+    /// Reads the service settings of the profile folder (and the environment), before anything is
+    /// opened: a bad file is named and nothing else happens. Null when fine, else the one message.
+    /// </summary>
+    public static string? ReadServices(string? profileDir, bool window, out Services.ServiceSettings settings)
+    {
+        var folder = !window && profileDir == null ? null : ProfileFolder.Resolve(profileDir);
+        var (read, problem) = Services.ServiceSettings.Load(folder);
+        settings = read ?? Services.ServiceSettings.None;
+        return problem;
+    }
+
+    /// <summary>Points the service client, the feed and the policy links of this run at the settings' hosts.</summary>
+    public static void UseServices(Services.ServiceSettings settings, string? profileFolder) => Services.ServiceRun.Use(settings, profileFolder);
 }

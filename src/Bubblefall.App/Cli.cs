@@ -6,6 +6,7 @@ using Bubblefall.App.Desktop;
 using Bubblefall.Board;
 using Bubblefall.Headless;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Ads;
 using Bubblefall.Platform.Storage;
 
 namespace Bubblefall.App;
@@ -39,13 +40,14 @@ public static class Cli
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
         var now = CliValues.Now();
+        var ads = new Option<string?>("--ads") { Description = "The simulated ad networks: off, or fill=0.5,delay=2,revenue=0.01 (also keys of ads.txt in the profile folder)", HelpName = "SETTINGS", Recursive = true };
         var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -62,9 +64,10 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
-        root.Subcommands.Add(DriveCommand.Build(output, error, now));
+        root.Subcommands.Add(DriveCommand.Build(output, error, now, ads));
         root.Subcommands.Add(SoundCommand.Build(output, error));
         root.Subcommands.Add(ProfileCommand.Build(output, error));
+        root.Subcommands.Add(ServeDevCommand.Build(output, error));
 
         var config = new InvocationConfiguration { Output = output, Error = error };
         var parsed = root.Parse(args, Parsing);
@@ -86,7 +89,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, Option<string?> adsOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -114,6 +117,7 @@ public static class Cli
         else if (LevelFileProblem(levelFile) is string badFile) problem = badFile;
         else if (CliValues.ProfileProblem(profile) is string badProfile) problem = badProfile;
         else if (CliValues.OutputProblem("--screenshot", shot) is string badShot) problem = badShot;
+        else if (r.GetValue(adsOpt) is string adsText && new Platform.Ads.AdNetworkSettings().Apply(adsText) is [var badAds, ..]) problem = "--ads: " + badAds;
         if (problem != null)
         {
             error.WriteLine(problem);
@@ -121,7 +125,8 @@ public static class Cli
         }
 
         if (levelFile != null) levelNumber ??= LevelOfFile(levelFile);
-        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, now, output, error);
+        string? adsSettings = r.GetValue(adsOpt);
+        if (headless) return Headless(scene, frames ?? 60, levelNumber, levelFile, profile, now, adsSettings, output, error);
 
         Boot.RegisterScenes();
         if (!Engine.HasScene(scene))
@@ -132,7 +137,15 @@ public static class Cli
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
+            if (Boot.ReadServices(profile, window: levelFile == null, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
             var folder = Boot.OpenProfile(profile, window: levelFile == null);
+            AdNetworks.Settings = Boot.AdSettings(folder, adsSettings, r.GetValue(devOpt));
+            Boot.UseServices(services, folder);
+            UrlOpener.Current = new SystemUrls();
             if (now is DateTime moment) WallClock.StartAt(moment);
             Boot.Begin(scene, levelNumber, r.GetValue(devOpt));
             Boot.RegisterArt();
@@ -207,7 +220,7 @@ public static class Cli
 
     static string NoScene(string scene) => $"no scene named '{scene}' (scenes: {string.Join(", ", Boot.SceneNames)})";
 
-    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, DateTime? now, TextWriter output, TextWriter error)
+    static int Headless(string scene, int frames, int? levelNumber, string? levelFile, string? profile, DateTime? now, string? adsSettings, TextWriter output, TextWriter error)
     {
         if (!Boot.SceneNames.Contains(scene))
         {
@@ -218,7 +231,14 @@ public static class Cli
         {
             if (levelFile != null) SceneRun.CheckFile(levelFile, levelNumber!.Value);
             else if (scene == Scenes.GameScene.Name && levelNumber is int chosen) SceneRun.CheckLevel(chosen);
-            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now });
+            if (Boot.ReadServices(profile, window: false, out var services) is string badSettings)
+            {
+                error.WriteLine(badSettings);
+                return BadInput;
+            }
+            var adsOn = adsSettings != null ? Boot.AdSettings(profile, adsSettings, false) : null;
+            using var game = HeadlessGame.Start(new HeadlessOptions { Profile = profile, Now = now, Ads = adsOn });
+            Boot.UseServices(services, game.ProfileFolder);
             Boot.RegisterScenes();
             if (levelFile != null) Scenes.GameScene.Register(LevelDocument.FromFile(Path.GetFullPath(levelFile)));
             if (scene == Scenes.GameScene.Name) Boot.ChooseLevel(levelNumber ?? Boot.NextLevelToPlay());

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Boosters;
 using Bubblefall.Headless;
+using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.App.Bench;
@@ -11,7 +12,8 @@ namespace Bubblefall.App.Bench;
 /// Blasts on a full board of 600 bubbles, a shot landing in a hole five rows from the bottom: a
 /// five-row blast and the dragon, each from the landing to the end of the fall test that follows,
 /// in CPU time over what the same frames cost a quiet board (the pops, the falls and the fall test's
-/// paced frames included, the effects' pools warm as after an earlier blast); and the bytes one
+/// paced frames included, the effects' pools and the board's own warm as after an earlier blast, the
+/// code compiled for good and the garbage of building the board collected); and the bytes one
 /// five-row blast allocates once its effects' pools are warm (the claim, the effects and the start
 /// of the paced pop).
 /// </summary>
@@ -19,6 +21,11 @@ public sealed class BlastFigures : IBenchFigure
 {
     const int Row = 45, Column = 5;
     const int Runs = 9;
+
+    // A blast run builds a whole board, so two seconds hold only some thirty of them, and the runs
+    // after those were still half as slow again as the ones that follow: the runtime was not done
+    // compiling the blast's code for good.
+    const int WarmRuns = 100;
     static readonly int[] WarmRows = { Row, 35, 25 };
 
     public void Measure(HeadlessGame game, IDictionary<string, double> figures)
@@ -31,7 +38,7 @@ public sealed class BlastFigures : IBenchFigure
 
     static double BlastMs(HeadlessGame game, BallColor kind, string tag)
     {
-        ResolutionFigures.WarmUp(() => Blast(game, kind, tag), 2000);
+        ResolutionFigures.WarmUp(() => Blast(game, kind, tag), 2000, WarmRuns);
         var runs = new double[Runs];
         for (int i = 0; i < runs.Length; i++) runs[i] = Blast(game, kind, tag);
         return ResolutionFigures.Median(runs);
@@ -42,6 +49,9 @@ public sealed class BlastFigures : IBenchFigure
     {
         var board = ResolutionFigures.OpenFullBoard(game, levelFlow: false);
         WarmEffects(game, board);
+        // building the board leaves plenty of garbage; collecting it is no part of the blast
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         double quiet = QuietFrameMs(game);
         var shot = ShotInHole(game, kind, tag, Row, Column);
         var clock = Stopwatch.StartNew();
@@ -68,8 +78,20 @@ public sealed class BlastFigures : IBenchFigure
         var away = new Vector3(0f, -50f, 0f);
         foreach (var (look, count) in WarmLooks)
             for (int i = 0; i < count; i++) effects.Play(look, away, Rgba.White);
+        // the board's own pools too: a bubble's burst, its points, the copy that grows with it
+        var growing = new List<Node?>(BoardPoolSize);
+        var bubble = creatorBall.Instance!.Bubbles.GetChild(0).Get<ball>()!;
+        for (int i = 0; i < BoardPoolSize; i++)
+        {
+            board.explode(0, away, true, 1f);
+            board.PopupScoreforBall(0, away, false);
+            growing.Add(board.ShowGrowth(bubble));
+        }
+        foreach (var copy in growing) board.EndGrowth(copy);
         game.Frame(60 * 7);
     }
+
+    const int BoardPoolSize = 160;
 
     static readonly (BlastLook, int)[] WarmLooks =
     {

@@ -43,11 +43,11 @@ public sealed class ResolutionFigures : IBenchFigure
 
     // The runtime compiles hot code again, profiled and then optimised, once it has been busy for a
     // while; the figures are about that code, not the first quick compiles.
-    internal static void WarmUp(Action work, int milliseconds)
+    internal static void WarmUp(Action work, int milliseconds, int leastRuns = 30)
     {
         var clock = Stopwatch.StartNew();
         int runs = 0;
-        while (runs < 30 || clock.ElapsedMilliseconds < milliseconds)
+        while (runs < leastRuns || clock.ElapsedMilliseconds < milliseconds)
         {
             work();
             runs++;

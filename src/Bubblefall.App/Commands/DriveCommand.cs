@@ -15,7 +15,7 @@ public static class DriveCommand
     public const int StepFailed = 1;
 
     /// <summary>The command; <paramref name="now"/> is the clocks' start when the root command shares its own.</summary>
-    public static Command Build(TextWriter? output = null, TextWriter? error = null, Option<DateTime?>? now = null)
+    public static Command Build(TextWriter? output = null, TextWriter? error = null, Option<DateTime?>? now = null, Option<string?>? ads = null)
     {
         bool ownNow = now == null;
         now ??= CliValues.Now();
@@ -36,26 +36,33 @@ public static class DriveCommand
         };
         if (ownNow) command.Options.Add(now);
         command.SetAction(parse => Run(parse.GetValue(steps), parse.GetValue(profile), parse.GetValue(now), parse.GetValue(seed),
-            parse.GetValue(json), parse.GetValue(dev), output ?? Console.Out, error ?? Console.Error));
+            parse.GetValue(json), parse.GetValue(dev), output ?? Console.Out, error ?? Console.Error, ads == null ? null : parse.GetValue(ads)));
         return command;
     }
 
-    public static int Run(string? stepText, string? profile, DateTime? now, int seed, bool json, bool dev, TextWriter output, TextWriter error)
+    public static int Run(string? stepText, string? profile, DateTime? now, int seed, bool json, bool dev, TextWriter output, TextWriter error, string? ads = null)
     {
         string? problem = CliValues.ProfileProblem(profile);
+        if (problem == null && ads != null && new Platform.Ads.AdNetworkSettings().Apply(ads) is [var badAds, ..]) problem = "--ads: " + badAds;
         List<DriveStep>? steps = null;
         if (problem == null) DriveStep.TryParseAll(stepText, Boot.SceneNames, out steps, out problem);
+        var services = Services.ServiceSettings.None;
+        if (problem == null) problem = Boot.ReadServices(profile, window: false, out services);
         if (problem != null)
         {
             error.WriteLine(problem);
             return Cli.BadInput;
         }
 
-        var options = new DriveOptions { Seed = seed, Profile = profile, Now = now, FirstScene = Boot.FirstScene, Steps = steps! };
+        var options = new DriveOptions { Seed = seed, Profile = profile, Now = now, FirstScene = Boot.FirstScene, Steps = steps!, Ads = ads != null ? Boot.AdSettings(profile, ads, dev) : null };
         DriveResult result;
         try
         {
-            result = DriveRunner.Run(options, () => Boot.Begin(options.FirstScene, null, dev));
+            result = DriveRunner.Run(options, () =>
+            {
+                Boot.UseServices(services, profile == null ? null : Path.GetFullPath(profile));
+                Boot.Begin(options.FirstScene, null, dev);
+            });
         }
         catch (Exception e) when (e is LevelLoadException or ContentMissingException)
         {

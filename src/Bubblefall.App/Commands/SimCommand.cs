@@ -8,7 +8,7 @@ using Bubblefall.Platform;
 namespace Bubblefall.App.Commands;
 
 /// <summary>
-/// `sim (--level N | --file PATH [--number N]) --aim A1,A2,… [--queue C1,C2,…] [--charge C=V,…] [--stock B=N,…] [--seed S] [--profile DIR]`:
+/// `sim (--level N | --file PATH [--number N]) --aim A1,A2,… [--queue C1,C2,…] [--charge C=V,…] [--stock B=N,…] [--seed S] [--profile DIR] [--tutorials]`:
 /// plays a level headless from a list of moves (aims, firecracker taps, booster-bar presses, swaps)
 /// and prints how it went as one JSON object.
 /// </summary>
@@ -37,21 +37,22 @@ public static class SimCommand
         var stock = new Option<string?>("--stock") { Description = "stock boosters in the run's profile before the level starts, such as Dragon=2,RainBow=1", HelpName = "B=N,…" };
         var seed = CliValues.WholeNumber("--seed", "the random seed", fallback: 1, helpName: "S");
         var profile = new Option<string?>("--profile") { Description = "play on this profile folder instead of a profile in memory", HelpName = "DIR" };
+        var tutorials = new Option<bool>("--tutorials") { Description = "keep the tips and scripted steps of tutorial levels (by default they are closed as a returning player would)" };
 
         var command = new Command("sim", "play a level headless from a list of moves and print the result as JSON")
         {
-            level, file, number, aim, queue, charge, stock, seed, profile,
+            level, file, number, aim, queue, charge, stock, seed, profile, tutorials,
         };
         command.SetAction(parse => Run(
             parse.GetValue(level), parse.GetValue(file), parse.GetValue(number), parse.GetValue(aim),
             parse.GetValue(queue), parse.GetValue(seed), parse.GetValue(profile), output ?? Console.Out, error ?? Console.Error,
-            parse.GetValue(charge), parse.GetValue(stock), parse.GetValue(now)));
+            parse.GetValue(charge), parse.GetValue(stock), parse.GetValue(now), parse.GetValue(tutorials)));
         if (ownNow) command.Options.Add(now);
         return command;
     }
 
     public static int Run(int? level, string? file, int? number, string? aims, string? queue, int seed, string? profile,
-        TextWriter output, TextWriter error, string? charges = null, string? stock = null, DateTime? now = null)
+        TextWriter output, TextWriter error, string? charges = null, string? stock = null, DateTime? now = null, bool tutorials = false)
     {
         string? problem = null;
         List<SimStep>? steps = null;
@@ -86,6 +87,7 @@ public static class SimCommand
             Seed = seed,
             Profile = profile,
             Now = now,
+            Tutorials = tutorials,
         };
         try
         {

@@ -66,7 +66,6 @@ public sealed class DesktopRunner
         var mouse = new MousePointer();
         Pointer.Source = mouse;
         Platform.Input.KeyInput.Source = new WindowKeys();
-        UrlOpener.System = new SystemUrlOpener();
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
 

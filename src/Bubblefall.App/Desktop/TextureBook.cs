@@ -71,9 +71,31 @@ public sealed unsafe class TextureBook : IDisposable
     public ArtPiece Get(string key, out bool missing)
     {
         if (pieces.TryGetValue(key, out var piece)) { missing = false; return piece; }
+        if (Platform.Drawing.Pictures.TryGet(key, out var png) && FromPicture(key, png) is { } arrived) { missing = false; return arrived; }
         if (warned.Add(key)) Log.Warn($"no art for key '{key}'");
         missing = true;
         return pieces[White];
+    }
+
+    // a picture that came while the game runs gets a texture of its own, once
+    ArtPiece? FromPicture(string key, byte[] png)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Data == null || image.Width <= 0 || image.Width > Platform.Drawing.Pictures.MaxSide || image.Height > Platform.Drawing.Pictures.MaxSide)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            return null;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        var (w, h) = (image.Width, image.Height);
+        Raylib.UnloadImage(image);
+        var texture = Upload(bytes, w, h);
+        textures.Add(texture);
+        var piece = new ArtPiece(texture, new Rectangle(0, 0, w, h));
+        pieces[key] = piece;
+        return piece;
     }
 
     static byte[] Solid(int w, int h)

@@ -168,8 +168,9 @@ public sealed partial class mainscript
     /// </summary>
     public float CeilingHeight()
     {
-        var top = TopBorder != null && !TopBorder.IsDestroyed ? TopBorder : Engine.Find("TopBorder");
-        if (top != null) return top.Position.Y;
+        // the fall test asks for every bubble it tries; a search through the scene each time was most of its cost
+        if (TopBorder == null || TopBorder.IsDestroyed) TopBorder = Engine.Find("TopBorder");
+        if (TopBorder != null) return TopBorder.Position.Y;
         var firstCell = creatorBall.Instance?.GetSquare(0, 0);
         return firstCell != null && !firstCell.IsDestroyed ? firstCell.Position.Y : float.NegativeInfinity;
     }

@@ -31,6 +31,16 @@ public sealed partial class mainscript
         BoostShop.OpenBoostShop(boost);
     }
 
+    /// <summary>The free booster page the tutorial hands a booster through.</summary>
+    public IFreeBoostPage FreeBoostShop { get; set; } = IFreeBoostPage.None;
+
+    /// <summary>Opens the free booster page for one booster; the board is left alone while it is up.</summary>
+    public void OpenBoostShopFree(BoostType boost)
+    {
+        touch = true;
+        FreeBoostShop.SetBoost(boost);
+    }
+
     /// <summary>Lights the launcher: a stock booster was just spent.</summary>
     public void EnableEffectCatapult() => HowToDrawLine.Instance?.characterController?.effect?.SetActive(true);
 

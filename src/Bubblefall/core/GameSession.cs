@@ -3,6 +3,7 @@ using Bubblefall.Flow;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Resolution;
+using Bubblefall.Services;
 using Bubblefall.Shooting;
 
 namespace Bubblefall.Core;
@@ -32,4 +33,6 @@ public sealed class GameSession
     public readonly ResolutionSession Resolution = new();
     public readonly FlowSession Flow = new();
     public readonly MetaSession Meta = new();
+    public readonly ServicesSession Services = new();
+    public readonly Bubblefall.Tutorial.TutorialSession Tutorial = new();
 }

@@ -144,6 +144,6 @@ public sealed class game_controller : KeptSingleton<game_controller>
         InitScript.GiveLifeBack();
     }
 
-    public void LogEventString(string str) { }
-    public void LogEventInt(string name, int level) { }
+    public void LogEventString(string str) => Services.CC_Analytics.LogGameEvent(str, null);
+    public void LogEventInt(string name, int level) => Services.CC_Analytics.LogGameEvent(name, level);
 }

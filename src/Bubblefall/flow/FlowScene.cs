@@ -150,7 +150,6 @@ public static class FlowScene
         var loading = LoadingScreen(pages.Owner);
         end.winView = WinPage(pages, loading);
         end.loseView = GameOverPage(pages, loading);
-        RewardPopup.Build(pages.Owner);
         return end;
     }
 

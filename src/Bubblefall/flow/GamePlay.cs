@@ -103,7 +103,11 @@ public sealed partial class GamePlay : Script
                     case GameState.Win:
                         if (!winStarted)
                         {
-                            if (Prefs.GetInt(game_controller.StarsKey(Level)) == 0) LogLevelEvent("Win_LevelID");
+                            if (Prefs.GetInt(game_controller.StarsKey(Level)) == 0)
+                            {
+                                LogLevelEvent("Win_LevelID");
+                                Services.AttributionTracking.LogPassLevel(Level);
+                            }
                             Run(WinSequence());
                         }
                         break;
@@ -254,7 +258,7 @@ public sealed partial class GamePlay : Script
     {
         if (paused || gameStatus != GameState.Playing) return;
         if (EndPageShown || (endPanel != null && endPanel.Shown)) return;
-        if (Engine.Find("Tutorial") is { } tutorial && tutorial.ActiveInHierarchy) return;
+        if (tutorial.isTutorial) return;
         OpenPause();
     }
 

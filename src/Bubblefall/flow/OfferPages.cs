@@ -19,8 +19,10 @@ public static class OfferPages
     {
         var outOfShots = Holder(canvas, "OutOfShotsPage").Add<OutOfShotsPage>();
         outOfShots.pages = ScenePages.Current;
+        outOfShots.video = Ads.AdVideo.Pages;
         var moreBall = Holder(canvas, "MoreBallScript").Add<MoreBallScript>();
         moreBall.pages = ScenePages.Current;
+        moreBall.video = Ads.AdVideo.Pages;
 
         PageBook.Register(OutOfShotsPage.Page, "Out of shots", page => FillOutOfShots(page, outOfShots));
         PageKit.Popup(pages, OutOfShotsPage.Page, new Vector2(440, 540), onClose: outOfShots.CloseMenu);

@@ -30,7 +30,7 @@ public sealed class OutOfShotsPage : Script
     public IPages pages = IPages.None;
     public IRewardedVideo video = IRewardedVideo.None;
 
-    // the remote settings give these; until they exist, a free player sees the video on the 3rd to 5th page of a run
+    // without the game's settings (CC_Remote) in the run, a free player sees the video on the 3rd to 5th page of a run
     public int Free_NumbLose_To_RewardGetBall = 2;
     public int Free_Freq_To_ShowRewardGetBall = 3;
 
@@ -50,8 +50,11 @@ public sealed class OutOfShotsPage : Script
         if (controller != null && controller.UserId == FreePlayer)
         {
             controller.numbFail++;
-            int n = Free_NumbLose_To_RewardGetBall;
-            VideoOffered = n < controller.numbFail && controller.numbFail <= n + Free_Freq_To_ShowRewardGetBall;
+            // the game's tunable settings win over the page's own
+            var settings = Services.CC_Remote.current;
+            int n = settings?.Free_NumbLose_To_RewardGetBall ?? Free_NumbLose_To_RewardGetBall;
+            int freq = settings?.Free_Freq_To_ShowRewardGetBall ?? Free_Freq_To_ShowRewardGetBall;
+            VideoOffered = n < controller.numbFail && controller.numbFail <= n + freq;
         }
         videoButton?.SetActive(VideoOffered);
         pages.ShowPage(Page);

@@ -18,6 +18,18 @@ public static class RewardPopup
         "Gift", "Unused", "Unused", "Unused", "Unused", "Devil lock", "Skull lock", "Hole lock",
     };
 
+    /// <summary>
+    /// Opens the reward popup over the scene's pages, building it the first time: most visits to a
+    /// scene never show it, and a level starts sooner without it.
+    /// </summary>
+    public static Result_Pop? Open(bool result, int[] rewards)
+    {
+        if (popupcontroller.instance is not { } pages) return null;
+        var pop = pages.Owner.GetInChildren<Result_Pop>(true) ?? Build(pages.Owner);
+        pop.OpenResul(result, rewards);
+        return pop;
+    }
+
     public static Result_Pop Build(Node pagesCanvas)
     {
         var root = UiBuild.Image(pagesCanvas, Name, PageArt.Backdrop, UiBuild.TopLeft, default, default);

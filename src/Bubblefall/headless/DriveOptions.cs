@@ -14,5 +14,8 @@ public sealed record DriveOptions
     /// <summary>The scene the game opens first, as the window does.</summary>
     public required string FirstScene { get; init; }
 
+    /// <summary>The simulated ad networks; none plays with ads off.</summary>
+    public Platform.Ads.AdNetworkSettings? Ads { get; init; }
+
     public required IReadOnlyList<DriveStep> Steps { get; init; }
 }

@@ -27,6 +27,9 @@ public sealed class DriveResult
     /// <summary>What the last `controls` step found.</summary>
     public IReadOnlyList<DriveControl> Controls { get; init; } = Array.Empty<DriveControl>();
 
+    /// <summary>What the game sent its analytics and attribution sinks, oldest first.</summary>
+    public IReadOnlyList<Platform.Ads.SentEvent> Events { get; init; } = Array.Empty<Platform.Ads.SentEvent>();
+
     /// <summary>The step that failed and stopped the drive, or null when every step held.</summary>
     public DriveStepResult? Failed
     {
@@ -89,6 +92,28 @@ public sealed class DriveResult
                 w.WriteStartObject();
                 w.WriteString("name", Controls[i].Name);
                 w.WriteString("text", Controls[i].Text);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("events");
+            for (int i = 0; i < Events.Count; i++)
+            {
+                var e = Events[i];
+                w.WriteStartObject();
+                w.WriteString("sink", e.Sink);
+                w.WriteString("name", e.Name);
+                w.WriteStartObject("params");
+                for (int p = 0; p < e.Parameters.Count; p++)
+                {
+                    var (key, value) = (e.Parameters[p].Key, e.Parameters[p].Value);
+                    switch (value)
+                    {
+                        case int n: w.WriteNumber(key, n); break;
+                        case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
+                        default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                    }
+                }
+                w.WriteEndObject();
                 w.WriteEndObject();
             }
             w.WriteEndArray();

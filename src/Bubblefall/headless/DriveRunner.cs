@@ -30,7 +30,7 @@ public sealed class DriveRunner
     {
         this.game = game;
         KeyInput.Source = keys;
-        player = new SimPlayer(game, pointer);
+        player = new SimPlayer(game, pointer, tutorials: true);
     }
 
     /// <summary>
@@ -39,7 +39,7 @@ public sealed class DriveRunner
     /// </summary>
     public static DriveResult Run(DriveOptions options, Action boot)
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile, Now = options.Now });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = options.Seed, Profile = options.Profile, Now = options.Now, Ads = options.Ads });
         boot();
         var runner = new DriveRunner(game);
         game.OpenScene(options.FirstScene);
@@ -79,6 +79,8 @@ public sealed class DriveRunner
     {
         int frames = HeadlessGame.FramesFor(seconds);
         game.Frame(frames);
+        // a player's wait is long enough for the local network to answer; headless frames are not
+        game.AwaitAnswers();
         return (true, $"ran {frames} frames");
     }
 
@@ -182,5 +184,6 @@ public sealed class DriveRunner
         Profile = DriveResult.Sorted(Prefs.Backend.Values),
         Steps = done.ToArray(),
         Controls = recorded,
+        Events = new List<Platform.Ads.SentEvent>(Platform.Ads.AdNetworks.Events.Events),
     };
 }

@@ -62,6 +62,7 @@ public sealed class HeadlessGame : IDisposable
         WallClock.StartAt(Options.Now ?? DateTime.Now);
         Log.ToConsole = Options.LogToConsole;
         Log.ClearRecent();
+        Platform.Ads.AdNetworks.Settings = Options.Ads ?? new Platform.Ads.AdNetworkSettings { Off = true };
         if (Options.ContentRoot != null) Content.Root = Options.ContentRoot;
         if (Options.Profile != null)
         {
@@ -114,6 +115,20 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>The frames that make up this much time on the fixed frame, rounded up; 0.1f, a hair over a tenth of a second, is still six.</summary>
+    /// <summary>
+    /// Frames until every network request started has been answered and delivered, at most a few
+    /// seconds of real time: headless frames outrun any answer.
+    /// </summary>
+    public void AwaitAnswers()
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(6);
+        while (Engine.Inbox.Busy && DateTime.UtcNow < limit)
+        {
+            Engine.Inbox.WaitForWork(TimeSpan.FromMilliseconds(100));
+            Frame();
+        }
+    }
+
     public static int FramesFor(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * FramesPerSecond - 1e-4);
 
     public void OpenScene(string name) => Engine.LoadSceneNow(name);

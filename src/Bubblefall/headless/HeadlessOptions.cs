@@ -19,4 +19,7 @@ public sealed record HeadlessOptions
 
     /// <summary>Off by default: a headless command's stderr carries its one message, the log file carries the rest.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>The simulated ad networks; none means ads off, so a bot or a test plays undisturbed unless it asks for them.</summary>
+    public Platform.Ads.AdNetworkSettings? Ads { get; init; }
 }

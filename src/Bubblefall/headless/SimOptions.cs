@@ -43,6 +43,9 @@ public sealed class SimOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Keep the tips and scripted steps for a test of them; without it the run plays as a returning player.</summary>
+    public bool Tutorials { get; init; }
+
     /// <summary>The moment the game's calendar starts at; null starts it at the device's time.</summary>
     public DateTime? Now { get; init; }
 

@@ -35,10 +35,17 @@ public sealed class SimPlayer
     readonly List<ball> tracked = new(256);
     float quiet;
     string? gaveUp;
+    readonly bool returning;
 
-    public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f)
+    /// <summary>
+    /// Plays as a returning player unless <paramref name="tutorials"/> is set: every tip is closed
+    /// and every scripted step given up with the back key as soon as it shows, so a scripted game
+    /// plays the same on a tutorial level as on any other.
+    /// </summary>
+    public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f, bool tutorials = false)
     {
         this.game = game;
+        returning = !tutorials;
         this.pointer = pointer;
         maxWaitFrames = HeadlessGame.FramesFor(maxWaitSeconds);
         Pointer.Source = pointer;
@@ -64,7 +71,19 @@ public sealed class SimPlayer
     public void Frame() => game.Frame();
 
     // every frame the game steps, the player's own ones and those of whoever else drives it
-    void Watch() => quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
+    void Watch()
+    {
+        quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
+        if (returning) SkipTutorial();
+    }
+
+    // a step that waits for the first shot is simply shot through; one that holds the board is given up
+    static void SkipTutorial()
+    {
+        if (Bubblefall.Tutorial.Tutorial.Instance is not { Enabled: true } tutorial) return;
+        if (tutorial.instruction is { Shown: true }) tutorial.Play();
+        else if (State == GameState.Tutorial && tutorial.Showing) tutorial.CancelTutorial();
+    }
 
     /// <summary>Runs frames until the condition holds or the level has ended; false when it never came.</summary>
     public bool WaitFor(Func<bool> condition, string what = "the board")

@@ -49,7 +49,7 @@ public static class SimRunner
                 board.addtofullitem(firecracker);
             }
         }
-        var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
+        var player = new SimPlayer(game, pointer, options.MaxWaitSeconds, options.Tutorials);
         var moves = options.Moves;
         for (int i = 0; i < moves.Count; i++)
         {

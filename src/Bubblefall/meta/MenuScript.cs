@@ -191,9 +191,9 @@ public sealed class MenuScript : Script
         }
     }
 
-    public void ShowVideoAd(int id) => Log.Info($"no rewarded videos in this build (reward {id})");
+    public void ShowVideoAd(int id) => Ads.CC_Interface.Current?.ShowVideoAd(id);
 
     public void FanPage() => Log.Info("the fan page opens in a browser; this build has no address for it");
 
-    public void Rate() => Log.Info("rate: this build has no app store page");
+    public void Rate() => Ads.CC_Interface.Current?.RateInApp();
 }

@@ -21,6 +21,7 @@ public static class PageKit
     {
         var canvas = UiBuild.Canvas(CanvasName, sortingOrder);
         var controller = canvas.Owner.Add<popupcontroller>();
+        controller.mrec = Ads.MrecHandler.Pages;
         var home = UiBuild.Element(canvas.Owner, popupcontroller.Default, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
         home.BlocksPointer = false;
         var panel = home.Owner.Add<CPanel>();

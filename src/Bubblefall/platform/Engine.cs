@@ -25,6 +25,9 @@ public static class Engine
     public static EngineState State { get; private set; } = new(1, null);
 
     public static Scene ActiveScene => State.ActiveScene;
+
+    /// <summary>Where work done off the main thread hands its result back to this run's frame loop.</summary>
+    public static MainLoopInbox Inbox => State.Inbox;
     public static long PhysicsStepCount => State.PhysicsStepCount;
     public static bool IsBuilding => State.BuildDepth > 0;
     public static IReadOnlyList<Node> PersistentRoots => State.Persistent;
@@ -49,6 +52,7 @@ public static class Engine
         // the old objects go out the way they would at the end of a run, hooks and all, into the old state
         foreach (var n in new List<Node>(old.Persistent)) n.DestroyNow();
         foreach (var n in new List<Node>(old.ActiveScene.roots)) n.DestroyNow();
+        old.Networks.Events.Dispose();
         State = new EngineState(seed, old.ContentRoot);
     }
 
@@ -87,7 +91,7 @@ public static class Engine
         st.PendingStart.Add(s);
     }
 
-    internal static void AddToScene(Node n) => State.ActiveScene.AddRoot(n);
+    internal static void AddToScene(Node n) => State.ActiveScene.AddNewRoot(n);
 
     // ---- scenes ----
 
@@ -350,19 +354,7 @@ public static class Engine
         clock.Delta = delta;
 
         // 3. start hooks, then frame hooks
-        var pendingStart = st.PendingStart;
-        var startBatch = st.StartBatch;
-        startBatch.Clear();
-        for (int i = 0; i < pendingStart.Count; i++) startBatch.Add(pendingStart[i]);
-        for (int i = 0; i < startBatch.Count; i++)
-        {
-            var s = startBatch[i];
-            if (s.IsRemoved) { pendingStart.Remove(s); continue; }
-            if (!s.created || !s.Enabled || !s.Owner.ActiveInHierarchy) continue;
-            pendingStart.Remove(s);
-            s.started = true;
-            s.OnFirstFrame();
-        }
+        StartWaiting(st.PendingStart);
         var scripts = st.Scripts;
         int count = scripts.Count;
         for (int i = 0; i < count; i++)
@@ -371,7 +363,8 @@ public static class Engine
             if (s.started && s.Enabled && !s.IsRemoved && s.Owner.ActiveInHierarchy) s.OnFrame();
         }
 
-        // 4. sequences and delayed calls
+        // 4. finished outside work, sequences and delayed calls
+        st.Inbox.Deliver();
         ResumeSequences(st, false);
         RunCalls(st);
 
@@ -394,6 +387,34 @@ public static class Engine
         ApplyDestroys(st);
         AdvanceSceneLoads(st);
         CompactScripts();
+    }
+
+    /// <summary>
+    /// Start hooks of the scripts waiting for them, in the order they came, in one pass: a board
+    /// keeps hundreds of disabled bubbles waiting, and taking each starter out of the list by search
+    /// made a frame with many new effects cost the square of it. Scripts that start hooks bring in
+    /// wait for the next frame, as before.
+    /// </summary>
+    static void StartWaiting(List<Script> waiting)
+    {
+        int count = waiting.Count, kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var s = waiting[i];
+            if (s.IsRemoved) continue;
+            if (!s.created || !s.Enabled || !s.Owner.ActiveInHierarchy)
+            {
+                // most of them stay where they are, and a store into the list is not free
+                if (kept != i) waiting[kept] = s;
+                kept++;
+                continue;
+            }
+            s.started = true;
+            s.OnFirstFrame();
+        }
+        int brought = waiting.Count - count;
+        for (int k = 0; k < brought; k++) waiting[kept + k] = waiting[count + k];
+        waiting.RemoveRange(kept + brought, count - kept);
     }
 
     static void PhysicsStep(EngineState st)
@@ -483,8 +504,19 @@ public static class Engine
         }
     }
 
+    // Most frames remove no script at all; the look for the first one that went is all they pay.
     static void CompactScripts()
     {
-        State.Scripts.RemoveAll(static s => s.IsRemoved);
+        var scripts = State.Scripts;
+        int count = scripts.Count, first = 0;
+        while (first < count && !scripts[first].IsRemoved) first++;
+        if (first == count) return;
+        int kept = first;
+        for (int i = first + 1; i < count; i++)
+        {
+            var s = scripts[i];
+            if (!s.IsRemoved) scripts[kept++] = s;
+        }
+        scripts.RemoveRange(kept, count - kept);
     }
 }

@@ -24,7 +24,6 @@ public sealed class EngineState
     // ---- the frame loop ----
     internal readonly List<Script> Scripts = new();
     internal readonly List<Script> PendingStart = new();
-    internal readonly List<Script> StartBatch = new();
     internal readonly List<Sequence> Sequences = new();
     internal readonly List<Engine.DelayedCall> Calls = new();
     internal readonly List<Engine.PendingDestroy> Destroys = new();
@@ -56,9 +55,12 @@ public sealed class EngineState
     internal readonly Visual.State Drawing = new();
     internal readonly UiSystem.State Ui = new();
     internal readonly Sound.State Audio = new();
+    internal readonly Ads.AdNetworks.State Networks = new();
     internal readonly HashSet<string> ReportedClips = new(StringComparer.Ordinal);
+    internal readonly MainLoopInbox Inbox = new();
+    internal readonly Dictionary<string, byte[]> Pictures = new(StringComparer.Ordinal);
+    internal IUrlOpener Urls = new RecordedUrls();
     internal string? ContentRoot;
-    internal readonly List<string> LinksOpened = new();
 
     // kept singletons by their type's slot; see KeptSingleton
     Script?[] kept = new Script?[4];

@@ -187,7 +187,7 @@ public sealed class Node
         var world = Position;
         var angle = Angle;
         bool wasActive = ActiveInHierarchy;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) RemoveFrom(parent.children, this);
         else scene?.RemoveRoot(this);
         parent = newParent;
         if (parent != null)
@@ -233,7 +233,7 @@ public sealed class Node
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
+        RemoveFrom(parent.children, this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
@@ -341,11 +341,21 @@ public sealed class Node
         destroyed = true;
         for (int i = 0; i < components.Count; i++) components[i].RemovedInternal();
         for (int i = 0; i < components.Count; i++) scene?.Unregister(components[i]);
-        if (parent != null) { parent.children.Remove(this); parent = null; }
+        if (parent != null) { RemoveFrom(parent.children, this); parent = null; }
         else scene?.RemoveRoot(this);
         Engine.ForgetPersistent(this);
         scene = null;
         TransformEpoch++;
+    }
+
+    /// <summary>
+    /// Takes a node out of a sibling list, keeping the others in order. Nodes compare by reference,
+    /// and the one going is most often among the newest, so the search runs from the end.
+    /// </summary>
+    internal static void RemoveFrom(List<Node> list, Node n)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], n)) { list.RemoveAt(i); return; }
     }
 
     internal void ChildrenSnapshot(List<Node> into) => into.AddRange(children);

@@ -11,7 +11,11 @@ public sealed class Scene
     public IReadOnlyList<Node> Roots => roots;
 
     internal void AddRoot(Node n) { if (!roots.Contains(n)) roots.Add(n); }
-    internal void RemoveRoot(Node n) => roots.Remove(n);
+
+    // a node that has just been made is in no list yet
+    internal void AddNewRoot(Node n) => roots.Add(n);
+
+    internal void RemoveRoot(Node n) => Node.RemoveFrom(roots, n);
 
     internal void Register(Component c)
     {

@@ -1,41 +1,67 @@
+using System.Diagnostics;
+
 namespace Bubblefall.Platform;
 
-/// <summary>Opens a web address in whatever the system uses for it.</summary>
+/// <summary>Hands a web address to the system's browser.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>False when the address was refused or could not be handed over.</summary>
+    bool Open(string url);
 }
 
-/// <summary>
-/// The one way the game opens a link. Only http and https addresses leave the game; the desktop
-/// puts its opener here, and without one (headless, tests) the requests are only recorded.
-/// </summary>
+/// <summary>The run's opener: recorded unless the window put the system's in.</summary>
 public static class UrlOpener
 {
-    static List<string> requested => Engine.State.LinksOpened;
+    public static IUrlOpener Current
+    {
+        get => Engine.State.Urls;
+        set => Engine.State.Urls = value;
+    }
 
-    /// <summary>The system's opener, the same for every run of the process; null keeps the requests to the record.</summary>
-    public static IUrlOpener? System { get; set; }
-
-    /// <summary>The addresses asked for since the last reset, refused ones left out.</summary>
-    public static IReadOnlyList<string> Requested => requested;
-
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
-
-    /// <summary>Opens the address if it is a web address; anything else is logged and dropped.</summary>
-    public static bool Open(string? url)
+    public static bool Open(string url)
     {
         if (!IsWebAddress(url))
         {
-            Log.Warn("not a web address, not opened: " + (url ?? "(none)"));
+            Log.Warn($"not opened, not a web address: {WebAddress.WithoutQuery(url)}");
             return false;
         }
-        requested.Add(url!);
-        try { System?.Open(url!); }
-        catch (Exception e) { Log.Warn("the link could not be opened: " + e.Message); }
+        return Current.Open(url);
+    }
+
+    /// <summary>Only absolute http and https addresses leave the game; file:, javascript: and the rest never do.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(u.Host);
+}
+
+/// <summary>Headless runs open nothing; they remember what would have been opened.</summary>
+public sealed class RecordedUrls : IUrlOpener
+{
+    public readonly List<string> Opened = new();
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        Log.Info($"open {WebAddress.WithoutQuery(url)}");
         return true;
+    }
+}
+
+/// <summary>The desktop's browser through xdg-open; the address is one argument, no shell sees it.</summary>
+public sealed class SystemUrls : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(url);
+            using var p = Process.Start(start);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"cannot open {WebAddress.WithoutQuery(url)}: {e.Message}");
+            return false;
+        }
     }
 }

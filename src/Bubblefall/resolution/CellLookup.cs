@@ -51,6 +51,7 @@ public sealed class CellLookup
         if (container == null || container.IsDestroyed) return false;
         squares = creator.squares;
         meshes = first.Parent;
+        KeepMeshesPlace();
         origin = new Vector2(first.LocalPosition.X, first.LocalPosition.Y);
         rowCount = (squares.Count + Columns - 1) / Columns;
         if (head.Length < squares.Count) head = new int[squares.Count];
@@ -122,10 +123,34 @@ public sealed class CellLookup
     bool TryCell(Vector2 world, out int cell)
     {
         cell = -1;
-        var local = meshes == null ? new Vector3(world, 0f) : meshes.InverseTransformPoint(new Vector3(world, 0f));
-        if (!BoardGeometry.TryNearest(origin, new Vector2(local.X, local.Y), rowCount, out int row, out int column)) return false;
+        var local = meshes == null ? world : ToMeshes(world);
+        if (!BoardGeometry.TryNearest(origin, local, rowCount, out int row, out int column)) return false;
         cell = BoardGeometry.Index(row, column);
         return true;
+    }
+
+    // The board does not move while one lookup is built and asked, and a turn's sine and cosine for
+    // every bubble and cell were most of the asking; the sums are the node's own, to the last bit.
+    Vector3 meshesAt;
+    Vector2 meshesScale;
+    float meshesCos, meshesSin;
+
+    void KeepMeshesPlace()
+    {
+        if (meshes == null) return;
+        meshesAt = meshes.Position;
+        meshesScale = meshes.WorldScale;
+        float a = -meshes.Angle * (MathF.PI / 180f);
+        meshesCos = MathF.Cos(a);
+        meshesSin = MathF.Sin(a);
+    }
+
+    Vector2 ToMeshes(Vector2 world)
+    {
+        float c = meshesCos, s = meshesSin;
+        float dx = world.X - meshesAt.X, dy = world.Y - meshesAt.Y;
+        float x = c * dx - s * dy, y = s * dx + c * dy;
+        return new Vector2(meshesScale.X == 0 ? 0 : x / meshesScale.X, meshesScale.Y == 0 ? 0 : y / meshesScale.Y);
     }
 
     // Every cell, relative to the one a point falls in, that can hold a member touching a circle of

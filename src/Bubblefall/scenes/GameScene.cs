@@ -5,6 +5,7 @@ using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Resolution;
+using Bubblefall.Shooting;
 
 namespace Bubblefall.Scenes;
 
@@ -35,6 +36,7 @@ public static class GameScene
             controller.maxlevel = LevelData.LastLevelFile() + 1;
         }
         new Node("InitScript").Add<InitScript>();
+        Ads.AdServices.Ensure();
 
         var camera = new Node("Main Camera");
         View.Camera = camera;
@@ -63,5 +65,6 @@ public static class GameScene
 
         var play = levelFlow ? FlowScene.Build(camera, board, builder) : null;
         BoosterScene.Build(board, builder, play);
+        if (play != null) Tutorial.TutorialScene.Build(board, builder, play, Engine.FindScript<HowToDrawLine>(), Engine.Find(Meta.PageKit.CanvasName)?.Get<Meta.popupcontroller>());
     }
 }

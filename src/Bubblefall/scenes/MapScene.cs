@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Flow;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
@@ -111,7 +110,6 @@ public static class MapScene
         PageKit.Popup(pages, MapFace.GiftPage);
         PageKit.Popup(pages, MapFace.RatePage);
         PageKit.Popup(pages, MapFace.PushPage);
-        RewardPopup.Build(pages.Owner);
     }
 
     static Node Group(Node parent, string name)

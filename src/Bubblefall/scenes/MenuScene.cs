@@ -3,6 +3,7 @@ using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
+using Bubblefall.Services;
 
 namespace Bubblefall.Scenes;
 
@@ -17,7 +18,9 @@ public static class MenuScene
     {
         SceneBase.Controllers();
         SceneBase.Backdrop();
+        ServiceRun.Wake();
         GamePages.RegisterAll();
+        PageBook.Register(UpdatePrompt.PopUpdate, "Update", UpdatePrompt.Fill);
 
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
@@ -53,9 +56,23 @@ public static class MenuScene
         menu.txtVersion = UiBuild.Text(canvas, "Version", "", 20, UiBuild.Bottom, new Vector2(0, -24), new Vector2(300, 28));
         menu.txtVersion.Color = new Rgba(255, 255, 255, 170);
 
+        BuildMoreGames(canvas);
+        canvas.Add<UpdatePrompt>();
+
         var pages = PageKit.Controller();
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
+        PageKit.Popup(pages, UpdatePrompt.PopUpdate, new Vector2(440, 360));
         PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
+    }
+
+    // the maker's other games, one after another from the feed; the button keeps its own picture until one comes
+    static void BuildMoreGames(Node canvas)
+    {
+        var more = PageKit.Button(canvas, "MoreGames", "", new Vector2(1, 1), new Vector2(-66, -262), new Vector2(104, 104));
+        UiBuild.Image(more.Owner, "Icon", PageArt.Costume(0), UiBuild.Middle, Vector2.Zero, new Vector2(78, 78)).Element.BlocksPointer = false;
+        var ad = more.Owner.Add<ZorvaneAD>();
+        more.Clicked += ad.onlcick;
+        canvas.Add<ZorvanePush>();
     }
 
     static void BuildCharacters(Node canvas)

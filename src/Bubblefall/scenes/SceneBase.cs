@@ -16,6 +16,7 @@ public static class SceneBase
         // the set of level files can change between runs; the map always counts what is there
         controller.maxlevel = LevelData.LastLevelFile() + 1;
         new Node("InitScript").Add<InitScript>();
+        Ads.AdServices.Ensure();
     }
 
     public static void Backdrop()

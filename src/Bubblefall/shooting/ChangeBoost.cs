@@ -25,6 +25,8 @@ public sealed class ChangeBoost : Script
     public void Press()
     {
         if (!PlayState.Is(GameState.Playing)) return;
+        // a tutorial step waiting for the player takes the swap button's tap itself
+        if (GamePlay.Instance is { tutorial.isTutorial: true }) return;
         if (HowToDrawLine.Instance is { isCheck: true }) return;
         var main = mainscript.Instance;
         if (main == null) return;

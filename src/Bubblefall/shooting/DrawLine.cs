@@ -115,7 +115,8 @@ public sealed class DrawLine : Script
         var state = PlayState.Current;
         if (state == GameState.Tutorial)
         {
-            GuidedPress(Pointer.WorldPosition);
+            // the level flow also holds the board in this state (an offer, a firecracker on its way): only a step guides the press
+            if (TutorialRunning) GuidedPress(Pointer.WorldPosition);
             return;
         }
         if (state != GameState.Playing && state != GameState.WaitForItem) return;
@@ -294,15 +295,27 @@ public sealed class DrawLine : Script
         if (IsMain) HowToDrawLine.Instance?.GiveBackLastShot();
     }
 
-    /// <summary>Release bookkeeping: the last shot is counted the moment it is released.</summary>
+    static bool TutorialRunning => GamePlay.Instance?.tutorial.isTutorial ?? false;
+
+    // a corner shot does the bookkeeping twice in one release; the tutorial counts the release once
+    bool toldTutorial;
+
+    /// <summary>Release bookkeeping: the last shot is counted the moment it is released, and a waiting tutorial step hears of it.</summary>
     public void checkendshoot()
     {
         if (go1 == null || mainscript.StopControl) return;
         if (go1.Name == "bottomBorder") return;
-        // the open page is always "default" until the page controller exists
-        if (LevelData.limitAmount == 1 && PlayState.Is(GameState.Playing))
+        if (LevelData.limitAmount == 1 && PlayState.Is(GameState.Playing) && OnBoardPage)
             HowToDrawLine.Instance?.TakeLastShot();
+        if (!toldTutorial && GamePlay.Instance is { tutorial.isTutorial: true } play)
+        {
+            toldTutorial = true;
+            play.tutorial.ResponseTutorial();
+        }
     }
+
+    // a board with no page controller is always on its own page
+    static bool OnBoardPage => Meta.popupcontroller.instance is not { } pages || pages.currentPage == Meta.popupcontroller.Default;
 
     // ---- dots ----
 
@@ -366,6 +379,7 @@ public sealed class DrawLine : Script
         reflect = reflectL = reflectR = false;
         elastic = false;
         isInfinity = false;
+        toldTutorial = false;
         // the dots were hidden since the last aim: a press on the very same spot must lay them again
         lastMousePos = new Vector3(float.NaN, float.NaN, 0f);
     }

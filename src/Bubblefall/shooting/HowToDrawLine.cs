@@ -57,6 +57,9 @@ public sealed class HowToDrawLine : Script
 
     public Char_controller? characterController;
 
+    /// <summary>The first level's aiming demo, the controller's fourth child; a scene without one has no demo.</summary>
+    public ControlAuto? demo;
+
     // The last shot is counted at release; a release that then never flies must give it back.
     bool lastShotTaken;
 
@@ -97,6 +100,24 @@ public sealed class HowToDrawLine : Script
         isCheck = true;
         int points = drawLine.myPath.Count;
         extra_time = howto_reflect && points > 0 ? HangingWait * points : HangingWait;
+    }
+
+    /// <summary>The first level's demo comes on and starts sweeping.</summary>
+    public void Invoke_Tutorial_Lv1()
+    {
+        if (demo == null) return;
+        demo.Owner.SetActive(true);
+        demo.Stage1();
+    }
+
+    /// <summary>The first shot is away: the demo goes.</summary>
+    public void StopTutorial() => demo?.Stage3();
+
+    /// <summary>The tutorial was cancelled: the demo goes, whether or not it ever started.</summary>
+    public void CancelTutorial()
+    {
+        if (Owner.ChildCount > 3 && Owner.GetChild(3).Get<ControlAuto>() is { } auto) auto.Stage3();
+        else demo?.Stage3();
     }
 
     /// <summary>Takes the last shot off the supply at release.</summary>

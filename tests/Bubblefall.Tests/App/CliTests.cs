@@ -45,6 +45,9 @@ public class CliTests : IDisposable
     [InlineData("--headless --screenshot x.png", "--screenshot")]
     [InlineData("--headless --fps-report 5", "--fps-report")]
     [InlineData("bench --nope", "--nope")]
+    [InlineData("--headless --ads fill=1.5", "fill=\"1.5\" is outside 0 to 1")]
+    [InlineData("--headless --ads delay=soon", "delay=\"soon\" is not a number")]
+    [InlineData("drive --ads loud=1 --steps controls", "unknown key \"loud\"")]
     public void Bad_arguments_are_named_and_exit_with_2(string args, string named)
     {
         var (code, output, error) = Run(args.Split(' '));

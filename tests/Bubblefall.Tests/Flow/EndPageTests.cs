@@ -149,12 +149,11 @@ public class EndPageTests
     public void The_reward_popup_shows_what_was_granted_and_its_close_goes_on_only_over_the_win_page()
     {
         using var game = Level();
-        var pop = PageGame.Pages.Owner.GetInChildren<Result_Pop>(true)!;
         int ran = 0;
         AnimationManager.onAction = () => ran++;
         var rewards = new int[Result_Pop.Positions];
         rewards[2] = 300;
-        pop.OpenResul(true, rewards);
+        var pop = RewardPopup.Open(true, rewards)!;
         var entries = pop.Items!;
         for (int k = 0; k < Result_Pop.Positions; k++) Assert.Equal(k == 2, entries.GetChild(k).ActiveSelf);
         Assert.Equal("+300", entries.GetChild(2).GetChild(1).Get<Bubblefall.Platform.Interface.UiText>()!.Text);

@@ -17,6 +17,9 @@ public class FlowSeamTests
         public readonly List<string> Calls = new();
         public void ShowPageMoreBall() => Calls.Add("offer");
         public void Init() => Calls.Add("tutorial");
+        public bool isTutorial => false;
+        public void ResponseTutorial() => Calls.Add("response");
+        public void CancelTutorial() => Calls.Add("cancel");
         public void TenBallsBoost() => Calls.Add("ten shots");
     }
 

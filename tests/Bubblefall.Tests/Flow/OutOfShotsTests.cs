@@ -129,6 +129,22 @@ public class OutOfShotsTests
     }
 
     [Fact]
+    public void The_games_tunable_settings_win_over_the_pages_own_thresholds()
+    {
+        using var game = Level(new RecordingPages(), 2);
+        var settings = new Node("CC_Remote").Add<Bubblefall.Services.CC_Remote>();
+        (settings.Free_NumbLose_To_RewardGetBall, settings.Free_Freq_To_ShowRewardGetBall) = (0, 1);
+        (Offer.Free_NumbLose_To_RewardGetBall, Offer.Free_Freq_To_ShowRewardGetBall) = (2, 3);
+        var seen = "";
+        for (int page = 0; page < 3; page++)
+        {
+            Offer.Show();
+            seen += Offer.VideoOffered ? "x" : "-";
+        }
+        Assert.Equal("x--", seen);
+    }
+
+    [Fact]
     public void A_watched_video_gives_one_shot_and_play_resumes_a_video_never_shown_gives_nothing()
     {
         var pages = new RecordingPages();
@@ -137,7 +153,8 @@ public class OutOfShotsTests
         LoseShots(game);
         Assert.True(Offer.VideoOffered);
 
-        Offer.Rewardgetball();                      // no ads yet: nothing comes of it
+        Offer.video = IRewardedVideo.None;          // a video that never shows: nothing comes of it
+        Offer.Rewardgetball();
         Assert.True(Offer.Shown);
         Assert.Equal(0, (int)LevelData.limitAmount);
 

@@ -19,10 +19,10 @@ public class DriveLoopTests
             .WithLevel(2, FlowGame.Level(Grid, goal: 1, shots: 1)) // nothing to rescue: one shot and it is lost
             .WithLevel(3, FlowGame.Level(Grid));
         const string steps = """
-            expect scene menu; tap Play; until scene map;
+            tap Agree; until scene menu; tap Play; until scene map;
             until page MenuPlay 5; until scene game 5;
             until page MenuComplete 40; wait 2; tap Next; until scene map 5;
-            until page MenuPlay 10; tap Play; until scene game 5; until state Playing 20; shoot 0;
+            until page MenuPlay 10; tap Play; until scene game 5; until page Instruction 20; tap Play; until state Playing 20; shoot 0;
             until page MenuPreGameOver 20; tap CloseMenu; until page MenuGameOver 20; wait 1.2;
             tap PlayAgain; until scene game 5; until state Playing 20
             """;

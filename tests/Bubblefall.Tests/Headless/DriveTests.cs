@@ -27,8 +27,10 @@ public class DriveTests : IDisposable
 
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    // a fresh profile goes from the map into level 1 by itself
-    const string IntoLevelOne = "tap Play; until scene map; until state Playing";
+    // a fresh profile meets the terms on the splash before the title screen
+    const string PastTheTerms = "tap Agree; until scene menu";
+    // then the map takes it into level 1 by itself, where the tip and the aiming demo come first
+    const string IntoLevelOne = PastTheTerms + "; tap Play; until scene map; until page Instruction; tap Play; until state Playing";
 
     static string FreshFolder() => Path.Combine(Path.GetTempPath(), "bf-drive-" + Guid.NewGuid().ToString("N"));
 
@@ -45,7 +47,7 @@ public class DriveTests : IDisposable
         try
         {
             var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
-                "expect scene menu; expect page default; tap Play; until scene map; controls; until page MenuPlay; until state Playing; shoot -30");
+                PastTheTerms + "; expect scene menu; expect page default; tap Play; until scene map; controls; until page Instruction; tap Play; until state Playing; shoot -30");
             Assert.True(code == 0, error);
             Assert.Equal("", error);
 
@@ -53,13 +55,17 @@ public class DriveTests : IDisposable
             var root = doc.RootElement;
             var keys = new List<string>();
             foreach (var p in root.EnumerateObject()) keys.Add(p.Name);
-            Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls" }, keys);
+            Assert.Equal(new[] { "scene", "page", "pages", "state", "profile", "steps", "controls", "events" }, keys);
+            var joined = false;
+            foreach (var e in root.GetProperty("events").EnumerateArray())
+                joined |= e.GetProperty("name").GetString() == "Join_LevelID" && e.GetProperty("params").GetProperty("level").GetInt32() == 1;
+            Assert.True(joined, "the level's start reaches the analytics sink");
             Assert.Equal("game", root.GetProperty("scene").GetString());
             Assert.Equal("Playing", root.GetProperty("state").GetString());
             var steps = root.GetProperty("steps");
-            Assert.Equal(8, steps.GetArrayLength());
+            Assert.Equal(11, steps.GetArrayLength());
             foreach (var step in steps.EnumerateArray()) Assert.True(step.GetProperty("ok").GetBoolean(), step.GetProperty("message").GetString());
-            Assert.Contains("shots left", steps[7].GetProperty("message").GetString());
+            Assert.Contains("shots left", steps[10].GetProperty("message").GetString());
 
             // what the map offered, by name and text
             var controls = new List<(string?, string?)>();
@@ -109,9 +115,9 @@ public class DriveTests : IDisposable
 
             using var doc = JsonDocument.Parse(output);
             var steps = doc.RootElement.GetProperty("steps");
-            Assert.Equal(5, steps.GetArrayLength());
-            Assert.True(steps[3].GetProperty("ok").GetBoolean());
-            Assert.False(steps[4].GetProperty("ok").GetBoolean());
+            Assert.Equal(9, steps.GetArrayLength());
+            Assert.True(steps[7].GetProperty("ok").GetBoolean());
+            Assert.False(steps[8].GetProperty("ok").GetBoolean());
 
             var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
             foreach (var p in doc.RootElement.GetProperty("profile").EnumerateObject()) Assert.Contains($"\"{p.Name}\"", saved);
@@ -120,6 +126,26 @@ public class DriveTests : IDisposable
         {
             Remove(dir);
         }
+    }
+
+    // a new player meets level 1's tip over the board; closing it hands the board to the aiming demo
+    [Theory]
+    [InlineData("tap Play", "Tutorial")]
+    [InlineData("key escape", "Playing")]
+    public void A_new_player_meets_the_tip_of_level_one_and_closes_it(string close, string state)
+    {
+        var (code, output, error) = Cli("drive", "--json", "--steps",
+            PastTheTerms + "; tap Play; until scene map; tap 1; until page Instruction; controls; " + close + "; expect page default");
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(output);
+        var root = doc.RootElement;
+        Assert.Equal(state, root.GetProperty("state").GetString());
+        var controls = new List<(string?, string?)>();
+        foreach (var c in root.GetProperty("controls").EnumerateArray()) controls.Add((c.GetProperty("name").GetString(), c.GetProperty("text").GetString()));
+        // the tip is all a tap can reach: its play button and its close
+        Assert.Contains(("Play", "Play"), controls);
+        Assert.Contains(("Close", ""), controls);
+        Assert.DoesNotContain(controls, c => c.Item1 == "Pause");
     }
 
     // the way back is printed oldest first; the back key on the title screen closes the game
@@ -131,7 +157,7 @@ public class DriveTests : IDisposable
     [InlineData("key escape; wait 1", 1, "menu", "default", "")]
     public void Pages_and_the_back_key_are_driven_as_a_player_meets_them(string steps, int exit, string scene, string page, string history)
     {
-        var (code, output, error) = Cli("drive", "--json", "--steps", steps);
+        var (code, output, error) = Cli("drive", "--json", "--steps", PastTheTerms + "; " + steps);
         Assert.True(code == exit, error);
         using var doc = JsonDocument.Parse(output);
         var root = doc.RootElement;

@@ -56,6 +56,43 @@ public class FrameLoopTests
         Assert.Equal(new[] { "paused", "resumed" }, rec.Log);
     }
 
+    sealed class Starter : Script
+    {
+        public List<string> Log = null!;
+        public Action? AtStart;
+        protected internal override void OnFirstFrame()
+        {
+            Log.Add(Owner.Name);
+            AtStart?.Invoke();
+        }
+    }
+
+    static Starter Waiting(string name, List<string> log, bool enabled = true) =>
+        new Node(name).Add(new Starter { Log = log, Enabled = enabled });
+
+    [Fact]
+    public void Waiting_scripts_start_once_each_in_the_order_they_came()
+    {
+        var log = new List<string>();
+        var early = Waiting("early", log, enabled: false);
+        var opener = Waiting("opener", log);
+        var dropped = Waiting("dropped", log);
+        Waiting("last", log);
+        opener.AtStart = () =>
+        {
+            early.Enabled = true;          // its turn in this frame is past
+            dropped.Remove();
+            Waiting("brought", log);       // made by a start hook: the next frame
+        };
+
+        Engine.Frame(Frame);
+        Assert.Equal(new[] { "opener", "last" }, log);
+        Engine.Frame(Frame);
+        Assert.Equal(new[] { "opener", "last", "early", "brought" }, log);
+        Engine.Frame(Frame);
+        Assert.Equal(4, log.Count);
+    }
+
     sealed class Waiter : Script
     {
         public readonly List<string> Log = new();

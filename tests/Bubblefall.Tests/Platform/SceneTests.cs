@@ -1,4 +1,5 @@
 using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
 
 namespace Bubblefall.Tests.Platform;
 
@@ -117,6 +118,34 @@ public class SceneTests
         Assert.True(parent.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.Null(Engine.Find("c"));
+    }
+
+    [Fact]
+    public void Objects_leaving_from_the_middle_leave_the_rest_in_order_and_drawn()
+    {
+        var parent = new Node("p");
+        var kids = new Node[5];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = new Node("k" + i);
+            kids[i].SetParent(parent);
+            kids[i].Add(new Sprite());
+        }
+        var loose = new Node("loose");
+        kids[1].Destroy();
+        kids[3].SetParent(null);
+        loose.SetParent(kids[4]);
+        Engine.Frame(Frame);
+
+        Assert.Equal(new[] { "k0", "k2", "k4" }, parent.Children.Select(n => n.Name));
+        Assert.Equal(new[] { "p", "k3" }, Engine.ActiveScene.Roots.Select(n => n.Name));
+        var drawn = Visual.All.Select(v => v.Owner.Name).Order().ToArray();
+        Assert.Equal(new[] { "k0", "k2", "k3", "k4" }, drawn);
+
+        kids[4].Destroy();
+        kids[0].Destroy();
+        Engine.Frame(Frame);
+        Assert.Equal(new[] { "k2", "k3" }, Visual.All.Select(v => v.Owner.Name).Order());
     }
 
     [Fact]

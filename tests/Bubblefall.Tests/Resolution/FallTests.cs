@@ -29,6 +29,19 @@ public class FallTests
         Assert.Equal(new[] { (0, 3, BallColor.green) }, game.Occupied());
     }
 
+    [Fact]
+    public void The_fall_test_reads_the_ceiling_that_stands_now()
+    {
+        using var game = TestGame.Board(LevelXml.Doc("1"));
+        var board = game.Controller();
+        var ceiling = Engine.Find("TopBorder")!;
+        Assert.Equal(ceiling.Position.Y, board.CeilingHeight());
+        ceiling.Destroy();
+        game.Frame(1);
+        var lower = new Node("TopBorder") { Position = ceiling.Position - new Vector3(0f, 3f, 0f) };
+        Assert.Equal(lower.Position.Y, board.CeilingHeight());
+    }
+
     [Theory]
     [InlineData(81, true)]    // a cloud holds up what hangs on it
     [InlineData(88, false)]   // a dark cloud is an ordinary bubble and falls with it

@@ -110,12 +110,21 @@ public class AimLineTests
         Near(2f * t.Line.destination - target, t.Line.point1);
     }
 
+    sealed class Step : Bubblefall.Tutorial.ITutorialStart
+    {
+        public bool isTutorial { get; init; }
+        public int Responses;
+        public void Init() { }
+        public void ResponseTutorial() => Responses++;
+        public void CancelTutorial() { }
+    }
+
     [Fact]
     public void A_press_during_a_tutorial_step_works_out_the_guided_line_at_once_and_starts_no_aim()
     {
         using var t = Play(TwoFullRows);
         t.UntilReady();
-        t.Flow(Bubblefall.Flow.GameState.Tutorial);
+        t.Flow(Bubblefall.Flow.GameState.Tutorial).tutorial = new Step { isTutorial = true };
         t.Press(new Vector2(-3.5f, 0f));
         Assert.False(t.Line.draw);
         Assert.Equal(Cell(1, 0).Y, t.Line.go1!.Position.Y, 3);
@@ -124,6 +133,35 @@ public class AimLineTests
         Assert.Equal(t.Line.destination, new Vector2(t.Line.myPath[1].X, t.Line.myPath[1].Y));
         t.Release().UntilFired();
         Assert.Null(t.Main.newBall2);
+    }
+
+    [Fact]
+    public void A_press_in_the_tutorial_state_with_no_step_waiting_works_out_nothing()
+    {
+        // the pre-level offer and a firecracker on its way hold the board in this state too
+        using var t = Play(TwoFullRows);
+        t.UntilReady();
+        t.Flow(Bubblefall.Flow.GameState.Tutorial).tutorial = new Step { isTutorial = false };
+        var path = t.Line.myPath.ToArray();
+        t.Press(new Vector2(-3.5f, 0f));
+        Assert.False(t.Line.draw);
+        Assert.Null(t.Line.go1);
+        Assert.Equal(path, t.Line.myPath);
+        t.Release().UntilFired();
+        Assert.Null(t.Main.newBall2);
+    }
+
+    [Theory]
+    [InlineData(-3.5f, 1)]       // a bounce: told from the planned path
+    [InlineData(-0.3f, 1)]       // straight at the rows: told from the landing check
+    public void A_waiting_step_hears_of_each_release_once(float aimX, int told)
+    {
+        using var t = Play(TwoFullRows);
+        t.UntilReady();
+        var step = new Step { isTutorial = true };
+        t.Flow(Bubblefall.Flow.GameState.Playing).tutorial = step;
+        t.Aim(new Vector2(aimX, 0f)).Release();
+        Assert.Equal(told, step.Responses);
     }
 
     [Fact]

@@ -45,8 +45,8 @@ public sealed class TestGame : IDisposable
         Fresh(seed).WithLevel(level, levelXml).Play(level);
 
     /// <summary>The same with the level flow: the board glides in, the ready-go step runs, the level is won or lost.</summary>
-    public static TestGame Level(string levelXml, int level = 1, int seed = 1) =>
-        Fresh(seed).WithLevel(level, levelXml).Play(level, flow: true);
+    public static TestGame Level(string levelXml, int level = 1, int seed = 1, bool tutorials = false) =>
+        Fresh(seed).WithLevel(level, levelXml).Play(level, flow: true, tutorials: tutorials);
 
     public MemoryPrefs Prefs => (MemoryPrefs)Bubblefall.Platform.Prefs.Backend;
 
@@ -86,10 +86,14 @@ public sealed class TestGame : IDisposable
         return InitScript.Instance!;
     }
 
-    /// <summary>Opens the playing scene on a level, as the map would after the level was chosen, and runs its first frame.</summary>
-    public TestGame Play(int level, bool flow = false)
+    /// <summary>
+    /// Opens the playing scene on a level, as the map would after the level was chosen, and runs its
+    /// first frame. The level's tutorial is skipped, as by a returning player, unless asked for.
+    /// </summary>
+    public TestGame Play(int level, bool flow = false, bool tutorials = false)
     {
         Host.OpenLevel(level, flow);
+        if (!tutorials) SkipTutorial();
         return this;
     }
 
@@ -97,7 +101,13 @@ public sealed class TestGame : IDisposable
     public TestGame PlayDocument(string xml, string source = "test level", bool flow = false)
     {
         Host.OpenDocument(new LevelDocument(source, xml), flow: flow);
+        SkipTutorial();
         return this;
+    }
+
+    static void SkipTutorial()
+    {
+        if (Bubblefall.Tutorial.Tutorial.Instance is { } tutorial) tutorial.Enabled = false;
     }
 
     public TestGame Frame(int count = 1)

@@ -7,8 +7,36 @@ public abstract class Visual : Component
 {
     internal sealed class State
     {
-        public readonly List<Visual> All = new();
+        readonly List<Visual> all = new();
         public long NextSerial;
+
+        // Visuals that have gone stay listed until someone looks or they are half the list: a
+        // search through thousands of pieces for each one that leaves made every popped bubble
+        // cost the whole board.
+        int gone;
+
+        public List<Visual> All
+        {
+            get
+            {
+                if (gone > 0) Sweep();
+                return all;
+            }
+        }
+
+        public void Add(Visual v) => all.Add(v);
+
+        public void Left()
+        {
+            gone++;
+            if (gone > 64 && gone * 2 > all.Count) Sweep();
+        }
+
+        void Sweep()
+        {
+            all.RemoveAll(static v => v.IsRemoved);
+            gone = 0;
+        }
     }
 
     public static IReadOnlyList<Visual> All => Engine.State.Drawing.All;
@@ -25,10 +53,10 @@ public abstract class Visual : Component
     {
         var s = Engine.State.Drawing;
         Serial = s.NextSerial++;
-        s.All.Add(this);
+        s.Add(this);
     }
 
-    internal override void Removed() => Engine.State.Drawing.All.Remove(this);
+    internal override void Removed() => Engine.State.Drawing.Left();
 
     public bool ShouldDraw => Visible && !IsRemoved && Owner.ActiveInHierarchy;
 }

@@ -6,6 +6,7 @@ using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Interface;
 using Bubblefall.Shooting;
+using Bubblefall.Tutorial;
 
 namespace Bubblefall.Flow;
 
@@ -58,6 +59,7 @@ public static class FlowScene
 
         var canvas = UiBuild.Canvas(InterfaceName, InterfaceOrder).Owner;
         play.readyGoBanner = Banner(canvas, "ReadyGo", "Ready? Go!", new Vector2(0, -120), 64);
+        play.readyGoBanner.Add<PreTutorial>().pictures = [play.readyGoBanner.FindChild("Text")];
         play.preCompleteBanner = Banner(canvas, "PreComplete", "Well done!", new Vector2(0, -120), 64);
         play.warningBanner = Banner(canvas, "TenShots", "Only 10 shots left!", new Vector2(0, 120), 36);
 

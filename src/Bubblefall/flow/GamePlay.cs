@@ -184,7 +184,8 @@ public sealed partial class GamePlay : Script
     System.Collections.IEnumerator ReadyGoBanner()
     {
         yield return Wait.Seconds(ReadyGoTime);
-        GameStatus = GameState.Tutorial;
+        if (readyGoBanner?.Get<PreTutorial>() is { } banner) banner.Stop();
+        else GameStatus = GameState.Tutorial;
         readyGoBanner?.SetActive(false);
     }
 

@@ -2,6 +2,7 @@ using Bubblefall.Core;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Tests.TestSupport;
+using Bubblefall.Tutorial;
 
 namespace Bubblefall.Tests.Flow;
 
@@ -17,10 +18,14 @@ public class GameStateTests
         game.Until(() => FlowGame.Play.GameStatus == GameState.PreTutorial);
         Assert.True(FlowGame.Play.readyGoBanner!.ActiveSelf);
         Assert.Contains(FlowClips.Ready, FlowSound.Heard);
+        // the banner chimes as it opens and again only as it hands over
+        Assert.Contains(PreTutorial.OpenClip, FlowSound.Heard);
         game.Seconds(GamePlay.ReadyGoTime - 0.05f);
         Assert.Equal(GameState.PreTutorial, FlowGame.Play.GameStatus);
+        Assert.DoesNotContain(PreTutorial.CloseClip, FlowSound.Heard);
         game.Seconds(0.1f);
         Assert.Equal(GameState.Playing, FlowGame.Play.GameStatus);
+        Assert.Contains(PreTutorial.CloseClip, FlowSound.Heard);
         Assert.False(FlowGame.Play.readyGoBanner!.ActiveSelf);
     }
 

@@ -24,11 +24,11 @@ public static class Boot
         DemoScene.Register();
         SplashScene.Register();
         MenuScene.Register();
-        MapStandIn.Register();
+        MapScene.Register();
         GameScene.Register();
     }
 
-    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, SplashScene.Name, MenuScene.Name, MapStandIn.Name, GameScene.Name };
+    public static IReadOnlyList<string> SceneNames => new[] { DemoScene.Name, SplashScene.Name, MenuScene.Name, MapScene.Name, GameScene.Name };
 
     /// <summary>
     /// What the window does once the profile is open and before its first scene, also for a drive:
@@ -54,7 +54,7 @@ public static class Boot
     public static void ChooseLevel(int level)
     {
         var controller = new Node("game_controller").Add<Core.game_controller>();
-        controller.maxlevel = Board.LevelData.LevelFileCount() + 1;
+        controller.maxlevel = Board.LevelData.LastLevelFile() + 1;
         controller.current_level = level;
     }
 
@@ -72,6 +72,7 @@ public static class Boot
         DemoArt.Register();
         UiArt.Register();
         PageArtPainter.Register();
+        MapArtPainter.Register();
         BubbleArt.RegisterAll();
         BubbleArt.RegisterColourBlindSymbols();
         FirecrackerArt.Register();

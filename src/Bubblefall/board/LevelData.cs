@@ -53,6 +53,24 @@ public static class LevelData
         return n;
     }
 
+    /// <summary>
+    /// The highest level number with a file, gaps and all: the map has a button up to it, and a
+    /// missing file in the middle leaves its button unavailable.
+    /// </summary>
+    public static int LastLevelFile()
+    {
+        var folder = Path.Combine(Content.Root, "Levels");
+        int last = LevelFileCount();
+        if (!Directory.Exists(folder)) return last;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.xml"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name.Length > 0 && name.Length <= 6 && name[0] != '0'
+                && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > last) last = n;
+        }
+        return last;
+    }
+
     /// <summary>The document of a level from the content; a missing or unreadable one comes back with no text.</summary>
     public static LevelDocument DocumentOf(int level)
     {

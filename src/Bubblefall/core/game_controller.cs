@@ -124,6 +124,8 @@ public sealed class game_controller : KeptSingleton<game_controller>
     public void LoadScene(string name)
     {
         if (async != null && !async.IsDone) return;
+        // a win page's pending follow-up never outlives its scene
+        Flow.AnimationManager.onAction = null;
         async = Engine.LoadSceneAsync(name);
         entryLifeSpent = false;
         if (name != "game") return;

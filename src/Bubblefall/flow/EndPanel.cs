@@ -1,6 +1,4 @@
-using System.Globalization;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Interface;
@@ -8,21 +6,14 @@ using Bubblefall.Platform.Interface;
 namespace Bubblefall.Flow;
 
 /// <summary>
-/// The plain end of a level: whether it was won or lost, the score and the stars, and the way on:
-/// play the level again, go to the next one, or back to the map. A win opens the page
-/// "MenuComplete", a loss "MenuGameOver"; the pieces it shows are optional, so a headless run reads
-/// the same result from its fields.
+/// Where the level flow hands its result to the end pages: a win opens "MenuComplete", a loss
+/// "MenuGameOver", and the page's <see cref="AnimationManager"/> takes it from there. The result
+/// stays readable here, so a headless run sees it without looking at the pages.
 /// </summary>
 public sealed class EndPanel : Script
 {
-    public const string GameScene = "game";
-    public const string MapScene = "map";
     public const string WinTitle = "Level complete!";
     public const string LoseTitle = "Level failed";
-
-    /// <summary>The two buttons side by side at the foot of the panel; alone, the replay button sits in the middle.</summary>
-    public static readonly System.Numerics.Vector2 ButtonSize = new(190, 80);
-    public const float ButtonGap = 105f, ButtonLift = -50f;
 
     /// <summary>What one end page shows.</summary>
     public sealed class View
@@ -31,7 +22,8 @@ public sealed class EndPanel : Script
         public Node? content;
         public UiText? title, scoreText;
         public UiImage?[] starImages = new UiImage?[3];
-        public UiButton? replayButton, nextButton;
+        public UiButton? replayButton, nextButton, homeButton;
+        public AnimationManager? manager;
     }
 
     public bool Shown { get; private set; }
@@ -43,34 +35,18 @@ public sealed class EndPanel : Script
     /// <summary>Raised when the panel opens.</summary>
     public event Action<EndPanel>? Opened;
 
-    /// <summary>The pages of a win and of a loss; without them the fields below are the one panel.</summary>
     public View? winView, loseView;
 
-    public Node? content;
     public UiText? title, scoreText;
     public UiImage?[] starImages = new UiImage?[3];
     public UiButton? replayButton, nextButton;
 
+    View? shownView;
+
     /// <summary>Whether a level follows this one.</summary>
     public bool HasNext => Content.Locate(LevelData.ResourceOf(Level + 1)) != null;
 
-    Action? onReplay, onNext;
-
-    protected override void OnCreated()
-    {
-        onReplay ??= Replay;
-        onNext ??= NextLevel;
-        Hook(replayButton, nextButton);
-        if (winView != null) Hook(winView.replayButton, winView.nextButton);
-        if (loseView != null) Hook(loseView.replayButton, loseView.nextButton);
-        content?.SetActive(false);
-    }
-
-    void Hook(UiButton? replay, UiButton? next)
-    {
-        if (replay != null) replay.Clicked += onReplay;
-        if (next != null) next.Clicked += onNext;
-    }
+    public AnimationManager? Manager => shownView?.manager;
 
     public void Show(LevelOutcome outcome, int level, int score, int stars)
     {
@@ -80,59 +56,35 @@ public sealed class EndPanel : Script
         Stars = Math.Clamp(stars, 0, 3);
         Shown = true;
         var view = outcome == LevelOutcome.Win ? winView : loseView;
-        if (view != null)
-        {
-            content = view.content;
-            title = view.title;
-            scoreText = view.scoreText;
-            starImages = view.starImages;
-            replayButton = view.replayButton;
-            nextButton = view.nextButton;
-        }
+        shownView = view;
+        if (view == null) return;
+        title = view.title;
+        scoreText = view.scoreText;
+        starImages = view.starImages;
+        replayButton = view.replayButton;
+        nextButton = view.nextButton;
         if (title != null) title.Text = outcome == LevelOutcome.Win ? WinTitle : LoseTitle;
-        if (scoreText != null) scoreText.Text = "Score " + score.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < starImages.Length; i++)
-            if (starImages[i] is { } star) star.Key = i < Stars ? FlowTemplates.StarOnArt : FlowTemplates.StarOffArt;
-        bool next = outcome == LevelOutcome.Win && HasNext;
-        nextButton?.Owner.SetActive(next);
-        replayButton?.Element.Place(UiBuild.Bottom, new System.Numerics.Vector2(next ? -ButtonGap : 0f, ButtonLift), ButtonSize);
-        if (view != null && popupcontroller.instance is { } pages && pages.dPanels.ContainsKey(view.page)) pages.ShowPage(view.page);
-        else content?.SetActive(true);
+        view.manager?.SetResult(Stars, score);
+        if (popupcontroller.instance is { } pages && pages.dPanels.ContainsKey(view.page)) pages.ShowPage(view.page);
+        else view.content?.SetActive(true);
         Opened?.Invoke(this);
     }
 
-    /// <summary>Plays the same level again; after a loss with no life left the map opens instead, where lives come back.</summary>
+    /// <summary>Plays the same level again, through the page's way out.</summary>
     public void Replay()
     {
-        if (Outcome == LevelOutcome.Lose && !InitScript.CanEnterLevel()) Home();
-        else Open(Level);
+        if (Shown) Manager?.PlayAgain();
     }
 
-    /// <summary>Goes on to the next level; only after a win, and only when there is one.</summary>
+    /// <summary>After a win, on to the map, which opens the next level.</summary>
     public void NextLevel()
     {
-        if (Outcome != LevelOutcome.Win || !HasNext) return;
-        Open(Level + 1);
+        if (Shown && Outcome == LevelOutcome.Win) Manager?.Next();
     }
 
     /// <summary>Closing the end page leaves the level for the map, telling it whether the level was won.</summary>
     public void Home()
     {
-        if (!Shown) return;
-        Clock.Scale = 1f;
-        var controller = game_controller.current;
-        if (controller == null || !Engine.HasScene(MapScene)) return;
-        controller.win = Outcome == LevelOutcome.Win;
-        controller.LoadScene(MapScene);
-    }
-
-    void Open(int level)
-    {
-        if (!Shown) return;
-        Clock.Scale = 1f;
-        var controller = game_controller.current;
-        if (controller == null || !Engine.HasScene(GameScene)) return;
-        controller.current_level = level;
-        controller.LoadScene(GameScene);
+        if (Shown) Manager?.CloseMenu();
     }
 }

@@ -149,26 +149,110 @@ public static class FlowScene
         holder.SetParent(canvas, false);
         holder.Add<UiElement>().Fill().BlocksPointer = false;
         var end = holder.Add<EndPanel>();
-        end.winView = EndPage(pages, GamePages.MenuComplete, EndPanel.WinTitle, end);
-        end.loseView = EndPage(pages, GamePages.MenuGameOver, EndPanel.LoseTitle, end);
+        var loading = LoadingScreen(pages.Owner);
+        end.winView = WinPage(pages, loading);
+        end.loseView = GameOverPage(pages, loading);
         return end;
     }
 
-    static EndPanel.View EndPage(popupcontroller pages, string name, string caption, EndPanel end)
+    static Node LoadingScreen(Node pagesCanvas)
     {
-        var view = new EndPanel.View { page = name };
-        PageBook.Register(name, caption, page =>
+        var holder = new Node("Canvas_loading");
+        holder.SetParent(pagesCanvas, false);
+        var screen = UiBuild.Image(holder, "Loading", PageArt.Backdrop, UiBuild.TopLeft, default, default);
+        screen.Element.Fill();
+        screen.Tint = new Rgba(40, 20, 70, 210);
+        var text = UiBuild.Text(screen.Owner, "Text", "Loading...", 48, UiBuild.Middle, Vector2.Zero, new Vector2(400, 70));
+        text.Bold = true;
+        screen.Owner.SetActive(false);
+        return screen.Owner;
+    }
+
+    static UiText Line(Node parent, string name, string text, float size, float y, Rgba colour)
+    {
+        var t = UiBuild.Text(parent, name, text, size, UiBuild.Top, new Vector2(0, y), new Vector2(380, size * 1.4f));
+        t.Bold = true;
+        t.Color = colour;
+        return t;
+    }
+
+    static Node Group(Node parent, string name)
+    {
+        var g = UiBuild.Element(parent, name, UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill();
+        g.BlocksPointer = false;
+        return g.Owner;
+    }
+
+    static EndPanel.View WinPage(popupcontroller pages, Node loading)
+    {
+        var view = new EndPanel.View { page = GamePages.MenuComplete };
+        var ink = Rgba.Hex(0x5A2E0C);
+        PageBook.Register(GamePages.MenuComplete, EndPanel.WinTitle, page =>
         {
+            var manager = page.Panel.Owner.Add<AnimationManager>();
+            manager.loading = loading;
+            manager.box = page.Box.Owner;
+            view.manager = manager;
             view.title = page.Title;
             for (int i = 0; i < 3; i++)
-                view.starImages[i] = UiBuild.Image(page.Body, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 70 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
-            view.scoreText = UiBuild.Text(page.Body, "Score", "", 40, UiBuild.Top, new Vector2(0, 180), new Vector2(380, 56));
-            view.scoreText.Bold = true;
-            view.scoreText.Color = Rgba.Hex(0x5A2E0C);
-            view.replayButton = PageKit.Button(page.Body, "Replay", "Replay", UiBuild.Bottom, new Vector2(-EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, textSize: 32);
-            view.nextButton = PageKit.Button(page.Body, "Next", "Next", UiBuild.Bottom, new Vector2(EndPanel.ButtonGap, EndPanel.ButtonLift), EndPanel.ButtonSize, green: true, textSize: 32);
+                view.starImages[i] = UiBuild.Image(page.Body, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 60 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
+            manager.stars = view.starImages;
+            manager.afterStars = Line(page.Body, "WellDone", "Well played!", 28, 130, Rgba.Hex(0xE8891C)).Owner;
+
+            var score = Group(page.Body, "ScoreGroup");
+            view.scoreText = Line(score, "Score", "0", 40, 175, ink);
+            manager.scoreGroup = score;
+            manager.scoreLabel = view.scoreText;
+
+            var bonus = Group(page.Body, "BonusGroup");
+            Line(bonus, "BonusCaption", "Gem bonus", 24, 232, ink);
+            manager.bonusLabel = Line(bonus, "Bonus", "+0", 30, 262, Rgba.Hex(0x1F6FD1));
+            manager.bonusGroup = bonus;
+
+            var multiplier = Group(page.Body, "Multiplier");
+            manager.multiplierLabel = Line(multiplier, "MultiplierLabel", "", 26, 300, Rgba.Hex(0x2FA84F));
+            manager.multiplier = multiplier;
+
+            var last = Group(page.Body, "LastGroup");
+            Line(last, "Thanks", "Gift collected!", 22, 330, ink);
+            manager.lastGroup = last;
+
+            var buttons = Group(page.Body, "Buttons");
+            var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
+            home.Clicked += manager.Home;
+            view.nextButton = PageKit.Button(buttons, "Next", "Next", UiBuild.Bottom, new Vector2(105, -50), new Vector2(190, 80), green: true, textSize: 32);
+            view.nextButton.Clicked += manager.Next;
+            view.homeButton = home;
+            manager.buttons = buttons;
         });
-        view.content = PageKit.Popup(pages, name, new Vector2(440, 520), mrec: true, onClose: end.Home).Panel.Owner;
+        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540), mrec: true, onClose: () => view.manager?.CloseMenu());
+        view.content = frame.Panel.Owner;
+        return view;
+    }
+
+    static EndPanel.View GameOverPage(popupcontroller pages, Node loading)
+    {
+        var view = new EndPanel.View { page = GamePages.MenuGameOver };
+        var ink = Rgba.Hex(0x5A2E0C);
+        PageBook.Register(GamePages.MenuGameOver, EndPanel.LoseTitle, page =>
+        {
+            var manager = page.Panel.Owner.Add<AnimationManager>();
+            manager.loading = loading;
+            manager.box = page.Box.Owner;
+            view.manager = manager;
+            view.title = page.Title;
+            Line(page.Body, "Message", "Out of shots!", 34, 70, ink);
+            Line(page.Body, "Hint", "Try again, you were close.", 24, 130, ink);
+            var buttons = Group(page.Body, "Buttons");
+            var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
+            home.Clicked += manager.Home;
+            view.replayButton = PageKit.Button(buttons, "PlayAgain", "Replay", UiBuild.Bottom, new Vector2(105, -50), new Vector2(190, 80), green: true, textSize: 32);
+            view.replayButton.Clicked += manager.PlayAgain;
+            view.homeButton = home;
+            manager.buttons = buttons;
+        });
+        var frame = PageKit.Popup(pages, GamePages.MenuGameOver, new Vector2(440, 460), mrec: true, onClose: () => view.manager?.CloseMenu());
+        view.content = frame.Panel.Owner;
         return view;
     }
 

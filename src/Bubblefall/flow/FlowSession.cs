@@ -8,4 +8,6 @@ public sealed class FlowSession
     public readonly List<string> HeardClips = new();
     public int TokensUnderway;
     public int CannonsFiring;
+    public Action? EndPageFollowUp;
+    public Ads.IInterstitial Interstitial = Ads.IInterstitial.None;
 }

@@ -11,6 +11,10 @@ public sealed class MetaSession
     /// <summary>Panel clips playing now, in every panel of the scene.</summary>
     public int PanelClipsPlaying;
 
+    public MapFace? Map;
+    public readonly LevelPopup.Labels PlayPopup = new();
+    public int LossesToFreePlayer = MapFace.DefaultLossesToFreePlayer;
+
     public readonly Dictionary<string, PageFill> Fills = new(StringComparer.Ordinal);
     public readonly Dictionary<string, string> Titles = new(StringComparer.Ordinal);
     public readonly Dictionary<string, System.Numerics.Vector2> Boxes = new(StringComparer.Ordinal);

@@ -33,7 +33,7 @@ public static class GameScene
         if (game_controller.current == null)
         {
             var controller = new Node("game_controller").Add<game_controller>();
-            controller.maxlevel = LevelData.LevelFileCount() + 1;
+            controller.maxlevel = LevelData.LastLevelFile() + 1;
         }
         new Node("InitScript").Add<InitScript>();
         Ads.AdServices.Ensure();

@@ -12,11 +12,9 @@ public static class SceneBase
 {
     public static void Controllers()
     {
-        if (game_controller.current == null)
-        {
-            var controller = new Node("game_controller").Add<game_controller>();
-            controller.maxlevel = LevelData.LevelFileCount() + 1;
-        }
+        var controller = game_controller.current ?? new Node("game_controller").Add<game_controller>();
+        // the set of level files can change between runs; the map always counts what is there
+        controller.maxlevel = LevelData.LastLevelFile() + 1;
         new Node("InitScript").Add<InitScript>();
         Ads.AdServices.Ensure();
     }

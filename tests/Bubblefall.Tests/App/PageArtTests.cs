@@ -14,7 +14,7 @@ public class PageArtTests
     [Theory]
     [InlineData(MenuScene.Name, "")]
     [InlineData(MenuScene.Name, "ComingSoon")]
-    [InlineData(MapStandIn.Name, "Home")]
+    [InlineData(MapScene.Name, "Home")]
     [InlineData(MenuScene.Name, "GemsShop")]
     [InlineData(MenuScene.Name, "SkinShop")]
     [InlineData(MenuScene.Name, "LuckyWheel")]
@@ -23,7 +23,7 @@ public class PageArtTests
     {
         using var game = TestGame.Fresh().WithLevel(1, Flow.FlowGame.Level("1 1 2 2"));
         MenuScene.Register();
-        MapStandIn.Register();
+        MapScene.Register();
         Engine.LoadSceneNow(scene);
         game.Frame();
         if (page.Length > 0) PageGame.Pages.ShowPage(page);
@@ -31,6 +31,7 @@ public class PageArtTests
         UiArt.Register();
         PageArtPainter.Register();
         BoosterArt.Register();
+        MapArtPainter.Register();
         for (int costume = 0; costume < TomScript.Costumes; costume++) Assert.True(ArtBook.Has(PageArt.Costume(costume)));
         for (int character = 0; character < 2; character++)
             for (int costume = 0; costume < (character == 0 ? 8 : 7); costume++)

@@ -161,9 +161,12 @@ public class SoundMixTests
         mix.AddTrack(FlowSound.GameMusic, new float[SoundMix.Rate]);
         mix.PlayMusic(FlowSound.GameMusic);
         var block = new float[1024];
-        // once round first, so nothing lazily made counts
-        mix.Play(Clips.Pop);
-        mix.Render(block);
+        // a few rounds of every clip first, so nothing lazily made (or the runtime's own first-call work) counts
+        for (int frame = 0; frame < 240; frame++)
+        {
+            mix.Play(frame % 2 == 0 ? Clips.Pop : Clips.BubbleHit);
+            mix.Render(block);
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 120; frame++)
         {

@@ -169,6 +169,6 @@ public class BoardGridTests
             .Play(12);
         Assert.Equal(4, game.BoardBubbles().Count);
         Assert.Equal(31f, LevelData.limitAmount);
-        Assert.Equal(2, game_controller.current!.maxlevel);    // one more than the level files, counted up to the first gap
+        Assert.Equal(13, game_controller.current!.maxlevel);   // one more than the highest level file; the gap is a button that cannot be played
     }
 }

@@ -73,19 +73,20 @@ public class OfferPagesTests
         Prefs.SetInt("Lauched", 1);
         Prefs.SetInt("Lifes", 0);
         Prefs.SetInt("Gems", 360);
+        Prefs.SetInt("FirstStart", 1);
         Prefs.SetString("DateOfExit", Moment.Write(TestClock.Noon));
-        MapStandIn.Register();
+        MapScene.Register();
         GameScene.Register();
-        Engine.LoadSceneNow(MapStandIn.Name);
+        Engine.LoadSceneNow(MapScene.Name);
         game.Frame().Settle();
 
-        game.Tap("Level (1)").Settle();
+        game.Tap("Level (1)").Settle().Tap("Play").Settle();
         Assert.Equal(LiveShop.Page, PageGame.Pages.currentPage);
         game.Tap(LiveShopPage.BuyName).Settle();
-        Assert.Equal(popupcontroller.Default, PageGame.Pages.currentPage);
+        Assert.Equal(MapFace.PlayPage, PageGame.Pages.currentPage);      // back on the level's popup
         Assert.Equal((5, 10), (InitScript.Lifes, InitScript.Instance!.Gems));
 
-        game.Tap("Level (1)").Frame(5);
+        game.Tap("Play").Frame(5);
         Assert.Equal(GameScene.Name, Engine.ActiveScene.Name);
         Assert.Equal(4, InitScript.Lifes);
     }

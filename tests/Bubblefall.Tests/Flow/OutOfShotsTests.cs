@@ -101,7 +101,7 @@ public class OutOfShotsTests
         game_controller.current!.UnLimitTime = unlimited;
 
         FlowGame.Play.endPanel!.Replay();
-        game.Frame(5);
+        game.Frame(45);                                     // the page's closing, on real time
 
         Assert.Equal(scene, Engine.ActiveScene.Name);
         Assert.Equal(livesAfter, InitScript.Lifes);

@@ -39,7 +39,7 @@ public class OutcomeTests
         game.Decline();
         Assert.True(panel.Shown);
         Assert.Equal(LevelOutcome.Lose, panel.Outcome);
-        Assert.False(panel.nextButton!.Owner.ActiveSelf);
+        Assert.Null(panel.nextButton);                       // the game-over page has no way on, only back
     }
 
     [Fact]

@@ -141,29 +141,31 @@ public class RescueAndResultTests
     }
 
     [Fact]
-    public void The_end_panel_replays_the_level_or_opens_the_next_one()
+    public void The_end_panel_replays_the_level_or_leads_on_through_the_map()
     {
         using var game = TestGame.Fresh();
         game.WithLevel(4, FlowGame.Level(Grid)).WithLevel(5, FlowGame.Level(Grid)).Play(4, flow: true).ToPlaying();
-        game_controller.current!.maxlevel = 6;
+        Engine.RegisterScene("map", _ => { });
         var panel = FlowGame.Play.endPanel!;
         panel.NextLevel();                                  // not shown yet: nothing happens
-        Assert.Equal(4, game_controller.current.current_level);
+        Assert.Equal(4, game_controller.current!.current_level);
 
         panel.Show(LevelOutcome.Lose, 4, 120, 0);
         panel.NextLevel();                                  // a loss does not lead on
-        Assert.Equal(4, game_controller.current.current_level);
+        game.Seconds(1.5f);
+        Assert.Equal("game", Engine.ActiveScene.Name);
         panel.replayButton!.Click();
-        game.Frame(5);
+        game.Seconds(0.6f);
         Assert.NotSame(panel, FlowGame.Play.endPanel);
         Assert.Equal(4, game_controller.current.current_level);
 
         FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 4, 500, 1);
+        game.Seconds(1.5f);
         Assert.Equal(new[] { FlowTemplates.StarOnArt, FlowTemplates.StarOffArt, FlowTemplates.StarOffArt },
             FlowGame.Play.endPanel.starImages.Select(s => s!.Key));
         FlowGame.Play.endPanel.nextButton!.Click();
-        game.Frame(5);
-        Assert.Equal(5, game_controller.current.current_level);
-        Assert.Equal(GameState.BlockedGame, FlowGame.Play.GameStatus);
+        game.Seconds(1.1f);
+        Assert.Equal("map", Engine.ActiveScene.Name);       // the map opens the next level's popup
+        Assert.True(game_controller.current.win);
     }
 }

@@ -29,8 +29,8 @@ public class DriveTests : IDisposable
 
     // a fresh profile meets the terms on the splash before the title screen
     const string PastTheTerms = "tap Agree; until scene menu";
-    // level 1 opens with its tip and then the aiming demo, which hands the launcher over by itself
-    const string IntoLevelOne = PastTheTerms + "; tap Play; until scene map; tap 1; until page Instruction; tap Play; until state Playing";
+    // then the map takes it into level 1 by itself, where the tip and the aiming demo come first
+    const string IntoLevelOne = PastTheTerms + "; tap Play; until scene map; until page Instruction; tap Play; until state Playing";
 
     static string FreshFolder() => Path.Combine(Path.GetTempPath(), "bf-drive-" + Guid.NewGuid().ToString("N"));
 
@@ -47,7 +47,7 @@ public class DriveTests : IDisposable
         try
         {
             var (code, output, error) = Cli("drive", "--json", "--profile", dir, "--steps",
-                PastTheTerms + "; expect scene menu; expect page default; tap Play; until scene map; controls; tap 1; until page Instruction; tap Play; until state Playing; shoot -30");
+                PastTheTerms + "; expect scene menu; expect page default; tap Play; until scene map; controls; until page Instruction; tap Play; until state Playing; shoot -30");
             Assert.True(code == 0, error);
             Assert.Equal("", error);
 
@@ -63,14 +63,14 @@ public class DriveTests : IDisposable
             Assert.Equal("game", root.GetProperty("scene").GetString());
             Assert.Equal("Playing", root.GetProperty("state").GetString());
             var steps = root.GetProperty("steps");
-            Assert.Equal(12, steps.GetArrayLength());
+            Assert.Equal(11, steps.GetArrayLength());
             foreach (var step in steps.EnumerateArray()) Assert.True(step.GetProperty("ok").GetBoolean(), step.GetProperty("message").GetString());
-            Assert.Contains("shots left", steps[11].GetProperty("message").GetString());
+            Assert.Contains("shots left", steps[10].GetProperty("message").GetString());
 
             // what the map offered, by name and text
             var controls = new List<(string?, string?)>();
             foreach (var c in root.GetProperty("controls").EnumerateArray()) controls.Add((c.GetProperty("name").GetString(), c.GetProperty("text").GetString()));
-            Assert.Contains(("Back", "Back"), controls);
+            Assert.Contains(("Home", "Home"), controls);
             Assert.Contains(("Level (1)", "1"), controls);
 
             // the profile printed is the one saved
@@ -115,9 +115,9 @@ public class DriveTests : IDisposable
 
             using var doc = JsonDocument.Parse(output);
             var steps = doc.RootElement.GetProperty("steps");
-            Assert.Equal(10, steps.GetArrayLength());
-            Assert.True(steps[8].GetProperty("ok").GetBoolean());
-            Assert.False(steps[9].GetProperty("ok").GetBoolean());
+            Assert.Equal(9, steps.GetArrayLength());
+            Assert.True(steps[7].GetProperty("ok").GetBoolean());
+            Assert.False(steps[8].GetProperty("ok").GetBoolean());
 
             var saved = File.ReadAllText(Path.Combine(dir, "prefs.json"));
             foreach (var p in doc.RootElement.GetProperty("profile").EnumerateObject()) Assert.Contains($"\"{p.Name}\"", saved);

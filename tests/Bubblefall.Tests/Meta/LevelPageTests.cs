@@ -53,10 +53,14 @@ public class LevelPageTests
         FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 1, 900, 2);
         game.Settle();
         Assert.Equal("MenuComplete", PageGame.Pages.currentPage);
-        Assert.Contains("Replay", PageGame.Reachable());
+        Assert.DoesNotContain("Next", PageGame.Reachable());  // the way on shows once the stars are in
+        game.Seconds(1.7f);
+        Assert.Contains("Next", PageGame.Reachable());
+        Assert.Contains("Home", PageGame.Reachable());
         FlowGame.Play.endPanel.Show(LevelOutcome.Lose, 1, 100, 0);
-        game.Settle();
+        game.Settle().Seconds(1.1f);
         Assert.Equal("MenuGameOver", PageGame.Pages.currentPage);
+        Assert.Contains("PlayAgain", PageGame.Reachable());
         Assert.DoesNotContain("Next", PageGame.Reachable());
     }
 }

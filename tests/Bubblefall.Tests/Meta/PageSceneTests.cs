@@ -13,11 +13,13 @@ public class PageSceneTests
 {
     const string Grid = "1 1 2 2 3 3 1 1 2 2 3 3";
 
-    static TestGame Menu()
+    // a returning player: the first-run jump into level 1 is behind them
+    static TestGame Menu(bool returning = true)
     {
         var game = TestGame.Fresh().WithLevel(1, FlowGame.Level(Grid)).WithLevel(2, FlowGame.Level(Grid));
+        if (returning) Prefs.SetInt("FirstStart", 1);
         MenuScene.Register();
-        MapStandIn.Register();
+        MapScene.Register();
         GameScene.Register();
         Engine.LoadSceneNow(MenuScene.Name);
         return game.Frame();
@@ -27,12 +29,15 @@ public class PageSceneTests
     public void The_title_screen_leads_to_the_map_the_map_into_a_level_and_the_level_back_to_the_map()
     {
         using var game = Menu();
+        Prefs.SetInt("Score1", 300);
         int lives = InitScript.Lifes;
         game.Tap("Play").Frame(5);
         Assert.Equal("map", Engine.ActiveScene.Name);
         Assert.Equal(lives, InitScript.Lifes);              // the title screen spends no life
 
-        game.Tap("Level (2)").Frame(5);
+        game.Tap("Level (2)").Settle();
+        Assert.Equal("MenuPlay", PageGame.Pages.currentPage);
+        game.Tap("Play").Frame(5);
         Assert.Equal("game", Engine.ActiveScene.Name);
         Assert.Equal(2, game_controller.current!.current_level);
         Assert.Equal(lives - 1, InitScript.Lifes);
@@ -43,7 +48,7 @@ public class PageSceneTests
         game.Tap("Close").Frame(5);
         Assert.Equal("map", Engine.ActiveScene.Name);
 
-        game.Tap("Back").Frame(5);
+        game.Settle().Tap("Home").Settle().Tap("Yes").Frame(5);
         Assert.Equal("menu", Engine.ActiveScene.Name);
     }
 
@@ -136,7 +141,7 @@ public class PageSceneTests
         using var game = Menu();
         game.Tap("Play").Frame(5);
         InitScript.Lifes = 0;
-        game.Tap("Level (1)").Frame(5);
+        game.Tap("Level (1)").Settle().Tap("Play").Frame(5);
         Assert.Equal("map", Engine.ActiveScene.Name);
         Assert.Equal("LiveShop", PageGame.Pages.currentPage);
     }

@@ -9,5 +9,5 @@ public sealed class FlowSession
     public int TokensUnderway;
     public int CannonsFiring;
     public Action? EndPageFollowUp;
-    public Ads.IInterstitial Interstitial = Ads.IInterstitial.None;
+    public Ads.IInterstitial Interstitial = Ads.AdInterstitial.Pages;
 }

@@ -357,7 +357,7 @@ public sealed class AdLayerTests : IDisposable
     {
         Start();
         bool left = false;
-        Face.InterstitialThen(() => left = true);
+        AnimationManager.interstitial.Request(() => left = true);
         Assert.True(LoadingManager.OverlayShown);
         Seconds(1.1);
         Assert.True(AdNetworks.Card.Showing);
@@ -369,7 +369,7 @@ public sealed class AdLayerTests : IDisposable
 
         AdNetworks.Settings.Off = true;
         left = false;
-        Face.InterstitialThen(() => left = true);
+        AnimationManager.interstitial.Request(() => left = true);
         Assert.True(left);
     }
 

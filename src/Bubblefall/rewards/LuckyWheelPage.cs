@@ -25,6 +25,24 @@ public sealed class LuckyWheelPage : Script
     /// <summary>What each segment pays, as its label shows it.</summary>
     public static readonly string[] numb_item = { "x1", "100", "Full", "x1", "200", "x1", "300" };
 
+    /// <summary>What each segment pays, in words, for the odds line.</summary>
+    public static readonly string[] prizeNames = { "Dragon", "100 gems", "Full lives", "Rainbow", "200 gems", "Three balls", "300 gems" };
+
+    /// <summary>The chance of every prize, from the wheel's own weights, so the page never tells a different story.</summary>
+    public static string OddsText(float[] weights)
+    {
+        float total = 0f;
+        for (int i = 0; i < weights.Length; i++) total += MathF.Max(0f, weights[i]);
+        var text = new System.Text.StringBuilder("Odds: ");
+        for (int i = 0; i < weights.Length && i < prizeNames.Length; i++)
+        {
+            if (i > 0) text.Append(i == 4 ? "\n" : ", ");
+            float share = total > 0f ? MathF.Max(0f, weights[i]) / total * 100f : 0f;
+            text.Append(prizeNames[i]).Append(' ').Append(MathF.Round(share).ToString(CultureInfo.InvariantCulture)).Append('%');
+        }
+        return text.ToString();
+    }
+
     public static string[] icons => iconKeys;
     static readonly string[] iconKeys =
     {
@@ -166,6 +184,9 @@ public sealed class LuckyWheelPage : Script
         view.paid = PageKit.Button(body, PaidName, MiniGame_Controller.PaidSpinPrice.ToString(CultureInfo.InvariantCulture) + "  spin", UiBuild.Top, new Vector2(0, 620), new Vector2(260, 76), textSize: 30);
         UiBuild.Image(view.paid.Owner, "Gem", ShopArt.Gem, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(34, 34)).Element.BlocksPointer = false;
         view.paid.Clicked += view.SpinPaid;
+
+        var odds = UiBuild.Text(body, "Odds", OddsText(wheel.weights), 18, UiBuild.Top, new Vector2(0, 712), new Vector2(460, 52));
+        odds.Color = Rgba.Hex(0x5A2E0C);
 
         var result = UiBuild.Image(body, "Result", PageArt.Frame, UiBuild.Middle, new Vector2(0, -60), new Vector2(280, 240));
         result.Sliced = true;

@@ -256,3 +256,19 @@ public class PrizeWheelTests
         Assert.False(PageGame.Pages.dPanels[GamePages.LuckyWheel].Owner.GetInChildren<LuckyWheelPage>(true)!.result!.ActiveSelf);
     }
 }
+
+public class WheelOddsTests
+{
+    [Theory]
+    [InlineData(new float[] { 10, 30, 8, 12, 20, 12, 8 }, "Dragon 10%", "100 gems 30%", "300 gems 8%")]
+    [InlineData(new float[] { 0, 0, 0, 0, 0, 0, 5 }, "Dragon 0%", "Full lives 0%", "300 gems 100%")]
+    [InlineData(new float[] { 1, 1, 1, 1, 1, 1, 1 }, "Dragon 14%", "Rainbow 14%", "300 gems 14%")]
+    public void The_odds_line_tells_each_prizes_chance_from_the_weights_the_wheel_draws_with(float[] weights, string first, string second, string third)
+    {
+        var text = LuckyWheelPage.OddsText(weights);
+        Assert.StartsWith("Odds: ", text);
+        Assert.Contains(first, text);
+        Assert.Contains(second, text);
+        Assert.Contains(third, text);
+    }
+}

@@ -318,6 +318,13 @@ public sealed class MapFace : Script
         GroupGate.GetChild(0).LocalPosition = BossAt(Math.Clamp(gateNumber + 1, 1, gateAt.Length - 1));
     }
 
+    /// <summary>The avatar's picture, on the path and in its second place in the top bar.</summary>
+    public void SetDefaultAvatar(string avt)
+    {
+        if (myAvata?.Get<UiImage>() is { } onPath) onPath.Key = avt;
+        if (myAvata2?.Get<UiImage>() is { } inBar) inBar.Key = avt;
+    }
+
     public void setMyAvatar_Pos(int level)
     {
         if (myAvata == null || levelAt.Length == 0) return;

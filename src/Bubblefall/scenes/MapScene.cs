@@ -217,8 +217,13 @@ public static class MapScene
         map.gemsLabel = SceneBase.Caption(bar.Owner, "Gems", "", 26, UiBuild.Top, new Vector2(-30, 68), 140);
         map.gemsLabel.Color = Rgba.Hex(0x9FE8FF);
         LivesBar.Build(bar.Owner, new Vector2(0, 116));
-        var mine = PageKit.Button(bar.Owner, "MyLevel", "Me", new Vector2(1, 0), new Vector2(-160, 46), new Vector2(90, 70), textSize: 28);
+        var mine = PageKit.Button(bar.Owner, "MyLevel", "", new Vector2(1, 0), new Vector2(-160, 46), new Vector2(90, 70), textSize: 28);
         mine.Clicked += map.jumptomylevel;
+        // the player's own face on the way back to their level: the avatar's second copy
+        var face = UiBuild.Image(mine.Owner, "Avatar2", PageArt.Costume(Math.Clamp(Prefs.GetInt("skinId"), 0, 6)), UiBuild.Middle, Vector2.Zero, new Vector2(58, 58));
+        face.Element.BlocksPointer = false;
+        map.myAvata2 = face.Owner;
+        map.SetDefaultAvatar(PageArt.Costume(Math.Clamp(Prefs.GetInt("skinId"), 0, 6)));
         var fans = PageKit.Button(bar.Owner, "FanPage", "Fans", new Vector2(1, 0), new Vector2(-60, 46), new Vector2(100, 70), textSize: 28);
         fans.Clicked += map.FanPage;
         map.versionLabel = UiBuild.Text(canvas, "Version", "", 18, UiBuild.Bottom, new Vector2(0, -14), new Vector2(300, 24));

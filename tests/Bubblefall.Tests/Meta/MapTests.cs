@@ -1,6 +1,7 @@
 using Bubblefall.Core;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
 using Bubblefall.Resolution;
 using Bubblefall.Scenes;
 using Bubblefall.Tests.Flow;
@@ -160,6 +161,20 @@ public class MapTests
         Assert.False(MapFace.GateOpen(1));
         Assert.Equal("Level 4", Map.levelLabel!.Text);
         Assert.Equal("3/30", Section(1).numbStar!.Text);    // 99 counts as 3, the rest as none
+    }
+
+    [Theory]
+    [InlineData(0), InlineData(4), InlineData(99)]
+    public void The_avatar_on_the_path_and_its_copy_in_the_top_bar_wear_the_same_costume(int skin)
+    {
+        using var game = Profile(30, 3);
+        Prefs.SetInt("skinId", skin);
+        game.Enter(current: 3);
+        var worn = PageArt.Costume(Math.Clamp(skin, 0, 6));
+        Assert.Equal(worn, Map.myAvata!.Get<UiImage>()!.Key);
+        Assert.Equal(worn, Map.myAvata2!.Get<UiImage>()!.Key);
+        Map.SetDefaultAvatar(PageArt.Costume(1));
+        Assert.Equal(PageArt.Costume(1), Map.myAvata2!.Get<UiImage>()!.Key);
     }
 
     [Fact]

@@ -140,6 +140,12 @@ public sealed class CC_Interface : KeptSingleton<CC_Interface>, IRewardedVideo
             case 6:
                 GamePlay.Instance?.addfree1ball();
                 break;
+            case Rewards.FormWatchAds.VideoId:
+                new Rewards.FormWatchAds().OnCallbackVideo();
+                break;
+            case 8:
+                Rewards.EndGameGift.PayPending();
+                break;
             default:
                 // the wheel and the offer forms pay through their own request's grant
                 Log.Info($"reward {id}: nothing to grant without its page");

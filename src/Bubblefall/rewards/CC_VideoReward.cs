@@ -1,0 +1,66 @@
+using Bubblefall.Ads;
+using Bubblefall.Platform;
+
+namespace Bubblefall.Rewards;
+
+/// <summary>
+/// A video button with a cool-down kept under its own key as the next moment it may play. The
+/// latest one shown restarts its cool-down after a reward; it lets go of that role when its
+/// object goes, so a reward after a scene change reaches no button that is gone.
+/// </summary>
+public sealed class CC_VideoReward : Script
+{
+    public static CC_VideoReward? Current { get; private set; }
+
+    public string Key = "reward_free";
+    public int FreqTime = 30;
+    public int IdVideo;
+    public bool RemoveBtn, WinPop;
+
+    /// <summary>Whether a tap plays the video now.</summary>
+    public bool Interactable { get; private set; }
+
+    protected override void OnEnabled()
+    {
+        Current = this;
+        if (CC_Interface.Current is { } ads) ads.VideoButtonComplete = OnCompleteVideo;
+        if (!Prefs.HasKey(Key)) Prefs.SetString(Key, Moment.Write(WallClock.Unbiased.AddDays(-2)));
+        Refresh();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (Current != this) return;
+        Current = null;
+        if (CC_Interface.Current is { } ads && ads.VideoButtonComplete == OnCompleteVideo) ads.VideoButtonComplete = null;
+    }
+
+    /// <summary>Seconds until the video may play again; 0 or less when it may.</summary>
+    public double SecondsLeft() =>
+        Moment.TryRead(Prefs.GetString(Key), out var next) ? (next - WallClock.Unbiased).TotalSeconds : 0;
+
+    public void Refresh() => Interactable = SecondsLeft() <= 0;
+
+    public void Showvideo(IRewardedVideo ads)
+    {
+        if (!Interactable) return;
+        ads.ShowVideoAd(IdVideo, OnCompleteVideo);
+    }
+
+    public void OnCompleteVideo()
+    {
+        if (Owner.IsDestroyed) return;
+        if (WinPop)
+        {
+            Owner.SetActive(false);
+            return;
+        }
+        Prefs.SetString(Key, Moment.Write(WallClock.Unbiased.AddMinutes(FreqTime)));
+        Refresh();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!Interactable && SecondsLeft() <= 0) Interactable = true;
+    }
+}

@@ -134,6 +134,7 @@ public sealed class CC_Interface : KeptSingleton<CC_Interface>, IRewardedVideo
                 {
                     inventory?.AddGems(game.coins_bonus * (board.rnd - 1));
                     game.coins_bonus *= board.rnd;
+                    SceneCall.CoinsX4.Send();
                     game_controller.current?.LogEventString(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Reward_X{0}Coins", board.rnd));
                 }
                 break;

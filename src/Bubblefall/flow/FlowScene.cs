@@ -207,6 +207,7 @@ public static class FlowScene
             var bonus = Group(page.Body, "BonusGroup");
             Line(bonus, "BonusCaption", "Gem bonus", 24, 232, ink);
             manager.bonusLabel = Line(bonus, "Bonus", "+0", 30, 262, Rgba.Hex(0x1F6FD1));
+            bonus.Add<CoinBonusScript>().Label = manager.bonusLabel;
             manager.bonusGroup = bonus;
 
             var multiplier = Group(page.Body, "Multiplier");

@@ -15,7 +15,6 @@ public class SceneCallTests
     // Calls whose receivers are not built yet; take a name off the moment a shipped scene answers it.
     static readonly string[] Waiting =
     {
-        "coinsx4",      // the gems multiplied by a video: the end-of-level pages that count them again come later
     };
 
     [Fact]

@@ -102,6 +102,27 @@ public class EndPageTests
         Assert.Equal(gems + 10, InitScript.Instance.Gems);
     }
 
+    [Fact]
+    public void A_multiplying_video_pays_the_extra_gems_and_the_bonus_counts_up_to_the_new_amount()
+    {
+        using var game = Level();
+        FlowGame.Play.coins_bonus = 10;
+        FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 1, 400, 3);
+        game.Seconds(1.8f);
+        int gems = InitScript.Instance!.Gems;
+        FlowGame.Board.rnd = 3;
+        bool wasOff = Bubblefall.Platform.Ads.AdNetworks.Settings.Off;
+        Bubblefall.Platform.Ads.AdNetworks.Settings.Off = true;
+        try { Assert.NotNull(CC_Interface.Current); CC_Interface.Current!.ShowVideoAd(5); }
+        finally { Bubblefall.Platform.Ads.AdNetworks.Settings.Off = wasOff; }
+        Assert.Equal(gems + 20, InitScript.Instance.Gems);
+        var label = Page(GamePages.MenuComplete).bonusLabel!;
+        game.Frame();
+        Assert.Equal("+1", label.Text);
+        game.Frame(40);
+        Assert.Equal("+30", label.Text);
+    }
+
     [Theory]
     [InlineData(1250, new[] { "0", "500", "1000", "Score: 1250" })]
     [InlineData(0, new[] { "0", "Score: 0" })]

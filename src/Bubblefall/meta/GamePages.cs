@@ -36,7 +36,7 @@ public static class GamePages
     public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop };
 
     /// <summary>The pages of the map.</summary>
-    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop };
+    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop, Rewards.DailyGiftPage.PageName };
 
     /// <summary>The pages over a level, besides the pause, end and offer pages the level flow builds itself.</summary>
     public static readonly string[] LevelPages = { BoostShop, NoCoin, GemsShop, LiveShop };
@@ -53,6 +53,7 @@ public static class GamePages
         SkinShopPage.Register();
         NoCoinPage.Register();
         Rewards.LuckyWheelPage.Register();
+        Rewards.DailyGiftPage.Register();
         Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

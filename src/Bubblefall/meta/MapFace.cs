@@ -102,6 +102,12 @@ public sealed class MapFace : Script
         Prefs.SetInt("rate", numRate);
         RefreshCounters();
         InitMap();
+        // the calendar comes up by itself on the first visit of a new day
+        if (new Rewards.DailyGift().ScreenStarted())
+        {
+            visit.Add("calendar");
+            popupcontroller.instance?.ShowPage(Rewards.DailyGiftPage.PageName);
+        }
     }
 
     /// <summary>Lays the map out for the progress stored and starts the visit.</summary>

@@ -27,6 +27,7 @@ public class MapTests
             Prefs.SetInt(game_controller.StarsKey(level), 1 + level % 3);
         }
         if (returning) Prefs.SetInt("FirstStart", 1);
+        Calendar.TakenToday();
         Prefs.SetInt("Lauched", 1);
         Prefs.SetInt("Lifes", 5);
         return game;
@@ -65,6 +66,25 @@ public class MapTests
         }
         if (page == "MenuPlay") Assert.Equal("Shots: " + (17 + level), LevelPopup.ShotsText);
         if (win) Assert.Equal(0, game_controller.current.numbFail);
+    }
+
+    [Fact]
+    public void The_calendar_opens_on_the_first_visit_of_a_new_day_only()
+    {
+        using var game = Profile(30, 3);
+        var clock = TestClock.Install(new DateTime(2027, 12, 31, 20, 0, 0));
+        Calendar.TakenOn(clock.Now.Date.AddDays(-1));
+        game.Enter(win: false, current: 0);
+        Assert.Equal(Bubblefall.Rewards.DailyGiftPage.PageName, PageGame.Pages.currentPage);
+        Assert.Contains("calendar", Map.visit);
+        game.Settle().Tap(Bubblefall.Rewards.DailyGiftPage.ClaimName);
+        Assert.Equal(1, Prefs.GetInt(Bubblefall.Rewards.DailyGift.StepKey));
+
+        game.Enter(win: false, current: 0);
+        Assert.DoesNotContain("calendar", Map.visit);
+        clock.Now = new DateTime(2028, 1, 1, 8, 0, 0);
+        game.Enter(win: false, current: 0);
+        Assert.Contains("calendar", Map.visit);
     }
 
     [Fact]

@@ -29,6 +29,7 @@ public class PageSceneTests
     public void The_title_screen_leads_to_the_map_the_map_into_a_level_and_the_level_back_to_the_map()
     {
         using var game = Menu();
+        Calendar.TakenToday();
         Prefs.SetInt("Score1", 300);
         int lives = InitScript.Lifes;
         game.Tap("Play").Frame(5);

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Drawing;
+using Bubblefall.Platform.Interface;
+
+namespace Bubblefall.Rewards;
+
+/// <summary>
+/// The calendar page, "DailyGift": all thirty days in a grid, so the claimed, today's and the
+/// coming gifts read at a glance, and the claim button under them.
+/// </summary>
+public static class DailyGiftPage
+{
+    public const string PageName = "DailyGift", ClaimName = "btnGet";
+
+    public static void Register() => PageBook.Register(PageName, "Daily gift", Fill);
+
+    static void Fill(PageFrame page)
+    {
+        var view = page.Body.Add<DailyGiftView>();
+        for (int i = 0; i < DailyGift.Steps; i++)
+        {
+            var at = new Vector2((i % 5 - 2) * 84, 20 + i / 5 * 62);
+            var day = UiBuild.Text(page.Body, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 17, UiBuild.Top, at, new Vector2(80, 58));
+            day.Bold = true;
+            view.GroupDay[i] = day;
+        }
+        view.NextDay = PageKit.Text(page.Body, "NextDay", "", 24, new Vector2(0, 400));
+        view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(0, -50), new Vector2(220, 76), green: true);
+        view.btnGet.Clicked += view.GetGift;
+    }
+}
+
+/// <summary>The calendar page's own script: reads the calendar each time the page comes up.</summary>
+public sealed class DailyGiftView : Script
+{
+    static readonly Rgba Claimed = Rgba.Hex(0x9A9A9A), Today = Rgba.Hex(0xE8891C), Coming = Rgba.Hex(0x5A2E0C);
+
+    public readonly UiText?[] GroupDay = new UiText?[DailyGift.Steps];
+    public UiText? NextDay;
+    public UiButton? btnGet;
+    public readonly DailyGift Calendar = new();
+
+    protected override void OnEnabled() => Show(Calendar.ShowPopup());
+
+    public void GetGift()
+    {
+        if (Calendar.GetGift() == null) return;
+        Show(false);
+    }
+
+    void Show(bool claimable)
+    {
+        int step = Calendar.dailygift;
+        for (int i = 0; i < GroupDay.Length; i++)
+        {
+            if (GroupDay[i] is not { } day) continue;
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            day.Text = i < step ? "Day " + n + "\nTaken" : "Day " + n + "\n" + DailyGift.GemsOf(i + 1).ToString(CultureInfo.InvariantCulture);
+            day.Color = i < step ? Claimed : i == step ? Today : Coming;
+        }
+        int next = step % DailyGift.Steps;
+        if (NextDay != null)
+            NextDay.Text = "Day " + (next + 1).ToString(CultureInfo.InvariantCulture) + ": " + DailyGift.GemsOf(next + 1).ToString(CultureInfo.InvariantCulture) + " gems";
+        if (btnGet != null) btnGet.Interactable = claimable;
+    }
+}

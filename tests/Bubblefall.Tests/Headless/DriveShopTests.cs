@@ -43,6 +43,21 @@ public class DriveShopTests : IDisposable
     static int Int(JsonElement root, string key) => root.GetProperty("profile").TryGetProperty(key, out var v) ? v.GetInt32() : 0;
 
     [Fact]
+    public void The_daily_gift_is_claimed_on_consecutive_days_across_the_new_year()
+    {
+        // the first visit only notes the day; the fresh install goes on into level 1
+        var (first, firstDoc) = Drive("2027-12-30T18:00:00", "tap Play; until scene map; until scene game 5");
+        using (firstDoc) AllStepsOk(first);
+        foreach (var (day, step) in new[] { ("2027-12-31T09:00:00", 1), ("2028-01-01T09:00:00", 2) })
+        {
+            var (root, doc) = Drive(day, "tap Play; until scene map; until page DailyGift 5; tap btnGet; expect page DailyGift");
+            using var _ = doc;
+            AllStepsOk(root);
+            Assert.Equal(step, Int(root, "dailygift"));
+        }
+    }
+
+    [Fact]
     public void A_gem_pack_from_the_simulated_store_pays_for_a_booster_and_a_costume()
     {
         var (root, doc) = Drive("2027-01-05T12:00:00",

@@ -204,32 +204,13 @@ public sealed class ControlAuto : Script
         var loaded = mainscript.Instance?.boxCatapult?.Get<Grid>()?.busy;
         if (loaded != null && !loaded.IsDestroyed) col = TagTable.Of(loaded.Tag).Dot;
         HidePoints();
-        Lay(pointers, pointers.Count, waypoints[0], waypoints[1]);
-        Lay(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], waypoints[2]);
+        LinePoint.Lay(pointers, pointers.Count, waypoints[0], waypoints[1], DotSpacing, col);
+        LinePoint.Lay(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], waypoints[2], DotSpacing, col);
         if (Clock.Time > time_begin + time_out && !consider && !unable)
         {
             unable = true;
             Stage2();
             consider = true;
-        }
-    }
-
-    void Lay(List<LinePoint> pool, int count, Vector2 from, Vector2 to)
-    {
-        var span = to - from;
-        float length = span.Length();
-        if (length <= 0f) return;
-        var unit = span / length;
-        LinePoint? previous = null;
-        for (int i = 0; i < count; i++)
-        {
-            float along = i * DotSpacing;
-            if (along >= length) break;
-            var dot = pool[i];
-            dot.ShowAt(from + unit * along);
-            dot.Colour = col;
-            if (previous != null) previous.nextPoint = dot.startPoint;
-            previous = dot;
         }
     }
 

@@ -325,27 +325,8 @@ public sealed class DrawLine : Script
         var loaded = mainscript.Instance?.boxCatapult?.Get<Grid>()?.busy;
         if (loaded != null && !loaded.IsDestroyed) col = DotColour(loaded.Tag);
         HidePoints();
-        LaySegment(pointers, pointers.Count, waypoints[0], waypoints[1]);
-        LaySegment(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], waypoints[2]);
-    }
-
-    void LaySegment(List<LinePoint> pool, int count, Vector2 from, Vector2 to)
-    {
-        var span = to - from;
-        float length = span.Length();
-        if (length <= 0f) return;
-        var unit = span / length;
-        LinePoint? previous = null;
-        for (int i = 0; i < count; i++)
-        {
-            float along = DotSpacing * i;
-            if (along >= length) break;
-            var dot = pool[i];
-            dot.ShowAt(from + unit * along);
-            dot.Colour = col;
-            if (previous != null) previous.nextPoint = dot.startPoint;
-            previous = dot;
-        }
+        LinePoint.Lay(pointers, pointers.Count, waypoints[0], waypoints[1], DotSpacing, col);
+        LinePoint.Lay(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], waypoints[2], DotSpacing, col);
     }
 
     public void HidePoints()

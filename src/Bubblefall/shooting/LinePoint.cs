@@ -75,4 +75,24 @@ public sealed class LinePoint : Script
         if (travelled >= length) travelled = 0f;
         sprite.Offset = startPoint - Owner.Position2 + span * (travelled / length);
     }
+
+    /// <summary>Lays the dots of one straight stretch of an aim line, each pointing its wave at the next.</summary>
+    public static void Lay(List<LinePoint> pool, int count, Vector2 from, Vector2 to, float spacing, Rgba colour)
+    {
+        var span = to - from;
+        float length = span.Length();
+        if (length <= 0f) return;
+        var unit = span / length;
+        LinePoint? previous = null;
+        for (int i = 0; i < count; i++)
+        {
+            float along = spacing * i;
+            if (along >= length) break;
+            var dot = pool[i];
+            dot.ShowAt(from + unit * along);
+            dot.Colour = colour;
+            if (previous != null) previous.nextPoint = dot.startPoint;
+            previous = dot;
+        }
+    }
 }

@@ -37,7 +37,7 @@ public static class GamePages
     public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop, FashionShop };
 
     /// <summary>The pages of the map.</summary>
-    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop, Rewards.DailyGiftPage.PageName };
+    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop, Rewards.DailyGiftPage.PageName, Rewards.WatchAdsPage.PageName };
 
     /// <summary>The pages over a level, besides the pause, end and offer pages the level flow builds itself.</summary>
     public static readonly string[] LevelPages = { BoostShop, NoCoin, GemsShop, LiveShop };
@@ -56,6 +56,7 @@ public static class GamePages
         NoCoinPage.Register();
         Rewards.LuckyWheelPage.Register();
         Rewards.DailyGiftPage.Register();
+        Rewards.WatchAdsPage.Register();
         Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

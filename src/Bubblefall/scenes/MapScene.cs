@@ -226,6 +226,10 @@ public static class MapScene
         map.SetDefaultAvatar(PageArt.Costume(Math.Clamp(Prefs.GetInt("skinId"), 0, 6)));
         var fans = PageKit.Button(bar.Owner, "FanPage", "Fans", new Vector2(1, 0), new Vector2(-60, 46), new Vector2(100, 70), textSize: 28);
         fans.Clicked += map.FanPage;
+        var gift = PageKit.Button(canvas, "daylygift", "Gift", new Vector2(0, 1), new Vector2(70, -60), new Vector2(110, 70), textSize: 28);
+        gift.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.DailyGiftPage.PageName);
+        var ads = PageKit.Button(canvas, "WatchAds", "Videos", new Vector2(0, 1), new Vector2(70, -140), new Vector2(110, 70), textSize: 28);
+        ads.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.WatchAdsPage.PageName);
         map.versionLabel = UiBuild.Text(canvas, "Version", "", 18, UiBuild.Bottom, new Vector2(0, -14), new Vector2(300, 24));
         map.versionLabel.Color = new Rgba(255, 255, 255, 160);
         map.versionLabel.Element.BlocksPointer = false;

@@ -58,6 +58,18 @@ public class DriveShopTests : IDisposable
     }
 
     [Fact]
+    public void The_watch_ads_page_pays_each_video_from_the_map()
+    {
+        var (first, firstDoc) = Drive("2027-01-05T12:00:00", "tap Play; until scene map; until scene game 5");
+        using (firstDoc) AllStepsOk(first);
+        var (root, doc) = Drive("2027-01-05T12:30:00",
+            "tap Play; until scene map; until page DailyGift 5; tap Close; until page default 2; tap WatchAds; until page WatchAds 2; tap WatchVideo; tap WatchVideo; expect page WatchAds");
+        using var _ = doc;
+        AllStepsOk(root);
+        Assert.Equal((2, 2), (Int(root, "keyCountWatchAdsDay"), Int(root, "keyCountWatchAdsAll")));
+    }
+
+    [Fact]
     public void A_gem_pack_from_the_simulated_store_pays_for_a_booster_and_a_costume()
     {
         var (root, doc) = Drive("2027-01-05T12:00:00",

@@ -49,6 +49,20 @@ public sealed class ConfigManager : IMissionCounters, ISpinMissions, IMissionRem
 
     public ConfigManager(List<DailyReward> set) => lst = set;
 
+    static (EngineState Run, ConfigManager Missions)? current;
+
+    /// <summary>The run's missions, loaded from the catalogue on first use; a new run loads again.</summary>
+    public static ConfigManager Current
+    {
+        get
+        {
+            if (current is { } c && c.Run == Engine.State) return c.Missions;
+            var made = new ConfigManager(DailyrewardData.Load());
+            current = (Engine.State, made);
+            return made;
+        }
+    }
+
     /// <summary>The counter a mission type watches.</summary>
     public int Counter(int type) => type switch
     {

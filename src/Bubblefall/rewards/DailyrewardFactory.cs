@@ -24,14 +24,12 @@ public static class DailyrewardFactory
     public const string OnlineKey = "idMissionOnline_";
     public const string ShareKey = "idMissionShare_";
 
-    static Random? random;
-    static Random Random => random ??= new Random();
 
     /// <summary>The set of the day, in catalogue order; a record that cannot be used is logged and left out.</summary>
     public static List<DailyReward> LoadDailyRewardsData(string jsonString, Random? rng = null)
     {
         var catalogue = ReadCatalogue(jsonString);
-        var (easy, hard, online) = StoredIds() ?? Draw(rng ?? Random);
+        var (easy, hard, online) = StoredIds() ?? Draw(rng ?? new Random(Rng.Seed));
         var set = new List<DailyReward>(6);
         for (int pos = 0; pos < catalogue.Count; pos++)
         {

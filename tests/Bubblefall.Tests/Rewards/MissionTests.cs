@@ -32,6 +32,16 @@ public class MissionTests
     static string Catalogue(Func<int, string?>? overrideRecord = null) =>
         "{\"dailyreward\":[" + string.Join(",", Enumerable.Range(0, 23).Select(i => overrideRecord?.Invoke(i) ?? Record(i, text: "m" + i))) + "]}";
 
+    // the day's set as if drawn with mission 0 among the easy ones
+    static void StoreSet()
+    {
+        int[] easy = { 0, 2, 8, 9 };
+        for (int k = 0; k < 4; k++) Prefs.SetInt(DailyrewardFactory.EasyKey + k, easy[k]);
+        Prefs.SetInt(DailyrewardFactory.HardKey, 1);
+        Prefs.SetInt(DailyrewardFactory.OnlineKey, 17);
+        Prefs.SetInt(DailyrewardFactory.DrawnKey, 1);
+    }
+
     [Fact]
     public void A_fresh_draw_holds_four_easy_one_hard_one_online_and_a_restart_restores_them()
     {
@@ -114,6 +124,7 @@ public class MissionTests
     public void A_counter_reaching_its_target_makes_the_mission_claimable_and_toasts_once(string type, string value, bool toasts)
     {
         using var game = TestGame.Fresh();
+        StoreSet();
         var config = new ConfigManager(DailyrewardFactory.LoadDailyRewardsData(
             Catalogue(i => i == 0 ? Record(0, type, value, text: "the one") : Record(i, "11", "100000"))));
         var toastsSeen = new Toasts();

@@ -94,9 +94,17 @@ public sealed class ConfigManager : IMissionCounters, ISpinMissions, IMissionRem
     public void LevelLost() => Raise(WinConsecutive, -1);
     public void Rescued(int count) => Raise(SaveBaby, count);
     public void Popped(int count) => Raise(PopBubbles, count);
-    public void FirecrackerFired(int colour)
+    public void FirecrackerFired(BoostType colour)
     {
-        if (colour is >= 0 and < 4) Raise(UseRedLantern + colour, 1);
+        int type = colour switch
+        {
+            BoostType.RedBallBoost => UseRedLantern,
+            BoostType.GreenBallBoost => UseRedLantern + 1,
+            BoostType.BlueBallBoost => UseRedLantern + 2,
+            BoostType.YellowBallBoost => UseRedLantern + 3,
+            _ => -1,
+        };
+        if (type >= 0) Raise(type, 1);
     }
     public void BoosterUsed() => Raise(UseBooster, 1);
     public void SpinCounted() => Raise(Spin, 1);

@@ -9,8 +9,8 @@ public interface IMissionCounters
     void LevelLost();
     void Rescued(int count);
     void Popped(int count);
-    /// <summary>A firecracker of a colour was fired: 0 red, 1 green, 2 blue, 3 yellow.</summary>
-    void FirecrackerFired(int colour);
+    /// <summary>A firecracker of one colour was fired.</summary>
+    void FirecrackerFired(Core.BoostType colour);
     void BoosterUsed();
 
     private sealed class Absent : IMissionCounters
@@ -19,7 +19,7 @@ public interface IMissionCounters
         public void LevelLost() { }
         public void Rescued(int count) { }
         public void Popped(int count) { }
-        public void FirecrackerFired(int colour) { }
+        public void FirecrackerFired(Core.BoostType colour) { }
         public void BoosterUsed() { }
     }
 }

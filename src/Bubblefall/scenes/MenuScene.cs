@@ -19,6 +19,7 @@ public static class MenuScene
         SceneBase.Controllers();
         SceneBase.Backdrop();
         ServiceRun.Wake();
+        if (Rewards.TimerManager.Instance == null) new Node("TimerManager").Add<Rewards.TimerManager>();
         GamePages.RegisterAll();
         PageBook.Register(UpdatePrompt.PopUpdate, "Update", UpdatePrompt.Fill);
 

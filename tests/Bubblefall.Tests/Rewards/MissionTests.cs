@@ -152,7 +152,7 @@ public class MissionTests
 
     static void Raise(ConfigManager config, string type)
     {
-        if (type == "4") config.FirecrackerFired(0);
+        if (type == "4") config.FirecrackerFired(BoostType.RedBallBoost);
         else config.SpinCounted();
     }
 

@@ -12,8 +12,6 @@ public static class LauncherArt
 {
     static readonly Rgba Ink = Rgba.Hex(0x2B2140);
     static readonly Rgba Skin = Rgba.Hex(0xFFD2A6);
-    static readonly Rgba Coat = Rgba.Hex(0x3B7DD8);
-    static readonly Rgba CoatDark = Rgba.Hex(0x24528F);
     static readonly Rgba Hair = Rgba.Hex(0x7A4420);
     static readonly Rgba Brass = Rgba.Hex(0xE7B43C);
     static readonly Rgba BrassDark = Rgba.Hex(0x8E6216);
@@ -34,19 +32,31 @@ public static class LauncherArt
         ArtBook.Register("launcher/bottom_line", PaintBottomLine);
         ArtBook.Register(Board.mainscript.RandomChangeArt, PaintSparkle);
 
-        foreach (var clip in Char_controller.CharacterClips)
-            for (int f = 0; f < clip.Frames; f++)
-            {
-                string name = clip.Name;
-                int frame = f;
-                ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CharacterSkin, name, frame), () => PaintCharacter(name, frame));
-            }
+        RegisterCharacter(Char_controller.CharacterSkin, 0, 0);
+        for (int who = 0; who < 2; who++)
+            for (int n = 0; n < Meta.ShopArt.CostumeCount(who); n++)
+                RegisterCharacter(Meta.ShopArt.BoardSkin(who, n), who, n);
         foreach (var clip in Char_controller.CompanionClips)
             for (int f = 0; f < clip.Frames; f++)
             {
                 string name = clip.Name;
                 int frame = f;
                 ArtBook.Register(ClipPlayer.FrameKey(Char_controller.CompanionSkin, name, frame), () => PaintCompanion(name, frame));
+            }
+    }
+
+    // every clip's frames in one costume; the headwear is painted once and stamped on each frame
+    static void RegisterCharacter(string skin, int who, int costume)
+    {
+        PixelCanvas? hat = null;
+        var (coat, trim) = ShopArtPainter.Colours(who, costume);
+        foreach (var clip in Char_controller.CharacterClips)
+            for (int f = 0; f < clip.Frames; f++)
+            {
+                string name = clip.Name;
+                int frame = f;
+                ArtBook.Register(ClipPlayer.FrameKey(skin, name, frame), () =>
+                    PaintCharacter(name, frame, coat, trim, who == 1, hat ??= ShopArtPainter.HeadwearOf(who, costume)));
             }
     }
 
@@ -147,8 +157,11 @@ public static class LauncherArt
 
     // ---- the character ----
 
-    static PixelCanvas PaintCharacter(string clip, int frame)
+    static PixelCanvas PaintCharacter(string clip, int frame, Rgba coat, Rgba trim, bool girl, PixelCanvas hat)
     {
+        var Coat = coat;
+        var CoatDark = coat.Lerp(Rgba.Black, 0.35f);
+        var Hair = girl ? Rgba.Hex(0xE0669A) : LauncherArt.Hair;
         var c = new PixelCanvas(130, 130);
         bool worried = clip.EndsWith("_buon", StringComparison.Ordinal);
         float bob = frame % 2 == 0 ? 0f : 2f;
@@ -168,6 +181,15 @@ public static class LauncherArt
         c.RoundedRect(RectangleF.FromLTRB(40, 70 + bob + slump * 0.5f, 92, 122), 16, Ink);
         c.RoundedRect(RectangleF.FromLTRB(43, 73 + bob + slump * 0.5f, 89, 119), 14, Coat);
         c.RoundedRect(RectangleF.FromLTRB(62, 76 + bob + slump * 0.5f, 86, 116), 11, CoatDark);
+        c.Line(new Vector2(65, 76 + bob + slump * 0.5f), new Vector2(65, 118), 4, trim);
+        if (girl)
+        {
+            // the skirt flares under the coat, as in the shop
+            float top = 104 + bob + slump * 0.5f;
+            c.Polygon(new[] { new Vector2(34, 124), new Vector2(96, 124), new Vector2(86, top), new Vector2(44, top) }, Ink);
+            c.Polygon(new[] { new Vector2(38, 121), new Vector2(92, 121), new Vector2(84, top + 2), new Vector2(46, top + 2) }, Coat);
+            c.Line(new Vector2(40, 116), new Vector2(90, 116), 4, trim);
+        }
         c.Line(new Vector2(52, 82 + bob), hand, 11, Ink);
         c.Line(new Vector2(52, 82 + bob), hand, 7, Coat);
         c.Circle(hand, 6, Skin);
@@ -194,7 +216,27 @@ public static class LauncherArt
             c.Line(new Vector2(58, headY + 12), new Vector2(65, headY + 15), 2.5f, Ink);
             c.Line(new Vector2(65, headY + 15), new Vector2(72, headY + 12), 2.5f, Ink);
         }
+        Stamp(c, hat, ShopArtPainter.HeadAt, head, 27f / ShopArtPainter.HeadRadius);
         return c;
+    }
+
+    // lays a picture over another, scaled about a point of each, so the headwear follows the head's bob
+    static void Stamp(PixelCanvas onto, PixelCanvas piece, Vector2 pieceAt, Vector2 ontoAt, float scale)
+    {
+        var px = piece.Pixels;
+        for (int y = 0; y < onto.Height; y++)
+        {
+            int sy = (int)MathF.Round((y - ontoAt.Y) / scale + pieceAt.Y);
+            if ((uint)sy >= (uint)piece.Height) continue;
+            for (int x = 0; x < onto.Width; x++)
+            {
+                int sx = (int)MathF.Round((x - ontoAt.X) / scale + pieceAt.X);
+                if ((uint)sx >= (uint)piece.Width) continue;
+                int i = (sy * piece.Width + sx) * 4;
+                if (px[i + 3] == 0) continue;
+                onto.Blend(x, y, new Rgba(px[i], px[i + 1], px[i + 2]), px[i + 3] / 255f);
+            }
+        }
     }
 
     static PixelCanvas PaintCompanion(string clip, int frame)

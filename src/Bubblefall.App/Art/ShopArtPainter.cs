@@ -67,6 +67,25 @@ public static class ShopArtPainter
         ArtBook.Register(ShopArt.WheelPointer, Pointer);
     }
 
+    /// <summary>A costume's coat and trim, for the character on the board.</summary>
+    internal static (Rgba Coat, Rgba Trim) Colours(int character, int costume)
+    {
+        var list = character == 1 ? pink : blue;
+        var look = list[costume >= 0 && costume < list.Length ? costume : 0];
+        return (look.Coat, look.Trim);
+    }
+
+    /// <summary>A costume's headwear alone, head centred at <see cref="HeadAt"/> with radius <see cref="HeadRadius"/>.</summary>
+    internal static PixelCanvas HeadwearOf(int character, int costume)
+    {
+        var list = character == 1 ? pink : blue;
+        var look = list[costume >= 0 && costume < list.Length ? costume : 0];
+        return Headwear(look.Coat, look.Trim, look.Hat, character == 1);
+    }
+
+    internal static readonly Vector2 HeadAt = new(80, 58);
+    internal const float HeadRadius = 34f;
+
     static PixelCanvas Character(Rgba coat, Rgba trim, Hat hat, bool girl)
     {
         var pc = new PixelCanvas(160, 160);

@@ -21,6 +21,7 @@ public static class GamePages
     public const string GetMoreBall = "GetMoreBall";
     public const string BannerOver = "BannerOver";
     public const string SkinShop = "SkinShop";
+    public const string FashionShop = "FashionShop";
 
     static readonly (string Page, string Title)[] waiting =
     {
@@ -33,7 +34,7 @@ public static class GamePages
     };
 
     /// <summary>The pages of the title screen.</summary>
-    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop };
+    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop, FashionShop };
 
     /// <summary>The pages of the map.</summary>
     public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop };
@@ -51,6 +52,7 @@ public static class GamePages
         Core.LiveShopPage.Register();
         GemShopPage.Register();
         SkinShopPage.Register();
+        Meta.FashionShop.Register();
         NoCoinPage.Register();
         Rewards.LuckyWheelPage.Register();
         Boosters.BoosterShopPage.Register();

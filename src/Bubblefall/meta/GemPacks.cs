@@ -22,6 +22,9 @@ public sealed class GemPacks
 
     public event Action? Changed;
 
+    /// <summary>Raised once a confirmed pack's gems are in, with the pack granted.</summary>
+    public event Action<int>? Granted;
+
     public void Ask(int pack)
     {
         if (SwitchedOff || pack < 0 || pack >= Gems.Length) return;
@@ -35,8 +38,10 @@ public sealed class GemPacks
         InitScript.Instance?.AddGems(Gems[Pending]);
         Prefs.Flush();
         ShopSound.Play(ShopSound.Coin);
+        int pack = Pending;
         Pending = -1;
         Changed?.Invoke();
+        Granted?.Invoke(pack);
     }
 
     public void Cancel()

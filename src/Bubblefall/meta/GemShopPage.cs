@@ -16,6 +16,8 @@ public sealed class GemShopPage : Script, IPageTabs
     public const string Page = "GemsShop";
     public const string ConfirmName = "Confirm";
     public const string CancelName = "Cancel";
+    public const string BoughtName = "BoughtPopup";
+    public const string CloseBoughtName = "CloseBought";
     public static readonly string[] TabNames = { "TabGems", "TabBoosters" };
     public static readonly Vector2 Box = new(500, 820);
 
@@ -25,8 +27,9 @@ public sealed class GemShopPage : Script, IPageTabs
     public GemPacks packs = new();
     public readonly Node[] tabs = new Node[2];
     public readonly UiButton[] tabButtons = new UiButton[2];
-    public UiText? balance, message, packsOff, confirmText;
-    public Node? confirmPanel, comboRow;
+    public UiText? balance, packsOff, confirmText, boughtText;
+    public UiImage? boughtPicture;
+    public Node? confirmPanel, comboRow, boughtPanel;
     public readonly List<(int Id, UiButton Buy, UiText? Owned)> rows = new();
     public readonly List<UiButton> packButtons = new();
 
@@ -35,7 +38,7 @@ public sealed class GemShopPage : Script, IPageTabs
     // a tab chosen while the page is closed is the one it opens on, once
     int openOn;
     Action? refresh;
-    Action<int>? bought;
+    Action<int>? bought, granted;
 
     public static string BuyName(int id) => "Buy" + id.ToString(CultureInfo.InvariantCulture);
     public static string PackName(int pack) => "Pack" + pack.ToString(CultureInfo.InvariantCulture);
@@ -45,21 +48,35 @@ public sealed class GemShopPage : Script, IPageTabs
     protected override void OnCreated()
     {
         refresh = Refresh;
-        bought = id => { if (message != null) message.Text = "Bought " + (id == Shop.BestCombo ? "the best combo" : BoosterNames[id]) + "!"; Refresh(); };
+        bought = id => ShowBought(id == Shop.BestCombo ? ShopArt.Combo : ShopArt.BoosterIcon(Shop.Type[id]), "+1 " + (id == Shop.BestCombo ? "best combo" : BoosterNames[id]));
+        granted = pack => ShowBought(ShopArt.GemPile(pack), "+" + GemPacks.Gems[pack].ToString(CultureInfo.InvariantCulture) + " gems");
         shop.Bought += bought;
         packs.Changed += refresh;
+        packs.Granted += granted;
     }
 
     protected override void OnRemoved()
     {
         if (bought != null) shop.Bought -= bought;
         if (refresh != null) packs.Changed -= refresh;
+        if (granted != null) packs.Granted -= granted;
     }
+
+    /// <summary>The success popup over the shop: what came in, and a close.</summary>
+    public void ShowBought(string picture, string text)
+    {
+        if (boughtPicture != null) boughtPicture.Key = picture;
+        if (boughtText != null) boughtText.Text = text;
+        boughtPanel?.SetActive(true);
+        Refresh();
+    }
+
+    public void CloseBought() => boughtPanel?.SetActive(false);
 
     protected override void OnEnabled()
     {
         game_controller.current?.LogEventInt("OpenCoinShop", game_controller.current.current_level);
-        if (message != null) message.Text = "";
+        boughtPanel?.SetActive(false);
         packs.Cancel();
         SelectTab(openOn);
         openOn = 0;
@@ -116,8 +133,6 @@ public sealed class GemShopPage : Script, IPageTabs
             group.BlocksPointer = false;
             view.tabs[t] = group.Owner;
         }
-        view.message = PageKit.Text(body, "Message", "", 26, new Vector2(0, 640));
-        view.message.Color = Rgba.Hex(0x2FA84F);
 
         var packsTab = view.tabs[0];
         for (int i = 0; i < GemPacks.Gems.Length; i++)
@@ -164,6 +179,23 @@ public sealed class GemShopPage : Script, IPageTabs
         var no = PageKit.Button(confirm.Owner, CancelName, "Cancel", UiBuild.Bottom, new Vector2(95, -60), new Vector2(170, 72), textSize: 28);
         no.Clicked += view.packs.Cancel;
         confirm.Owner.SetActive(false);
+
+        // over everything, so nothing behind it takes a tap until it is closed
+        var done = UiBuild.Image(body, BoughtName, PageArt.Frame, UiBuild.Middle, new Vector2(0, 20), new Vector2(380, 360));
+        done.Sliced = true;
+        done.SliceBorder = 40;
+        view.boughtPanel = done.Owner;
+        var title = UiBuild.Text(done.Owner, "Heading", "Thank you!", 32, UiBuild.Top, new Vector2(0, 48), new Vector2(340, 44));
+        title.Bold = true;
+        title.Color = Rgba.Hex(0x2FA84F);
+        view.boughtPicture = UiBuild.Image(done.Owner, "Picture", ShopArt.Gem, UiBuild.Top, new Vector2(0, 140), new Vector2(110, 110));
+        view.boughtPicture.Element.BlocksPointer = false;
+        view.boughtText = UiBuild.Text(done.Owner, "Text", "", 30, UiBuild.Top, new Vector2(0, 226), new Vector2(340, 44));
+        view.boughtText.Bold = true;
+        view.boughtText.Color = Rgba.Hex(0x1F6FD1);
+        var close = PageKit.Button(done.Owner, CloseBoughtName, "OK", UiBuild.Bottom, new Vector2(0, -56), new Vector2(170, 72), green: true, textSize: 30);
+        close.Clicked += view.CloseBought;
+        done.Owner.SetActive(false);
     }
 
     static Node Row(Node parent, string name, int index, float height)

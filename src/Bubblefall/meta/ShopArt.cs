@@ -22,6 +22,7 @@ public static class ShopArt
     // made once, so a costume change on screen makes no garbage
     static readonly string[][] costumes = Make("");
     static readonly string[][] hats = Make("/hat");
+    static readonly string[][] boards = Make("/board");
 
     static string[][] Make(string part)
     {
@@ -48,6 +49,16 @@ public static class ShopArt
         var list = hats[character == 1 ? 1 : 0];
         return list[costume >= 0 && costume < list.Length ? costume : 0];
     }
+
+    /// <summary>The skin of the character on the board in a costume: its every frame wears the whole look.</summary>
+    public static string BoardSkin(int character, int costume)
+    {
+        var list = boards[character == 1 ? 1 : 0];
+        return list[costume >= 0 && costume < list.Length ? costume : 0];
+    }
+
+    /// <summary>How many costumes a character has.</summary>
+    public static int CostumeCount(int character) => costumes[character == 1 ? 1 : 0].Length;
 
     public static readonly string[] All = { Gem, Combo, Row, Lock, Tick, WheelFace, WheelPointer, WheelHub, piles[0], piles[1], piles[2], piles[3] };
 }

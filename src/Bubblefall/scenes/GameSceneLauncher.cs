@@ -176,12 +176,6 @@ public static class GameSceneLauncher
         var heroClips = hero.Add(new ClipPlayer { skin = Char_controller.CharacterSkin, sprite = hero.Get<Sprite>() })
             .Define(Char_controller.CharacterClips);
 
-        // the worn costume's headwear sits on the character's head
-        var costume = new Node("costume");
-        costume.SetParent(hero, false);
-        costume.LocalPosition = new Vector3(0f, Char_controller.CostumeRise, 0f);
-        var costumeLook = costume.Add(new Sprite { Key = "", Size = new Vector2(Char_controller.CostumeSize, Char_controller.CostumeSize), SortingOrder = CharacterOrder + 1 });
-
         var pet = Piece("companion", CompanionAt, parent, "pet/idle/0", new Vector2(0.8f, 0.8f), CharacterOrder);
         var petClips = pet.Add(new ClipPlayer { skin = Char_controller.CompanionSkin, sprite = pet.Get<Sprite>() })
             .Define(Char_controller.CompanionClips);
@@ -196,7 +190,6 @@ public static class GameSceneLauncher
             effect = effect,
             character = heroClips,
             companion = petClips,
-            costume = costumeLook,
         });
     }
 }

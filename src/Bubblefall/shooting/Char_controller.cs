@@ -46,12 +46,6 @@ public sealed class Char_controller : Script
 
     public ClipPlayer? character, companion;
 
-    /// <summary>The worn costume's headwear over the character.</summary>
-    public Sprite? costume;
-
-    public const float CostumeSize = 1.27f;
-    public const float CostumeRise = 0.055f;
-
     Action<string>? onEvent;
 
     protected override void OnCreated()
@@ -96,7 +90,14 @@ public sealed class Char_controller : Script
     public void UpdateCharacter()
     {
         var worn = Meta.SkinData.main;
-        if (costume != null) costume.Key = Meta.ShopArt.Hat(worn.NumbChar, worn.NumbFashion);
+        if (character == null) return;
+        string skin = Meta.ShopArt.BoardSkin(worn.NumbChar, worn.NumbFashion);
+        if (ReferenceEquals(character.skin, skin)) return;
+        // a new costume means new frames for every clip; the one playing carries on in the new look
+        string playing = character.Current;
+        character.skin = skin;
+        character.Define(CharacterClips);
+        if (playing.Length > 0) character.Play(playing);
     }
 
     /// <summary>Points both barrels at a world point.</summary>

@@ -36,6 +36,18 @@ public class PageArtTests
         for (int character = 0; character < 2; character++)
             for (int costume = 0; costume < (character == 0 ? 8 : 7); costume++)
                 Assert.True(ArtBook.Has(ShopArt.Costume(character, costume)) && ArtBook.Has(ShopArt.Hat(character, costume)), $"costume {costume} of character {character}");
+        LauncherArt.Register();
+        // every costume looks like itself on the board, not like another one
+        var looks = new HashSet<string>();
+        for (int character = 0; character < 2; character++)
+            for (int costume = 0; costume < ShopArt.CostumeCount(character); costume++)
+                foreach (var clip in Bubblefall.Shooting.Char_controller.CharacterClips)
+                    for (int frame = 0; frame < clip.Frames; frame++)
+                    {
+                        string key = Bubblefall.Platform.Drawing.ClipPlayer.FrameKey(ShopArt.BoardSkin(character, costume), clip.Name, frame);
+                        Assert.True(ArtBook.Paint(key) is { } painted && painted.Pixels.Any(b => b != 0), key);
+                        if (clip.Name == "idle" && frame == 0) Assert.True(looks.Add(Convert.ToBase64String(ArtBook.Paint(key)!.Pixels)), key);
+                    }
         UiSystem.Layout();
         var missing = new SortedSet<string>();
         foreach (var e in UiSystem.DrawOrder)

@@ -46,7 +46,7 @@ public class DriveShopTests : IDisposable
     public void A_gem_pack_from_the_simulated_store_pays_for_a_booster_and_a_costume()
     {
         var (root, doc) = Drive("2027-01-05T12:00:00",
-            "tap GemsShop; expect page GemsShop; tap Pack3; tap Confirm; tap TabBoosters; tap Buy0; tap Buy-1; tap Close; " +
+            "tap GemsShop; expect page GemsShop; tap Pack3; tap Confirm; tap CloseBought; tap TabBoosters; tap Buy0; tap CloseBought; tap Buy-1; tap CloseBought; tap Close; " +
             "tap SkinShop; expect page SkinShop; tap TabPink; tap Costume3; tap BuyCostume; expect page SkinShop");
         using var _ = doc;
         AllStepsOk(root);

@@ -84,3 +84,46 @@ public class GemShopTests
         Assert.Equal(10, Prefs.GetInt("Gems"));
     }
 }
+
+public class GemShopPopupTests
+{
+    static TestGame Shop(int gems)
+    {
+        var game = TestGame.Fresh();
+        Prefs.SetInt("Lauched", 1);
+        Prefs.SetInt("Gems", gems);
+        Bubblefall.Scenes.MenuScene.Register();
+        Engine.LoadSceneNow(Bubblefall.Scenes.MenuScene.Name);
+        game.Frame();
+        PageGame.Pages.ShowPage(GemShopPage.Page);
+        game.Settle();
+        return game;
+    }
+
+    [Theory]
+    // gems held, taps, the picture and line the popup shows ("" for no popup)
+    [InlineData(200, new[] { "TabBoosters", "Buy0" }, "booster/RainBow", "+1 Rainbow")]
+    [InlineData(2000, new[] { "TabBoosters", "Buy-1" }, ShopArt.Combo, "+1 best combo")]
+    [InlineData(10, new[] { "Pack1", "Confirm" }, "shop/gems_1", "+1200 gems")]
+    [InlineData(199, new[] { "TabBoosters", "Buy0" }, "", "")]          // refused: the no-coins page, no popup
+    [InlineData(10, new[] { "Pack1", "Cancel" }, "", "")]
+    public void A_purchase_that_goes_through_shows_what_came_in_until_it_is_closed(int gems, string[] taps, string picture, string line)
+    {
+        using var game = Shop(gems);
+        foreach (var tap in taps) game.Tap(tap);
+        var view = Engine.FindScript<GemShopPage>()!;
+        if (line.Length == 0)
+        {
+            Assert.False(view.boughtPanel!.ActiveSelf);
+            return;
+        }
+        Assert.True(view.boughtPanel!.ActiveSelf);
+        Assert.Equal(picture == "booster/RainBow" ? ShopArt.BoosterIcon(BoostType.RainBow) : picture, view.boughtPicture!.Key);
+        Assert.Equal(line, view.boughtText!.Text);
+        // the shop behind waits for the close
+        Assert.DoesNotContain(taps[^1], PageGame.Reachable());
+        game.Tap(GemShopPage.CloseBoughtName);
+        Assert.False(view.boughtPanel.ActiveSelf);
+        Assert.Contains(GemShopPage.TabNames[taps[0] == "Pack1" ? 1 : 0], PageGame.Reachable());
+    }
+}

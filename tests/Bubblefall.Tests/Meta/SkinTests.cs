@@ -119,12 +119,17 @@ public class SkinTests
         Prefs.SetString(SkinData.Key, "{\"blue_skins\":[0],\"pink_skins\":[3],\"NumbChar\":1,\"NumbFashion\":3}");
         game.Play(1);
         var character = Engine.FindScript<Bubblefall.Shooting.Char_controller>()!;
-        Assert.Equal(ShopArt.Hat(1, 3), character.costume!.Key);
+        var look = character.character!;
+        Assert.Equal(ShopArt.BoardSkin(1, 3), look.skin);
+        Assert.StartsWith(ShopArt.BoardSkin(1, 3) + "/", look.sprite!.Key);
 
+        // a change mid-clip keeps the clip going, now drawn in the new costume
+        character.PlayWin();
         SkinData.main.NumbChar = 0;
-        SkinData.main.NumbFashion = 0;
+        SkinData.main.NumbFashion = 5;
         character.UpdateCharacter();
-        Assert.Equal(ShopArt.Hat(0, 0), character.costume.Key);
+        Assert.Equal("win", look.Current);
+        Assert.StartsWith(ShopArt.BoardSkin(0, 5) + "/win/", look.sprite.Key);
     }
 
     [Theory]

@@ -55,6 +55,7 @@ public static class GamePages
         Meta.FashionShop.Register();
         NoCoinPage.Register();
         Rewards.LuckyWheelPage.Register();
+        Rewards.MissionsPage.Register();
         Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

@@ -2,6 +2,8 @@ using Bubblefall.Core;
 using Bubblefall.Core.DailyTask;
 using Bubblefall.Platform;
 using Bubblefall.Rewards;
+using Bubblefall.Meta;
+using Bubblefall.Tests.Meta;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Rewards;
@@ -225,5 +227,28 @@ public class MissionTests
         Achievements.CountDay(24);
         Achievements.CountDay(25);
         Assert.Equal(2, Achievements.Progress(5));
+    }
+
+    [Fact]
+    public void The_missions_page_lists_reached_missions_first_and_pays_a_claim_once()
+    {
+        using var game = TestGame.Fresh().WithFile("dailyreward.json",
+            Catalogue(i => i == 9 ? Record(9, "0", "1", "25", "spin once") : Record(i, "11", "500", text: "m" + i)));
+        StoreSet();
+        ConfigManager.Current.SpinCounted();
+        GamePages.RegisterAll();
+        game.Scene("menu", GamePages.Missions);
+        PageGame.Pages.ShowPage(GamePages.Missions);
+        game.Settle();
+        var page = Engine.FindScript<MissionsPage>()!;
+        int Gems() => InitScript.Instance?.Gems ?? Prefs.GetInt("Gems");
+        int before = Gems();
+
+        Assert.True(ConfigManager.Current.AnyToClaim());
+        page.OnClaim(0);
+        page.OnClaim(0);
+        Assert.Equal(25, Gems() - before);
+        Assert.Equal(1, Prefs.GetInt("dailyreward_IsClaim9"));
+        Assert.False(ConfigManager.Current.AnyToClaim());
     }
 }

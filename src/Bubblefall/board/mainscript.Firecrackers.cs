@@ -106,7 +106,11 @@ public sealed partial class mainscript
         var play = GamePlay.Instance;
         bool waiting = play == null || play.GameStatus == GameState.WaitForItem;
         var loaded = LoadedBall();
-        if (waiting && loaded != null) loaded.SetBoost((BoostType)i);
+        if (waiting && loaded != null)
+        {
+            loaded.SetBoost((BoostType)i);
+            Rewards.ConfigManager.Current.FirecrackerFired((BoostType)i);
+        }
         else
         {
             // nothing to carry it, or the level moved on meanwhile: the charge goes back to the bar

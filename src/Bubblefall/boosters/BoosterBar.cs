@@ -115,6 +115,7 @@ public sealed class BoosterBar : Script, IBoosterBar
                     BoosterSound.Play(BoosterSound.Button);
                     Board.boosterBreak = true;
                     InitScript.Instance?.SpendBoost(BoostType.ThreeBallShow);
+                    Rewards.ConfigManager.Current.BoosterUsed();
                 }
                 break;
             default: Spend(TypeOf(id)); break;
@@ -143,6 +144,7 @@ public sealed class BoosterBar : Script, IBoosterBar
         }
         BoosterSound.Play(BoosterSound.Button);
         InitScript.Instance?.SpendBoost(t);
+        Rewards.ConfigManager.Current.BoosterUsed();
     }
 
     /// <summary>The ten-shots button, and the "+10" of the ten-shots warning.</summary>
@@ -151,7 +153,11 @@ public sealed class BoosterBar : Script, IBoosterBar
         if (!PlayState.Is(GameState.Playing) || Board.PreGameOver) return;
         BoosterSound.Play(BoosterSound.Button);
         if (StockOf(BoostType.TenBallsBoost) <= 0) Board.OpenBoostShop(BoostType.TenBallsBoost);
-        else InitScript.Instance?.SpendBoost(BoostType.TenBallsBoost);
+        else
+        {
+            InitScript.Instance?.SpendBoost(BoostType.TenBallsBoost);
+            Rewards.ConfigManager.Current.BoosterUsed();
+        }
     }
 
     protected internal override void OnFrame()

@@ -196,6 +196,7 @@ public sealed partial class GamePlay
         FlowSound.PlayMusic(null);
         FlowSound.Play(FlowClips.Win);
         CountAchievements();
+        Rewards.ConfigManager.Current.LevelWon();
         ShowEnd(LevelOutcome.Win);
     }
 
@@ -207,6 +208,7 @@ public sealed partial class GamePlay
         {
             AddToCounter("cur.achi.Id:2", (int)LevelData.MaxAmount);
             AddToCounter("cur.achi.Id:3", board.TargetCounter);
+            Rewards.ConfigManager.Current.Popped((int)LevelData.MaxAmount);
         }
         var controller = game_controller.current;
         if (controller != null) Prefs.SetInt("cur.achi.Id:4", controller.HighStar());
@@ -222,12 +224,20 @@ public sealed partial class GamePlay
         character?.PlayLose();
         yield return Wait.Seconds(1.5f);
         if (outOfShots != null) outOfShots.Show();
-        else ShowLoss();
+        else
+        {
+            CountAchievements();
+            ShowLoss();
+        }
         yield return Wait.Seconds(0.1f);
     }
 
     /// <summary>The game-over page, once more shots were declined.</summary>
-    internal void ShowLoss() => ShowEnd(LevelOutcome.Lose);
+    internal void ShowLoss()
+    {
+        Rewards.ConfigManager.Current.LevelLost();
+        ShowEnd(LevelOutcome.Lose);
+    }
 
     void ShowEnd(LevelOutcome outcome)
     {

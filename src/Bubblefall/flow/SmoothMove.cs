@@ -32,6 +32,7 @@ public sealed class SmoothMove : Script
         Owner.SetParent(Owner.Parent?.Parent, true);
         var board = mainscript.Instance;
         if (board != null) board.TargetCounter2 = board.TargetCounter + 1;
+        Rewards.ConfigManager.Current.Rescued(1);
         ShowLook();
 
         var icon = Engine.Find(FlowScene.TargetIconName);

@@ -57,6 +57,7 @@ public static class GamePages
         Rewards.LuckyWheelPage.Register();
         Rewards.DailyGiftPage.Register();
         Rewards.WatchAdsPage.Register();
+        Rewards.MissionsPage.Register();
         Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

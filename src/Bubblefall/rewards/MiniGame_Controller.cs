@@ -50,7 +50,7 @@ public sealed class MiniGame_Controller : Script
     public event Action? ResultHidden;
 
     /// <summary>Counts a spin toward the spin missions; the missions put themselves here.</summary>
-    public ISpinMissions missions = ISpinMissions.None;
+    public ISpinMissions missions = ConfigManager.Current;
 
     Action<int>? onStopped;
     int shownSeconds = -1;

@@ -19,12 +19,14 @@ public static class MenuScene
         SceneBase.Controllers();
         SceneBase.Backdrop();
         ServiceRun.Wake();
+        if (Rewards.TimerManager.Instance == null) new Node("TimerManager").Add<Rewards.TimerManager>();
         GamePages.RegisterAll();
         PageBook.Register(UpdatePrompt.PopUpdate, "Update", UpdatePrompt.Fill);
 
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
         menu.unlimitedLives = Core.UnlimitedLives.Stored;
+        menu.missionManager = Rewards.ConfigManager.Current;
 
         SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
         var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));

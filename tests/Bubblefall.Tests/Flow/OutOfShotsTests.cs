@@ -89,6 +89,19 @@ public class OutOfShotsTests
         Assert.Equal(LevelOutcome.Lose, FlowGame.Play.endPanel.Outcome);
     }
 
+    [Fact]
+    public void A_lost_level_lowers_the_wins_in_a_row_and_counts_its_shots_as_pops_once()
+    {
+        using var game = LoseShots(Level(new RecordingPages()));
+        Prefs.SetInt("timesMatchWinConsecutive_", 2);
+        Offer.CloseMenu();
+        game.Seconds(OutOfShotsPage.BannerTime + 0.05f);
+        Assert.Equal(LevelOutcome.Lose, FlowGame.Play.endPanel!.Outcome);
+        Assert.Equal(1, Prefs.GetInt("timesMatchWinConsecutive_"));
+        Assert.Equal((int)LevelData.MaxAmount, Prefs.GetInt("timesPopBubbles_"));
+        Assert.Equal(0, Prefs.GetInt("timesWinLevel_"));
+    }
+
     [Theory]
     [InlineData(1, false, "game", 0)]
     [InlineData(0, false, "map", 0)]

@@ -15,7 +15,10 @@ public static class DailyGiftPage
 {
     public const string PageName = "DailyGift", ClaimName = "btnGet";
 
-    public static void Register() => PageBook.Register(PageName, "Daily gift", Fill);
+    public static void Register() => PageBook.Register(PageName, "Daily gift", Fill, Box);
+
+    // room for the thirty days, the next-day line and the claim button under them
+    public static readonly System.Numerics.Vector2 Box = new(490, 700);
 
     static void Fill(PageFrame page)
     {
@@ -28,6 +31,7 @@ public static class DailyGiftPage
             view.GroupDay[i] = day;
         }
         view.NextDay = PageKit.Text(page.Body, "NextDay", "", 24, new Vector2(0, 400));
+        view.NextDay.Color = Rgba.Hex(0x5A2E0C);
         view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(0, -50), new Vector2(220, 76), green: true);
         view.btnGet.Clicked += view.GetGift;
     }

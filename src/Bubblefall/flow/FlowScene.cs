@@ -183,17 +183,24 @@ public static class FlowScene
         return g.Owner;
     }
 
+    // both end pages are driven by one manager that knows the page's box, title and loading cover
+    static AnimationManager EndManager(PageFrame page, EndPanel.View view, Node loading)
+    {
+        var manager = page.Panel.Owner.Add<AnimationManager>();
+        manager.loading = loading;
+        manager.box = page.Box.Owner;
+        view.manager = manager;
+        view.title = page.Title;
+        return manager;
+    }
+
     static EndPanel.View WinPage(popupcontroller pages, Node loading)
     {
         var view = new EndPanel.View { page = GamePages.MenuComplete };
         var ink = Rgba.Hex(0x5A2E0C);
         PageBook.Register(GamePages.MenuComplete, EndPanel.WinTitle, page =>
         {
-            var manager = page.Panel.Owner.Add<AnimationManager>();
-            manager.loading = loading;
-            manager.box = page.Box.Owner;
-            view.manager = manager;
-            view.title = page.Title;
+            var manager = EndManager(page, view, loading);
             for (int i = 0; i < 3; i++)
                 view.starImages[i] = UiBuild.Image(page.Body, "Star" + i, FlowTemplates.StarOffArt, UiBuild.Top, new Vector2((i - 1) * 110, 60 - (i == 1 ? 18 : 0)), new Vector2(100, 100));
             manager.stars = view.starImages;
@@ -237,11 +244,7 @@ public static class FlowScene
         var ink = Rgba.Hex(0x5A2E0C);
         PageBook.Register(GamePages.MenuGameOver, EndPanel.LoseTitle, page =>
         {
-            var manager = page.Panel.Owner.Add<AnimationManager>();
-            manager.loading = loading;
-            manager.box = page.Box.Owner;
-            view.manager = manager;
-            view.title = page.Title;
+            var manager = EndManager(page, view, loading);
             Line(page.Body, "Message", "Out of shots!", 34, 70, ink);
             Line(page.Body, "Hint", "Try again, you were close.", 24, 130, ink);
             var buttons = Group(page.Body, "Buttons");

@@ -12,8 +12,8 @@ namespace Bubblefall.Shooting;
 /// </summary>
 public sealed class LinePoint : Script
 {
-    public const string DotArt = "aim/dot";
-    public static readonly Vector2 DotSize = new(0.16f, 0.16f);
+    public const string DotArt = Resolution.ArtKeys.AimDot;
+    public static readonly Vector2 DotSize = new(0.2f, 0.2f);
 
     public Vector2 startPoint;
     public Vector2 nextPoint;

@@ -17,14 +17,9 @@ public sealed class AimGhost : Script
     public const string GhostArt = "ui/aim_ghost";
     public const int GhostOrder = 6;
 
-    // a resting point lies within about half a cell of the cell it snaps to
-    const float CellReach = 0.45f;
-    static readonly int CellMask = Layers.Mask(Layers.Cells);
-
     public DrawLine? line;
 
     readonly AimPath<Node> aim = new(new AimPathPhysics());
-    readonly List<Collider> cells = new(16);
     Sprite ghost = null!;
     Vector2 lastAim = new(float.NaN, float.NaN);
 
@@ -64,23 +59,38 @@ public sealed class AimGhost : Script
         if (aim.End is not { IsDestroyed: false } end || end.GetInParent<Body>() != null) return null;
         var landing = aim.Land(origin, at.X < origin.X ? -1f : 1f, l.reflectL, l.refL, l.reflectR, l.refR);
         if (!landing.Lands) return null;
-        PhysicsWorld.OverlapCircle(landing.Point, CellReach, CellMask, cells);
+        return FreeCellNear(landing.Point);
+    }
+
+    // The grid's cells answer queries only while a shot looks for its cell, so the ghost reads the
+    // grid itself: the cell nearest the resting point, or the nearest free one beside it.
+    static Node? FreeCellNear(Vector2 point)
+    {
+        var grid = creatorBall.Instance;
+        var first = grid?.GetSquare(0, 0);
+        if (grid == null || first == null) return null;
+        int rows = grid.squares.Count / BoardGeometry.Columns + 1;
+        if (!BoardGeometry.TryNearest(first.Position2, point, rows, out int row, out int column)) return null;
+        var cell = grid.GetSquare(row, column);
+        if (IsFree(cell)) return cell;
         Node? best = null;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < cells.Count; i++)
+        for (int side = 0; side < BoardGeometry.Sides; side++)
         {
-            var cell = cells[i].Owner;
-            if (cell.Get<Box>() is not { } box || box.busy is { IsDestroyed: false }) continue;
-            float d = Vector2.DistanceSquared(cell.Position2, landing.Point);
+            if (!BoardGeometry.TryNeighbour(row, column, side, out int r, out int c)) continue;
+            var n = grid.GetSquare(r, c);
+            if (!IsFree(n)) continue;
+            float d = Vector2.DistanceSquared(n!.Position2, point);
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = cell;
+                best = n;
             }
         }
-        cells.Clear();
         return best;
     }
+
+    static bool IsFree(Node? cell) => cell is { IsDestroyed: false } && cell.Get<Box>() is { } box && box.busy is not { IsDestroyed: false };
 
     void Place(Node? cell)
     {

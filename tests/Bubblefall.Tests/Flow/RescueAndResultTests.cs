@@ -102,6 +102,36 @@ public class RescueAndResultTests
     }
 
     [Theory]
+    [InlineData(0f, -1.8f)]          // rescued just above the launcher: the banner goes high
+    [InlineData(-2.5f, -0.6f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0.5f, 0.3f)]         // the middle of the board, where the banner used to stand
+    [InlineData(0f, 2.7f)]           // rescued where the high place is: the banner goes low
+    [InlineData(3f, 4.4f)]
+    public void The_rescue_banner_says_so_and_never_covers_a_rescued_creature(float x, float y)
+    {
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        var board = FlowGame.Board;
+        var rescue = new Vector3(x, y, 0f);
+        board.Babysave(rescue, BallColor.blue_target);
+        board.Popupbabysave();
+        game.Seconds(1.55f);
+        var banner = Engine.Find("rescue_banner")!;
+        Assert.Equal(FlowTemplates.RescueWords, banner.GetInChildren<Bubblefall.Platform.Drawing.Label>()!.Text);
+
+        // the creature is half a unit across: it must stay clear of the banner while the banner shows
+        var half = FlowTemplates.RescueBannerSize / 2f + new Vector2(0.35f, 0.35f);
+        bool Covers(Vector2 p) => MathF.Abs(p.X - banner.Position.X) < half.X && MathF.Abs(p.Y - banner.Position.Y) < half.Y;
+        Assert.False(Covers(new Vector2(x, y)), $"the banner at {banner.Position} covers the rescue at {rescue}");
+        for (int f = 0; f < 50 && banner.ActiveInHierarchy; f++)
+        {
+            if (Engine.FindScript<SmoothMove>() is { Flying: true } creature)
+                Assert.False(Covers(creature.Owner.Position2), $"the banner at {banner.Position} covers a creature at {creature.Owner.Position}");
+            game.Frame();
+        }
+    }
+
+    [Theory]
     [InlineData(15, 0, true)]
     [InlineData(15, 1, false)]
     [InlineData(16, 0, false)]

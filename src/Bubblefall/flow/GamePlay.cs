@@ -232,7 +232,7 @@ public sealed partial class GamePlay : Script
     public void RestartLevel()
     {
         var controller = game_controller.current;
-        if (controller == null || gameStatus != GameState.Pause) return;
+        if (controller == null || LevelOver) return;
         Clock.Scale = 1f;
         if (!InitScript.CanEnterLevel())
         {
@@ -243,11 +243,14 @@ public sealed partial class GamePlay : Script
         controller.LoadScene("game");
     }
 
+    // a level that is won or lost leaves through its end page, which pays and counts what it must
+    bool LevelOver => gameStatus is GameState.Win or GameState.GameOver or GameState.PreOver || EndPageShown || (endPanel != null && endPanel.Shown);
+
     /// <summary>The pause page's way out: back to the map, the level left unfinished.</summary>
     public void QuitToMap()
     {
         var controller = game_controller.current;
-        if (controller == null || gameStatus != GameState.Pause) return;
+        if (controller == null || LevelOver) return;
         Clock.Scale = 1f;
         controller.win = false;
         controller.LoadScene("map");

@@ -29,18 +29,18 @@ public sealed class PauseMenu : Script
     public static void Fill(PageFrame page, mainscript board)
     {
         var p = page.Body.Add<PauseMenu>();
-        (p.sound, p.soundState) = Switch(page.Body, SoundName, new Vector2(-90, 60), GameSettings.SoundOn);
+        (p.sound, p.soundState) = Switch(page.Body, SoundName, new Vector2(-90, 45), GameSettings.SoundOn);
         p.sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
-        (p.music, p.musicState) = Switch(page.Body, MusicName, new Vector2(90, 60), GameSettings.MusicOn);
+        (p.music, p.musicState) = Switch(page.Body, MusicName, new Vector2(90, 45), GameSettings.MusicOn);
         p.music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
 
-        var settings = PageKit.Button(page.Body, SettingsName, "Settings", UiBuild.Top, new Vector2(0, 160), new Vector2(330, 70), textSize: 30);
+        var settings = PageKit.Button(page.Body, SettingsName, "Settings", UiBuild.Top, new Vector2(0, 140), new Vector2(330, 70), textSize: 30);
         settings.Clicked += () => popupcontroller.instance?.ShowPage(SettingsPage.PageName);
-        var restart = PageKit.Button(page.Body, RestartName, "Restart", UiBuild.Top, new Vector2(-86, 250), new Vector2(158, 70), textSize: 28);
+        var restart = PageKit.Button(page.Body, RestartName, "Restart", UiBuild.Top, new Vector2(-86, 226), new Vector2(158, 70), textSize: 28);
         restart.Clicked += () => GamePlay.Instance?.RestartLevel();
-        var map = PageKit.Button(page.Body, MapName, "Map", UiBuild.Top, new Vector2(86, 250), new Vector2(158, 70), textSize: 28);
+        var map = PageKit.Button(page.Body, MapName, "Map", UiBuild.Top, new Vector2(86, 226), new Vector2(158, 70), textSize: 28);
         map.Clicked += () => GamePlay.Instance?.QuitToMap();
-        var note = UiBuild.Text(page.Body, "RestartCost", "Restarting costs a life", 20, UiBuild.Top, new Vector2(0, 300), new Vector2(340, 28));
+        var note = UiBuild.Text(page.Body, "RestartCost", "Restarting costs a life", 20, UiBuild.Top, new Vector2(0, 274), new Vector2(340, 28));
         note.Color = Platform.Drawing.Rgba.Hex(0x5A2E0C);
 
         var resume = PageKit.Button(page.Body, ResumeName, "Resume", UiBuild.Bottom, new Vector2(0, -40), new Vector2(240, 84), green: true);

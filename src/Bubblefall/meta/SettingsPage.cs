@@ -33,7 +33,7 @@ public sealed class SettingsPage : Script
     GameKey? waitingFor;
 
     /// <summary>The page's box: the tallest page, a row per setting.</summary>
-    public static readonly Vector2 BoxSize = new(480, 880);
+    public static readonly Vector2 BoxSize = new(480, 812);
 
     public static void Register() => PageBook.Register(PageName, "Settings", Fill);
 

@@ -13,7 +13,7 @@ namespace Bubblefall.Shooting;
 public sealed class LinePoint : Script
 {
     public const string DotArt = Resolution.ArtKeys.AimDot;
-    public static readonly Vector2 DotSize = new(0.2f, 0.2f);
+    public static readonly Vector2 DotSize = new(0.24f, 0.24f);
 
     public Vector2 startPoint;
     public Vector2 nextPoint;
@@ -29,11 +29,24 @@ public sealed class LinePoint : Script
 
     public Vector2 DrawnAt => Owner.Position2 + sprite.Offset;
 
+    Rgba colour = Rgba.White;
+
+    /// <summary>
+    /// The line's colour for this dot. It is drawn lighter and opaque, inside the picture's dark
+    /// ring: a dark violet dot would vanish against the night sky.
+    /// </summary>
     public Rgba Colour
     {
-        get => sprite.Tint;
-        set => sprite.Tint = value;
+        get => colour;
+        set
+        {
+            if (value == colour) return;
+            colour = value;
+            sprite.Tint = value.Lerp(Rgba.White, Lighten).WithAlpha(1f);
+        }
     }
+
+    const float Lighten = 0.3f;
 
     public static LinePoint Create(Node line, int sortingOrder)
     {

@@ -38,15 +38,18 @@ public sealed class LinePoint : Script
     public Rgba Colour
     {
         get => colour;
-        set
-        {
-            if (value == colour) return;
-            colour = value;
-            sprite.Tint = value.Lerp(Rgba.White, Lighten).WithAlpha(1f);
-        }
+        set => Paint(value, Drawn(value));
     }
 
     const float Lighten = 0.3f;
+
+    static Rgba Drawn(Rgba line) => line.Lerp(Rgba.White, Lighten).WithAlpha(1f);
+
+    void Paint(Rgba line, Rgba drawn)
+    {
+        colour = line;
+        sprite.Tint = drawn;
+    }
 
     public static LinePoint Create(Node line, int sortingOrder)
     {
@@ -96,6 +99,7 @@ public sealed class LinePoint : Script
         float length = span.Length();
         if (length <= 0f) return;
         var unit = span / length;
+        var drawn = Drawn(colour);
         LinePoint? previous = null;
         for (int i = 0; i < count; i++)
         {
@@ -103,7 +107,7 @@ public sealed class LinePoint : Script
             if (along >= length) break;
             var dot = pool[i];
             dot.ShowAt(from + unit * along);
-            dot.Colour = colour;
+            dot.Paint(colour, drawn);
             if (previous != null) previous.nextPoint = dot.startPoint;
             previous = dot;
         }

@@ -53,7 +53,7 @@ public sealed partial class ball
             if (board != null && board.ComboCount <= 5) board.ComboCount++;
             destroy(group, MatchPace);
             started = true;
-            if (group.Count >= Perfect.PraisedGroup) Perfect.Instance?.Show();
+            if (group.Count >= Perfect.PraisedGroup) PraiseAwayFrom(group);
         }
         else
         {
@@ -257,6 +257,18 @@ public sealed partial class ball
         // The leader leaves the scene a second after its pop, often before a large group is done;
         // the board controller carries the points on.
         mainscript.Instance?.ScoreGroupLater(ball_data.score_exp, at, scoreCounter, 0.3f);
+    }
+
+    static void PraiseAwayFrom(List<Node> group)
+    {
+        float bottom = float.MaxValue, top = float.MinValue;
+        for (int i = 0; i < group.Count; i++)
+        {
+            float y = group[i].Position.Y;
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        Perfect.Instance?.Show(bottom, top);
     }
 
     /// <summary>The middle of a group as it hung before it popped.</summary>

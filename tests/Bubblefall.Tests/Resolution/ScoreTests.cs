@@ -201,4 +201,19 @@ public class ScoreTests
         game.Seconds(2f);
         Assert.False(praise.IsShowing);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]     // the row the label's usual height runs through
+    [InlineData(8)]
+    [InlineData(10)]
+    public void The_praise_stands_clear_of_the_group_it_praises(int row)
+    {
+        using var game = TestGame.Board(LevelXml.Doc(string.Concat(Enumerable.Repeat("0\n", row)) + "1 1 1 1 1 1 1"));
+        float groupY = game.CellPosition(row, 0).Y;
+        game.Shoot(BallColor.blue, into: (row, 7), settle: 0.5f);
+        var praise = Perfect.Instance!;
+        Assert.True(praise.IsShowing);
+        Assert.True(MathF.Abs(praise.Owner.Position.Y - groupY) >= Perfect.Clearance, $"the praise at {praise.Owner.Position.Y} covers the group at {groupY}");
+    }
 }

@@ -96,6 +96,21 @@ public class SettingsPageTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void The_title_screens_switches_show_what_the_settings_page_changed()
+    {
+        using var game = MenuWithSettings();
+        Press("SoundSwitch");
+        Press("MusicSwitch");
+        Assert.Null(Bubblefall.Platform.Audio.Sound.Music);        // the title's loop stops with the music
+        popupcontroller.instance!.PreviousPage();
+        game.Frame();
+        var menu = MenuScript.instance!;
+        Assert.False(menu.imgSound!.ActiveSelf);
+        Assert.False(menu.imgMusic!.ActiveSelf);
+        Assert.Equal(MenuScript.KnobOff, menu.recBtnMusic!.LocalPosition);
+    }
+
     [Theory]
     [InlineData(55, 100)]       // off the steps
     [InlineData(250, 100)]

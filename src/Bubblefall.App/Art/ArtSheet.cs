@@ -27,8 +27,10 @@ public static class ArtSheet
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
         for (int c = 1; c <= 6; c++) tiles.Add((ArtBook.Paint("symbol/" + c)!, 0, null));
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
-        for (int kind = 1; kind <= 12; kind++)
-            tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, 0, ArtBook.Paint("symbol/" + ((kind - 1) % 6 + 1))));
+        // every coloured kind with its mark on, as colour-blind mode shows it
+        for (int kind = 1; kind <= BubbleArt.KindCount; kind++)
+            if (ColourBlindMode.MarkKeyOf(kind) is { } mark)
+                tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, turns.TryGetValue(kind, out var t) ? t : 0, ArtBook.Paint(mark)));
         // the boosters: every combination a bubble can carry, then the bar's icons and effects
         if (!ArtBook.Has(ball.OverlayArt("item_r_g"))) BoosterArt.Register();
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));

@@ -6,7 +6,9 @@ namespace Bubblefall.Resolution;
 
 /// <summary>
 /// A bubble's burst: a flash, a widening ring and sparks flying out and fading, tinted with the
-/// bubble's colour. The pooled one goes back to its pool; a fresh one removes itself when done.
+/// bubble's colour. The flash and the ring reach over the neighbours, so they are only washed with
+/// the colour, never darker than the bubbles under them; the sparks carry the colour itself. The
+/// pooled one goes back to its pool; a fresh one removes itself when done.
 /// </summary>
 public sealed class PopEffect : Script
 {
@@ -23,6 +25,9 @@ public sealed class PopEffect : Script
     public float SelfRemoveAfter;
 
     const int SortingOrder = 12;
+
+    /// <summary>How much white the flash and the ring mix into the colour: enough to lighten any bubble they cover.</summary>
+    public const float Wash = 0.72f;
 
     Sprite? flash, ring;
     bool flashing;
@@ -86,13 +91,13 @@ public sealed class PopEffect : Script
         float fade = 1f - t;
         if (flash != null)
         {
-            flash.Tint = colour.Lerp(Rgba.White, 0.55f).WithAlpha(flashing ? fade * fade : 0f);
-            float f = 0.9f + 0.5f * outward;
+            flash.Tint = colour.Lerp(Rgba.White, Wash).WithAlpha(flashing ? 0.85f * fade * fade : 0f);
+            float f = 0.9f + 0.35f * outward;
             flash.Size = new Vector2(f, f);
         }
         if (ring != null)
         {
-            ring.Tint = colour.Lerp(Rgba.White, 0.2f).WithAlpha(fade * 0.9f);
+            ring.Tint = colour.Lerp(Rgba.White, Wash).WithAlpha(fade * 0.6f);
             float r = 0.5f + outward * Reach * 2.2f;
             ring.Size = new Vector2(r, r);
         }

@@ -59,7 +59,6 @@ public static class BackdropArt
         if (index % themes.Length == 2) Weeds(k, th);
         if (index % themes.Length == 4) Lollipops(k, th);
         Hills(k, th.NearHills, HillsAt + 22, 18, 2.1f, 1.7f);
-        if (index % themes.Length == 3) Windows(k, th);
         Ground(k, th);
         Vignette(k);
         return k;
@@ -81,12 +80,14 @@ public static class BackdropArt
             return (crest - y) * 0.75f;
         };
         var rim = colour.Lerp(Rgba.White, 0.18f);
-        Paint.Fill(k, hills, (x, y) => y < top ? rim.Lerp(colour, 0.6f) : colour.Lerp(Rgba.Black, Math.Clamp((y - top) / 160f, 0, 0.35f)));
+        var below = RectangleF.FromLTRB(0, top - bump, Width, Height);
+        Paint.Fill(k, hills, (x, y) => y < top ? rim.Lerp(colour, 0.6f) : colour.Lerp(Rgba.Black, Math.Clamp((y - top) / 160f, 0, 0.35f)), below);
     }
 
     static void Ground(PixelCanvas k, Theme th)
     {
-        Paint.Fill(k, (_, y) => GroundAt - y, (_, y) => th.Ground.Lerp(Rgba.Black, Math.Clamp((y - GroundAt) / 90f, 0, 0.45f)));
+        Paint.Fill(k, (_, y) => GroundAt - y, (_, y) => th.Ground.Lerp(Rgba.Black, Math.Clamp((y - GroundAt) / 90f, 0, 0.45f)),
+            RectangleF.FromLTRB(0, GroundAt - 2, Width, Height));
         // a light edge where the ground starts, and a few tufts along it
         Paint.Fill(k, Sdf.Box(Width / 2f, GroundAt + 1, Width, 1.2f), th.Ground.Lerp(Rgba.White, 0.25f).WithAlpha(0.7f));
         for (int i = 0; i < 9; i++)
@@ -126,8 +127,11 @@ public static class BackdropArt
             float x = seed % Width;
             seed = seed * 1664525 + 1013904223;
             float y = seed % (uint)(HillsAt - 10);
-            float r = 0.5f + (seed >> 24) % 3 * 0.35f;
-            Paint.Fill(k, Sdf.Circle(x, y, r), th.Accent.WithAlpha(0.35f + 0.2f * r));
+            // drawn three times larger, a star of one pixel would show as a blurred square: they glow instead
+            float r = 1.1f + (seed >> 24) % 3 * 0.45f;
+            Paint.Glow(k, x, y, r * 2.2f, th.Accent.WithAlpha(0.28f));
+            if (r > 1.8f) Paint.Fill(k, Sdf.Star(x, y, 4, r * 1.7f, r * 0.45f), th.Accent.WithAlpha(0.7f));
+            else Paint.Fill(k, Sdf.Circle(x, y, r * 0.7f), th.Accent.WithAlpha(0.6f));
         }
     }
 
@@ -181,19 +185,17 @@ public static class BackdropArt
         }
     }
 
-    static void Windows(PixelCanvas k, Theme th)
-    {
-        foreach (var (x, y) in new[] { (28f, 258f), (36f, 262f), (132f, 254f), (150f, 260f), (86f, 264f) })
-            Paint.Fill(k, Sdf.Box(x, y, 1.6f, 1.6f), th.Accent.WithAlpha(0.75f));
-    }
-
-    // darker at the sides, so the walls the shots bounce off read as an edge
+    // darker at the sides, so the walls the shots bounce off read as an edge; the middle is left alone
     static void Vignette(PixelCanvas k)
     {
-        Paint.Fill(k, (_, _) => -1, (x, _) =>
+        const float side = Width * 0.3f;
+        Sdf.Shape all = (_, _) => -1;
+        Func<float, float, Rgba> shade = (x, _) =>
         {
             float t = MathF.Abs(x / Width - 0.5f) * 2;
             return Rgba.Black.WithAlpha(0.28f * t * t * t);
-        });
+        };
+        Paint.Fill(k, all, shade, new RectangleF(0, 0, side, Height));
+        Paint.Fill(k, all, shade, RectangleF.FromLTRB(Width - side, 0, Width, Height));
     }
 }

@@ -59,7 +59,7 @@ public static class BubbleArt
                 BubbleFaces.Cat(k, 64, 66);
                 BubbleBody.Gloss(k, BubbleBody.R, 0.6f);
                 // the shots it takes, between the ears, clear of the colour-blind mark below the face
-                BubbleIcons.ShotBadge(k, 64, 21, -1, Rgba.Hex(0xe0242a), 1.25f);
+                BubbleIcons.ShotBadge(k, 64, 22, -1, Rgba.Hex(0xe0242a), 1.5f);
                 break;
             case >= 71 and <= 76:
                 BubbleBody.Body(k, Hue(kind - 71));

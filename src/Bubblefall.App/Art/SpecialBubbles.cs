@@ -93,42 +93,38 @@ public static class SpecialBubbles
     }
 
     /// <summary>
-    /// A bright pinball bumper: a light rubber ring of the variant's colour round a lit cap with
-    /// arrows pointing out, so it reads as something that throws a shot back, never as a bomb.
+    /// A pinball bumper: a pale rubber ring round a lit cap with arrows pointing out, so it reads as
+    /// something that throws a shot back, never as a bomb, and its pale body is never taken for a
+    /// colour; the three bumpers differ by the colour of their arrows and the mark in the middle.
     /// </summary>
     public static void Bumper(PixelCanvas k, int variant)
     {
-        BubbleHue[] hues =
-        {
-            new(Rgba.Hex(0xffd08a), Rgba.Hex(0xff8c1a), Rgba.Hex(0x9a3a00)),
-            new(Rgba.Hex(0xa8f4ff), Rgba.Hex(0x22c4f0), Rgba.Hex(0x005a80)),
-            new(Rgba.Hex(0xe8ffa8), Rgba.Hex(0x8ad81e), Rgba.Hex(0x2e6a00)),
-        };
-        var h = hues[variant];
-        // the rubber: the variant's colour, lit from the upper left
-        BubbleBody.Body(k, h);
-        // a white band where the rubber meets the cap
-        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 40), 5), Rgba.White.WithAlpha(0.9f), null);
-        var cap = Sdf.Circle(C, C, 34);
-        Paint.Fill(k, cap, Paint.Lit(Rgba.White, Rgba.Hex(0xf0eef8), Rgba.Hex(0xb8b4cc), C - 10, C - 12, 52), Paint.Around(C, C, 36));
-        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 34), 2), h.Dark.WithAlpha(0.7f), Paint.Around(C, C, 36));
+        Rgba[] accents = { Rgba.Hex(0xff7a12), Rgba.Hex(0x12b4e8), Rgba.Hex(0x6cc418) };
+        var accent = accents[variant];
+        var rubber = new BubbleHue(Rgba.Hex(0xffffff), Rgba.Hex(0xc4c8d6), Rgba.Hex(0x5a6078));
+        BubbleBody.Body(k, rubber);
+        // a coloured band where the rubber meets the cap
+        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 41), 6), accent, null);
+        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 44.5f), 1.4f), Rgba.Hex(0x2a2e3c).WithAlpha(0.6f), null);
+        var cap = Sdf.Circle(C, C, 36);
+        Paint.Fill(k, cap, Paint.Lit(Rgba.White, Rgba.Hex(0xeceef4), Rgba.Hex(0xa8acbc), C - 10, C - 12, 54), Paint.Around(C, C, 38));
         // four arrows pushing outwards
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2 + MathF.PI / 4, ca = MathF.Cos(a), sa = MathF.Sin(a);
             Vector2 At(float along, float side) => new(C + ca * along - sa * side, C + sa * along + ca * side);
-            var arrow = Sdf.Polygon(At(30, 0), At(18, 9), At(18, -9));
-            Paint.Fill(k, arrow, h.Mid.Lerp(h.Dark, 0.25f), Paint.Around(C, C, 34));
+            var arrow = Sdf.Polygon(At(32, 0), At(19, 10), At(19, -10));
+            Paint.Fill(k, Sdf.Grow(arrow, 1.5f), Rgba.Hex(0x2a2e3c).WithAlpha(0.7f), Paint.Around(C, C, 36));
+            Paint.Fill(k, arrow, accent, Paint.Around(C, C, 36));
         }
-        // variants differ by the mark in the middle too, not only by colour
         var middle = variant switch
         {
             0 => Sdf.Star(C, C + 1, 5, 13, 6),
             1 => Sdf.Circle(C, C, 10),
             _ => Sdf.Box(C, C, 9, 9, 2, 45),
         };
-        Paint.Fill(k, Sdf.Grow(middle, 2), h.Dark, Paint.Around(C, C, 16));
-        Paint.Fill(k, middle, h.Mid, Paint.Around(C, C, 16));
+        Paint.Fill(k, Sdf.Grow(middle, 2), Rgba.Hex(0x2a2e3c), Paint.Around(C, C, 16));
+        Paint.Fill(k, middle, accent, Paint.Around(C, C, 16));
         BubbleBody.Gloss(k, R, 0.8f);
     }
 

@@ -97,7 +97,9 @@ public class ColourMarkArtTests
         {
             var k = BackdropArt.PaintTheme(t);
             Assert.True(k.Width * k.Height <= 270 * 480, "a backdrop is painted small and drawn stretched");
-            for (int i = 3; i < k.Pixels.Length; i += 4) Assert.Equal(255, k.Pixels[i]);
+            int holes = 0;
+            for (int i = 3; i < k.Pixels.Length; i += 4) if (k.Pixels[i] != 255) holes++;
+            Assert.True(holes == 0, $"theme {t} lets {holes} pixels show through");
         }
     }
 }

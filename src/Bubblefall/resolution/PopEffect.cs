@@ -33,6 +33,14 @@ public sealed class PopEffect : Script
     bool flashing;
     readonly List<Sprite> sparks = new();
     readonly List<Vector2> directions = new();
+    readonly List<Sprite> drops = new();
+    readonly List<Vector2> throws = new();
+
+    /// <summary>How many pieces of the bubble's skin fly off, thrown up and falling back.</summary>
+    const int DropCount = 6;
+
+    /// <summary>How far the pieces fall below their throw by the end, in world units.</summary>
+    const float DropFall = 0.45f;
     Rgba colour = Rgba.White;
     float age;
     Pool? pool;
@@ -57,6 +65,16 @@ public sealed class PopEffect : Script
             fx.sparks.Add(s.Add(new Sprite { Key = sparkKey, Size = new Vector2(0.16f, 0.16f), SortingOrder = SortingOrder + 1 }));
             float a = (i + 0.5f) * (2f * MathF.PI / sparkCount);
             fx.directions.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        }
+        for (int i = 0; i < DropCount; i++)
+        {
+            var d = new Node("drop");
+            d.SetParent(root, false);
+            fx.drops.Add(d.Add(new Sprite { Key = ArtKeys.Drop, Size = new Vector2(0.12f, 0.12f), SortingOrder = SortingOrder + 1 }));
+            // uneven angles and speeds, so the pieces do not fly out as a ring like the sparks
+            float a = (i + 0.3f + 0.4f * (i % 2)) * (2f * MathF.PI / DropCount) + 0.4f;
+            float speed = 0.8f + 0.25f * (i % 3);
+            fx.throws.Add(new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.35f) * speed);
         }
         return root;
     }
@@ -109,6 +127,17 @@ public sealed class PopEffect : Script
             s.Tint = sparkColour.WithAlpha(fade);
             float size = 0.24f - 0.14f * t;
             s.Size = new Vector2(size, size);
+        }
+        // the pieces carry the bubble's own colour; they are small and gone before they could hide a neighbour
+        var dropColour = colour.Lerp(Rgba.White, 0.15f);
+        for (int i = 0; i < drops.Count; i++)
+        {
+            var d = drops[i];
+            var at = throws[i] * (Reach * outward) - new Vector2(0f, DropFall * t * t);
+            d.Owner.LocalPosition = new Vector3(at, 0f);
+            d.Tint = dropColour.WithAlpha(t < 0.6f ? 1f : (1f - t) / 0.4f);
+            float size = 0.16f - 0.09f * t;
+            d.Size = new Vector2(size, size);
         }
     }
 

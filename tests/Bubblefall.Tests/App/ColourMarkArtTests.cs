@@ -2,6 +2,7 @@ using Bubblefall.App;
 using Bubblefall.App.Art;
 using Bubblefall.Board;
 using Bubblefall.Boosters;
+using Bubblefall.Resolution;
 using Bubblefall.Scenes;
 
 namespace Bubblefall.Tests.App;
@@ -52,10 +53,10 @@ public class ColourMarkArtTests
     }
 
     [Fact]
-    public void Every_mark_backdrop_and_launcher_piece_the_game_names_has_a_painter()
+    public void Every_mark_backdrop_launcher_and_burst_piece_the_game_names_has_a_painter()
     {
         Boot.RegisterArt();
-        var keys = new List<string> { GameSceneLauncher.BaseArt };
+        var keys = new List<string> { GameSceneLauncher.BaseArt, ArtKeys.Spark, ArtKeys.Ring, ArtKeys.Flash, ArtKeys.Drop };
         for (int kind = 1; kind <= dataBall.KindCount; kind++)
             if (ColourBlindMode.MarkKeyOf(kind) is { } key) keys.Add(key);
         foreach (var tag in BoostTags.items_free) keys.Add(ColourBlindMode.OverlayMarkKey(tag));

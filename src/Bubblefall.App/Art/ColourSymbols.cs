@@ -6,16 +6,22 @@ namespace Bubblefall.App.Art;
 
 /// <summary>
 /// White marks drawn over bubbles in colour-blind mode, one shape per plain colour: circle blue,
-/// triangle green, square red, star yellow, diamond violet, heart pink. Painted on a bubble-sized
-/// canvas so the renderer can lay one straight over a bubble, unturned: big in the middle of a
-/// plain bubble, smaller and low under a face or a sign, one per slice of a firecracker mix.
+/// triangle green, square red, star yellow, diamond violet, heart pink. Each is drawn at the
+/// bubble's size, so the renderer can lay one straight over a bubble, unturned: big in the middle
+/// of a plain bubble, smaller and low under a face or a sign, one per slice of a firecracker mix.
+/// Positions are given on the bubble's canvas; the marks are painted at half its resolution, which
+/// their plain shapes do not need, so the twenty-two of them take little room.
 /// </summary>
 public static class ColourSymbols
 {
     const float C = BubbleBody.C, R = BubbleBody.R;
 
+    /// <summary>The side of a mark's canvas, and how it compares with a bubble's.</summary>
+    public const int Size = BubbleBody.Size / 2;
+    const float Scale = Size / (float)BubbleBody.Size;
+
     /// <summary>Where a low mark sits and how large the two placements are.</summary>
-    public const float LowY = C + 0.6f * R, MiddleScale = 1.45f, LowScale = 1.05f;
+    public const float LowY = C + 0.6f * R, MiddleScale = 1.45f, LowScale = 1.15f;
 
     /// <summary>The mark of a colour (1 blue … 6 pink), centred on (cx, cy), s times its normal size.</summary>
     public static Sdf.Shape Shape(int colour, float cx, float cy, float s = 1) => colour switch
@@ -48,7 +54,7 @@ public static class ColourSymbols
 
     public static PixelCanvas Paint(int colour, bool low = false)
     {
-        var k = BubbleBody.NewCanvas();
+        var k = new PixelCanvas(Size, Size);
         if (low) Mark(k, colour, C, LowY, LowScale);
         else Mark(k, colour, C, C, MiddleScale);
         return k;
@@ -57,7 +63,7 @@ public static class ColourSymbols
     /// <summary>One mark in the middle of each slice of a mix, as the overlay cuts it (colour indexes 0 … 3).</summary>
     public static PixelCanvas PaintSlices(int[] colours)
     {
-        var k = BubbleBody.NewCanvas();
+        var k = new PixelCanvas(Size, Size);
         int n = colours.Length;
         for (int s = 0; s < n; s++)
         {
@@ -70,10 +76,13 @@ public static class ColourSymbols
     // white, on a dark ring and a soft shadow, so it reads on every colour and over any face
     static void Mark(PixelCanvas k, int colour, float cx, float cy, float s)
     {
+        cx *= Scale;
+        cy *= Scale;
+        s *= Scale;
         var shape = Shape(colour, cx, cy, s);
         var box = Art.Paint.Around(cx, cy, 24 * s);
-        Art.Paint.Fill(k, Sdf.Grow(shape, 4.5f), Rgba.Black.WithAlpha(0.35f), box);
-        Art.Paint.Fill(k, Sdf.Grow(shape, 2.5f), Rgba.Hex(0x101018).WithAlpha(0.9f), box);
+        Art.Paint.Fill(k, Sdf.Grow(shape, 4.5f * Scale), Rgba.Black.WithAlpha(0.35f), box);
+        Art.Paint.Fill(k, Sdf.Grow(shape, 2.5f * Scale), Rgba.Hex(0x101018).WithAlpha(0.9f), box);
         Art.Paint.Fill(k, shape, Rgba.White, box);
     }
 }

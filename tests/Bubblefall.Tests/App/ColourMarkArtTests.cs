@@ -12,8 +12,15 @@ public class ColourMarkArtTests
 {
     const float C = BubbleBody.C;
 
-    /// <summary>The box of the mark's white core: the pixels that are nearly pure, opaque white.</summary>
+    /// <summary>The box of the mark's white core (the pixels that are nearly pure, opaque white), in the bubble's pixels.</summary>
     static (float X0, float Y0, float X1, float Y1) Core(PixelCanvas k)
+    {
+        var (a, b, c, d) = CoreOnCanvas(k);
+        float f = BubbleBody.Size / (float)k.Width;
+        return (a * f, b * f, c * f, d * f);
+    }
+
+    static (float X0, float Y0, float X1, float Y1) CoreOnCanvas(PixelCanvas k)
     {
         float x0 = k.Width, y0 = k.Height, x1 = -1, y1 = -1;
         for (int y = 0; y < k.Height; y++)
@@ -43,8 +50,10 @@ public class ColourMarkArtTests
     {
         var (x0, y0, x1, y1) = Core(ColourSymbols.Paint(colour, low));
         Assert.True(x1 > x0, "nothing white was painted");
-        Assert.InRange((x0 + x1) / 2, C - 1.5f, C + 1.5f);
-        Assert.InRange((y0 + y1) / 2, (low ? ColourSymbols.LowY : C) - 1.5f, (low ? ColourSymbols.LowY : C) + 1.5f);
+        // within a pixel of the mark's own canvas, which is half the bubble's
+        const float near = 2.5f;
+        Assert.InRange((x0 + x1) / 2, C - near, C + near);
+        Assert.InRange((y0 + y1) / 2, (low ? ColourSymbols.LowY : C) - near, (low ? ColourSymbols.LowY : C) + near);
         // at the bubble's size on screen a quarter of its width is some twelve pixels
         float least = (low ? 0.19f : 0.25f) * BubbleBody.Size;
         Assert.True(Math.Min(x1 - x0, y1 - y0) >= least, $"mark {colour} is {x1 - x0} x {y1 - y0}, under {least}");

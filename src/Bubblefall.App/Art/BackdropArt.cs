@@ -42,6 +42,31 @@ public static class BackdropArt
         }
     }
 
+    /// <summary>
+    /// The sky of the title screen, the map and the loading screens: the demo's evening gradient
+    /// with big soft bubbles of the six colours drifting in it, out of focus behind the buttons.
+    /// </summary>
+    public static PixelCanvas PaintTitle()
+    {
+        var k = DemoArt.Backdrop();
+        uint[] hues = { 0x3f8cff, 0x46d35a, 0xff4a4a, 0xffd23c, 0xb45cff, 0xff7ad0 };
+        foreach (var (x, y, r, hue) in new[]
+        {
+            (18f, 40f, 16f, 0), (118f, 22f, 11f, 3), (100f, 96f, 19f, 5), (26f, 150f, 13f, 1),
+            (122f, 176f, 15f, 2), (64f, 214f, 10f, 4), (8f, 226f, 9f, 3), (70f, 60f, 6f, 1),
+        })
+        {
+            var c = Rgba.Hex(hues[hue]);
+            Paint.Fill(k, Sdf.Circle(x, y, r), (px, py) =>
+            {
+                float d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y)) / r;
+                return c.WithAlpha(0.08f + 0.16f * d * d * d);
+            }, Paint.Around(x, y, r));
+            Paint.Fill(k, Sdf.Arc(x, y, r * 0.7f, MathF.Max(1, r * 0.12f), 200, 250), Rgba.White.WithAlpha(0.25f), Paint.Around(x, y, r));
+        }
+        return k;
+    }
+
     public static PixelCanvas PaintTheme(int index)
     {
         var th = themes[index % themes.Length];

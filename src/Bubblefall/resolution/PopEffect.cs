@@ -36,17 +36,17 @@ public sealed class PopEffect : Script
     readonly List<Sprite> drops = new();
     readonly List<Vector2> throws = new();
 
-    /// <summary>How many pieces of the bubble's skin fly off, thrown up and falling back.</summary>
-    const int DropCount = 6;
-
     /// <summary>How far the pieces fall below their throw by the end, in world units.</summary>
     const float DropFall = 0.45f;
     Rgba colour = Rgba.White;
     float age;
     Pool? pool;
 
-    /// <summary>Builds an effect with its pieces; the template registry calls it.</summary>
-    public static Node Build(string sparkKey, int sparkCount, float reach, bool selfRemove = false)
+    /// <summary>
+    /// Builds an effect with its pieces; the template registry calls it. <paramref name="dropCount"/>
+    /// pieces of the bubble's skin fly off, thrown up and falling back.
+    /// </summary>
+    public static Node Build(string sparkKey, int sparkCount, float reach, bool selfRemove = false, int dropCount = 0)
     {
         var root = new Node("pop");
         var fx = root.Add<PopEffect>();
@@ -66,13 +66,13 @@ public sealed class PopEffect : Script
             float a = (i + 0.5f) * (2f * MathF.PI / sparkCount);
             fx.directions.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
         }
-        for (int i = 0; i < DropCount; i++)
+        for (int i = 0; i < dropCount; i++)
         {
             var d = new Node("drop");
             d.SetParent(root, false);
             fx.drops.Add(d.Add(new Sprite { Key = ArtKeys.Drop, Size = new Vector2(0.12f, 0.12f), SortingOrder = SortingOrder + 1 }));
             // uneven angles and speeds, so the pieces do not fly out as a ring like the sparks
-            float a = (i + 0.3f + 0.4f * (i % 2)) * (2f * MathF.PI / DropCount) + 0.4f;
+            float a = (i + 0.3f + 0.4f * (i % 2)) * (2f * MathF.PI / dropCount) + 0.4f;
             float speed = 0.8f + 0.25f * (i % 3);
             fx.throws.Add(new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.35f) * speed);
         }

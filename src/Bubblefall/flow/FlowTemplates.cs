@@ -102,10 +102,10 @@ public static class FlowTemplates
         loaded.SetParent(n, false);
         loaded.LocalPosition = new Vector3(0f, -0.15f, 0f);
         var size = new Vector2(0.25f, 0.25f);
-        var ball = loaded.Add(new Sprite { Key = BoardTemplates.ArtKey((int)BallColor.blue), Size = size, SortingOrder = Board.ball.HideLayerOrder });
-        var mark = ColourBlindMode.AddMark(loaded, ColourBlindMode.MarkKey(0, false), size, Board.ball.HideLayerOrder).Get<Sprite>()!;
+        var shot = loaded.Add(new Sprite { Key = BoardTemplates.ArtKey((int)BallColor.blue), Size = size, SortingOrder = ball.HideLayerOrder });
+        var mark = ColourBlindMode.AddMark(loaded, ColourBlindMode.MarkKey(0, false), size, ball.HideLayerOrder).Get<Sprite>()!;
         loaded.SetActive(false);
-        n.Add(new canon_ani { canon_fire = kind == BallColor.canon_on, loadedBall = ball, loadedMark = mark });
+        n.Add(new canon_ani { canon_fire = kind == BallColor.canon_on, loadedBall = shot, loadedMark = mark });
     }
 
     static void AddMask(Node n, BallColor kind)

@@ -23,8 +23,8 @@ public static class GameSceneLauncher
     public static readonly Vector2 SpawnAt = new(-2.05f, -4.75f);
     public static readonly Vector2 CharacterAt = new(1.75f, -4.45f);
     public static readonly Vector2 CompanionAt = new(2.85f, -4.95f);
-    public static readonly Vector2 CounterAt = new(0f, -4.58f);
-    const float CounterCaptionBelow = 0.32f;
+    public static readonly Vector2 CounterAt = new(0f, -4.62f);
+    const float CounterCaptionBelow = 0.31f;
 
     public const float SideLineAngle = 12f;
 

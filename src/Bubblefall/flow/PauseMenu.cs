@@ -21,7 +21,7 @@ public sealed class PauseMenu : Script
     public const string MapName = "QuitToMap";
     public const string ResumeName = "Resume";
 
-    public static readonly Vector2 BoxSize = new(420, 600);
+    public static readonly Vector2 BoxSize = new(420, 520);
 
     UiToggle sound = null!, music = null!;
     UiText soundState = null!, musicState = null!;

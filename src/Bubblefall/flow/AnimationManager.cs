@@ -80,6 +80,7 @@ public sealed class AnimationManager : Script
         {
             Run(StarsAndBonus());
             Run(CountUp());
+            Run(GiftBoxLater());
         }
         else if (IsGameOverPage)
         {
@@ -134,6 +135,15 @@ public sealed class AnimationManager : Script
             }
             FlowSound.Play(FlowClips.Win);
         }
+    }
+
+    public const float GiftBoxAfter = 3.5f;
+
+    // the gift box comes once per win, over the page, when the stars and the bonus are in
+    IEnumerator GiftBoxLater()
+    {
+        yield return Wait.RealSeconds(GiftBoxAfter);
+        if (!leaving && Rewards.FormGiftEndGame.Current is { Offered: false } box) box.Open(GamePlay.Level);
     }
 
     static readonly string[] StarClips = { FlowClips.PreWin, FlowClips.PreWin, FlowClips.PreWin };

@@ -110,6 +110,7 @@ public static class MapScene
         PageKit.Popup(pages, MapFace.GiftPage);
         PageKit.Popup(pages, MapFace.RatePage);
         PageKit.Popup(pages, MapFace.PushPage);
+        Rewards.MissionToast.OverPages(TopBar + 6);
     }
 
     static Node Group(Node parent, string name)

@@ -69,6 +69,7 @@ public static class MenuScene
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
         PageKit.Popup(pages, UpdatePrompt.PopUpdate, new Vector2(440, 360));
         PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
+        Rewards.MissionToast.OverPages(120);
     }
 
     // the maker's other games, one after another from the feed; the button keeps its own picture until one comes

@@ -13,7 +13,8 @@ namespace Bubblefall.Rewards;
 /// </summary>
 public static class DailyGiftPage
 {
-    public const string PageName = "DailyGift", ClaimName = "btnGet";
+    public const string PageName = "DailyGift", ClaimName = "btnGet", FreeName = "FreeGift";
+    public const int FreeMinutes = 30, FreeVideoId = 0;
 
     public static void Register() => PageBook.Register(PageName, "Daily gift", Fill, Box);
 
@@ -22,6 +23,8 @@ public static class DailyGiftPage
 
     static void Fill(PageFrame page)
     {
+        page.Panel.dimColour = FormLook.Dim;
+        if (page.Panel.dim != null) page.Panel.dim.Tint = FormLook.Dim;
         var view = page.Body.Add<DailyGiftView>();
         for (int i = 0; i < DailyGift.Steps; i++)
         {
@@ -32,8 +35,19 @@ public static class DailyGiftPage
         }
         view.NextDay = PageKit.Text(page.Body, "NextDay", "", 24, new Vector2(0, 400));
         view.NextDay.Color = Rgba.Hex(0x5A2E0C);
-        view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(0, -50), new Vector2(220, 76), green: true);
+        view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(200, 76), green: true);
         view.btnGet.Clicked += view.GetGift;
+
+        // beside the day's claim, a few gems for a video every half hour
+        var free = PageKit.Button(page.Body, FreeName, "+10 gems", UiBuild.Bottom, new Vector2(110, -50), new Vector2(200, 76), textSize: 28);
+        var video = free.Owner.Add<VideoAdClick>();
+        video.button = free;
+        video.time_reset = FreeMinutes;
+        video.idReward = FreeVideoId;
+        video.timeLabel = UiBuild.Text(page.Body, "FreeTimeLeft", "", 20, UiBuild.Bottom, new Vector2(110, -100), new Vector2(200, 26));
+        video.timeLabel.Bold = true;
+        video.timeLabel.Color = Rgba.Hex(0xB5651D);
+        free.Clicked += video.adClick;
     }
 }
 
@@ -51,8 +65,9 @@ public sealed class DailyGiftView : Script
 
     public void GetGift()
     {
-        if (Calendar.GetGift() == null) return;
+        if (Calendar.GetGift() is not { } items) return;
         Show(false);
+        Flow.RewardPopup.Open(true, items);
     }
 
     void Show(bool claimable)

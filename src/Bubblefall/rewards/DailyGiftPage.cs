@@ -39,7 +39,7 @@ public static class DailyGiftPage
         view.btnGet.Clicked += view.GetGift;
 
         // beside the day's claim, a few gems for a video every half hour
-        var free = PageKit.Button(page.Body, FreeName, "+10 gems", UiBuild.Bottom, new Vector2(110, -50), new Vector2(200, 76), textSize: 28);
+        var free = PageKit.Button(page.Body, FreeName, "Video +10", UiBuild.Bottom, new Vector2(110, -50), new Vector2(200, 76), textSize: 28);
         var video = free.Owner.Add<VideoAdClick>();
         video.button = free;
         video.time_reset = FreeMinutes;

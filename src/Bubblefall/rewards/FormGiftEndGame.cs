@@ -19,7 +19,7 @@ public sealed class FormGiftEndGame : Script
     public const string PageName = "FormGiftEndGame", WatchName = "GiftWatch", DeclineName = "GiftDecline";
     public const int VideoId = 8;
     public const float ButtonsAfter = 1f;
-    public static readonly Vector2 Box = new(420, 500);
+    public static readonly Vector2 Box = new(420, 560);
 
     static GiftBox G(RewardWatchAdsType type, float weight, int number) => new(type, weight, number);
     static GiftBox Between(RewardWatchAdsType type, float weight, int min, int max) => new(type, weight, 0, true, min, max);

@@ -17,7 +17,7 @@ public sealed class MissionToast : Script, IMissionToast
     public const string MissionTitle = "DAILY MISSION COMPLETED";
     public const string AchievementTitle = "ACHIEVEMENT COMPLETED";
     public const float Delay = 0.1f, Slide = 0.5f, Stay = 4f;
-    public static readonly Vector2 Size = new(460, 84);
+    public static readonly Vector2 Size = new(400, 84);
     const int Waiting = 6;
 
     public UiText? title, description;

@@ -89,7 +89,7 @@ public sealed class MissionsPage : Script
     {
         var daily = PageKit.Button(body, "TabMissions", "Today", UiBuild.Top, new Vector2(-110, 26), new Vector2(200, 52), green: missions, textSize: 24);
         var goals = PageKit.Button(body, AchievementsTab, "Achievements", UiBuild.Top, new Vector2(110, 26), new Vector2(200, 52), green: !missions, textSize: 24);
-        (missions ? daily : goals).Interactable = false;
+        // the tab shown is the green one; pressing it again leaves the page as it is
         if (missions) goals.Clicked += () => popupcontroller.instance?.ShowPage(AchievementsPage.Page);
         else daily.Clicked += PageKit.GoBack;
     }

@@ -134,6 +134,27 @@ public class RewardScreenTests
     }
 
     [Fact]
+    public void A_fired_firecracker_counts_toward_its_mission_and_at_the_level_end_toward_the_firecracker_achievement()
+    {
+        using var game = TestGame.Fresh().WithFile("dailyreward.json", Catalogue())
+            .WithLevel(1, FlowGame.Level(Grid, goal: 3, shots: 20, ("item_red", "0.5")));
+        StoreSet();
+        game.Play(1, flow: true).ToPlaying();
+        FlowGame.Board.fullholo((int)BoostType.RedBallBoost);
+        var pointer = new Bubblefall.Platform.Input.ScriptedPointer();
+        Pointer.Source = pointer;
+        pointer.PressWorld(Boosters.BoosterGame.Bar.Entry((int)BoostType.RedBallBoost).Position2);
+        game.Frame();
+        pointer.Release();
+        game.Seconds(1f);
+        Assert.Equal(1, Prefs.GetInt("timesUseRedLantern_"));
+        Assert.Equal(0, Achievements.Progress(1));
+
+        FlowGame.Play.showpopupComplete();
+        Assert.Equal(1, Achievements.Progress(1));
+    }
+
+    [Fact]
     public void The_gift_box_comes_over_the_win_page_after_three_and_a_half_seconds_and_declining_goes_on_with_the_page()
     {
         using var game = Level();

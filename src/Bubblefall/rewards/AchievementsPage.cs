@@ -31,8 +31,7 @@ public sealed class AchievementsPage : Script
 
     static void Fill(PageFrame frame)
     {
-        frame.Panel.dimColour = FormLook.Dim;
-        if (frame.Panel.dim != null) frame.Panel.dim.Tint = FormLook.Dim;
+        FormLook.Apply(frame);
         var page = frame.Body.Add<AchievementsPage>();
         MissionsPage.Tabs(frame.Body, missions: false);
         var ink = Rgba.Hex(0x5A2E0C);

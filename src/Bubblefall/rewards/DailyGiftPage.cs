@@ -23,8 +23,7 @@ public static class DailyGiftPage
 
     static void Fill(PageFrame page)
     {
-        page.Panel.dimColour = FormLook.Dim;
-        if (page.Panel.dim != null) page.Panel.dim.Tint = FormLook.Dim;
+        FormLook.Apply(page);
         var view = page.Body.Add<DailyGiftView>();
         for (int i = 0; i < DailyGift.Steps; i++)
         {

@@ -56,8 +56,7 @@ public sealed class FormGiftEndGame : Script
     {
         PageBook.Register(PageName, "A gift for you!", Fill, Box);
         var frame = PageKit.Popup(pages, PageName, Box, mrec: true, onClose: () => Current?._OnClickClose());
-        frame.Panel.dimColour = FormLook.Dim;
-        if (frame.Panel.dim != null) frame.Panel.dim.Tint = FormLook.Dim;
+        FormLook.Apply(frame);
         pages.pages[^1].panels.Add("?" + GamePages.MenuComplete);
     }
 
@@ -163,8 +162,15 @@ public sealed class FormGiftEndGame : Script
         : "+" + n.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>The look the reward forms share: the screen behind them darkened.</summary>
+/// <summary>The look the reward forms share: the screen behind them darkened, lifting slowly as they close.</summary>
 public static class FormLook
 {
     public static readonly Rgba Dim = new(0, 0, 0, 180);
+
+    public static void Apply(PageFrame page)
+    {
+        page.Panel.dimColour = Dim;
+        if (page.Panel.dim != null) page.Panel.dim.Tint = Dim;
+        page.Panel.hide = PanelClip.FormOut;
+    }
 }

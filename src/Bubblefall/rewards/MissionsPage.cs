@@ -47,8 +47,7 @@ public sealed class MissionsPage : Script
 
     static void Fill(PageFrame frame)
     {
-        frame.Panel.dimColour = FormLook.Dim;
-        if (frame.Panel.dim != null) frame.Panel.dim.Tint = FormLook.Dim;
+        FormLook.Apply(frame);
         var page = frame.Body.Add<MissionsPage>();
         Tabs(frame.Body, missions: true);
         for (int i = 0; i < 6; i++)

@@ -36,8 +36,7 @@ public static class WatchAdsPage
 
     static void Fill(PageFrame page)
     {
-        page.Panel.dimColour = FormLook.Dim;
-        if (page.Panel.dim != null) page.Panel.dim.Tint = FormLook.Dim;
+        FormLook.Apply(page);
         var ink = Rgba.Hex(0x5A2E0C);
         var view = page.Body.Add<WatchAdsView>();
         var each = PageKit.Text(page.Body, "EachVideo", "Every video: 30 gems", 26, new Vector2(0, 26));

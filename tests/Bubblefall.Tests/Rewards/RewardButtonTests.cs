@@ -39,6 +39,28 @@ public class RewardButtonTests
         Assert.Equal(GamePages.Missions, PageGame.Pages.currentPage);
     }
 
+    [Theory]
+    [InlineData(GamePages.Missions)]
+    [InlineData(AchievementsPage.Page)]
+    [InlineData(DailyGiftPage.PageName)]
+    [InlineData(WatchAdsPage.PageName)]
+    public void A_reward_page_darkens_the_screen_and_lifts_it_over_half_a_second_as_it_closes(string name)
+    {
+        using var game = TestGame.Fresh();
+        GamePages.RegisterAll();
+        game.Scene("map", name);
+        PageGame.Pages.ShowPage(name);
+        game.Settle();
+        var panel = PageGame.Pages.dPanels[name];
+        Assert.Equal(new Bubblefall.Platform.Drawing.Rgba(0, 0, 0, 180), panel.dim!.Tint);
+        PageGame.Pages.PreviousPage();
+        for (int i = 0; i < 24; i++) game.Frame();            // 0.4 s
+        Assert.True(panel.Owner.ActiveSelf);
+        Assert.InRange(panel.dim.Tint.A, 20, 90);
+        for (int i = 0; i < 9; i++) game.Frame();
+        Assert.False(panel.Owner.ActiveSelf);
+    }
+
     public static TheoryData<string, string, int> Waiting => new()
     {
         // what the profile holds, the dot it lights ("none" for none), the value

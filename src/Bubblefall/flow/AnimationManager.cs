@@ -117,7 +117,8 @@ public sealed class AnimationManager : Script
         afterStars?.SetActive(true);
         scoreGroup?.SetActive(true);
         bonusGroup?.SetActive(true);
-        multiplier?.SetActive(true);
+        // the multiplier's video is offered only once a multiplier has been drawn for this win's bonus
+        multiplier?.SetActive(bonusPaid && Board is { rnd: > 1 });
         buttons?.SetActive(true);
         yield return Wait.RealSeconds(0.1f);
         onAction = OnShowMenuComplete;
@@ -132,6 +133,7 @@ public sealed class AnimationManager : Script
             {
                 board.rnd = Rng.Range(1, 5);
                 if (board.rnd > 1 && multiplierLabel != null) multiplierLabel.Text = "x" + board.rnd.ToString(CultureInfo.InvariantCulture);
+                multiplier?.SetActive(board.rnd > 1);
             }
             FlowSound.Play(FlowClips.Win);
         }

@@ -221,11 +221,11 @@ public static class FlowScene
             manager.bonusGroup = bonus;
 
             var multiplier = Group(page.Body, "Multiplier");
-            manager.multiplierLabel = Line(multiplier, "MultiplierLabel", "", 26, 300, Rgba.Hex(0x2FA84F));
+            manager.multiplierLabel = Rewards.CC_VideoReward.WinMultiplier(multiplier, 308).Owner.GetChild(0).Get<UiText>();
             manager.multiplier = multiplier;
 
             var last = Group(page.Body, "LastGroup");
-            Line(last, "Thanks", "Gift collected!", 22, 330, ink);
+            Line(last, "Thanks", "Gift collected!", 22, 342, ink);
             manager.lastGroup = last;
             Rewards.MissionBlock.Build(page.Body, 356);
 

@@ -47,9 +47,9 @@ public class RewardScreenTests
         Prefs.SetInt(DailyrewardFactory.DrawnKey, 1);
     }
 
-    static TestGame Level(int level = 1)
+    static TestGame Level(int level = 1, int seed = 1)
     {
-        var game = TestGame.Fresh().WithFile("dailyreward.json", Catalogue()).WithLevel(level, FlowGame.Level(Grid));
+        var game = TestGame.Fresh(seed).WithFile("dailyreward.json", Catalogue()).WithLevel(level, FlowGame.Level(Grid));
         StoreSet();
         Prefs.SetInt("FirstStart", 1);
         game.Play(level, flow: true).ToPlaying();
@@ -174,6 +174,35 @@ public class RewardScreenTests
         Assert.True(PageGame.Pages.dPanels[GamePages.MenuComplete].Owner.FindChild("Box")!.FindChild("Body")!.FindChild("LastGroup")!.ActiveSelf);
         game.Seconds(5f);
         Assert.Equal(GamePages.MenuComplete, PageGame.Pages.currentPage);             // once per win
+    }
+
+    // seeds whose win page draws x1, x4 and x2
+    [Theory]
+    [InlineData(10, 1, 1)]
+    [InlineData(10, 3, 4)]
+    [InlineData(10, 4, 2)]
+    [InlineData(0, 3, 1)]
+    public void The_win_pages_multiplier_video_is_offered_only_for_a_drawn_multiplier_and_pays_once(int bonus, int seed, int multiplier)
+    {
+        using var game = Level(seed: seed);
+        FlowGame.Play.coins_bonus = bonus;
+        FlowGame.Board.rnd = 1;
+        FlowGame.Play.endPanel!.Show(LevelOutcome.Win, 1, 400, 3);
+        game.Seconds(1.8f);
+        int drawn = FlowGame.Board.rnd;
+        Assert.Equal(multiplier, drawn);
+        bool offered = bonus > 0 && drawn > 1;
+        Assert.Equal(offered, PageGame.Reachable().Contains(CC_VideoReward.WinName));
+        if (!offered) return;
+        Assert.Equal("x" + drawn, Engine.Find(CC_VideoReward.WinName)!.GetChild(0).Get<UiText>()!.Text);
+
+        int gems = InitScript.Instance!.Gems;
+        bool wasOff = Bubblefall.Platform.Ads.AdNetworks.Settings.Off;
+        Bubblefall.Platform.Ads.AdNetworks.Settings.Off = true;
+        try { game.Tap(CC_VideoReward.WinName); }
+        finally { Bubblefall.Platform.Ads.AdNetworks.Settings.Off = wasOff; }
+        Assert.Equal(gems + bonus * (drawn - 1), InitScript.Instance.Gems);
+        Assert.DoesNotContain(CC_VideoReward.WinName, PageGame.Reachable());
     }
 
     public static TheoryData<RewardWatchAdsType, int, string> Gifts => new()

@@ -40,6 +40,27 @@ public class RewardButtonTests
     }
 
     [Theory]
+    [InlineData(SocialGifts.Like, "Like")]
+    [InlineData(SocialGifts.Share, "Share")]
+    [InlineData(SocialGifts.Join, "JoinGroup")]
+    public void Each_social_button_of_the_calendar_opens_the_community_page_and_pays_only_the_first_time(string flag, string button)
+    {
+        using var game = TestGame.Fresh();
+        var links = new RecordedUrls();
+        UrlOpener.Current = links;
+        GamePages.RegisterAll();
+        game.Scene("map", DailyGiftPage.PageName);
+        PageGame.Pages.ShowPage(DailyGiftPage.PageName);
+        game.Settle();
+        int gems = Gems();
+        game.Tap(button).Tap("ResultClose").Tap(button);
+        Assert.Equal(gems + SocialGifts.Gems, Gems());
+        Assert.Equal(1, Prefs.GetInt(flag));
+        Assert.Equal(2, links.Opened.Count);
+        Assert.False(PageGame.Pages.Owner.GetInChildren<Bubblefall.Flow.Result_Pop>(true)!.IsOpen);   // nothing more to show
+    }
+
+    [Theory]
     [InlineData(GamePages.Missions)]
     [InlineData(AchievementsPage.Page)]
     [InlineData(DailyGiftPage.PageName)]

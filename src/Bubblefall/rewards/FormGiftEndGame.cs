@@ -60,20 +60,26 @@ public sealed class FormGiftEndGame : Script
         pages.pages[^1].panels.Add("?" + GamePages.MenuComplete);
     }
 
+    // only the page's frame is made with the level; what it shows comes when a win first opens it
     static void Fill(PageFrame page)
     {
         var form = page.Body.Add<FormGiftEndGame>();
-        form.picture = UiBuild.Image(page.Body, "GiftPicture", ShopArt.Gem, UiBuild.Top, new Vector2(0, 90), new Vector2(120, 120));
-        form.picture.Element.BlocksPointer = false;
-        form.kind = PageKit.Text(page.Body, "GiftKind", "", 28, new Vector2(0, 176));
-        form.kind.Color = Rgba.Hex(0x5A2E0C);
-        form.amount = PageKit.Text(page.Body, "GiftAmount", "", 40, new Vector2(0, 222));
-        form.amount.Color = Rgba.Hex(0x2FA84F);
-        form.watch = PageKit.Button(page.Body, WatchName, "Watch a video", UiBuild.Bottom, new Vector2(0, -120), new Vector2(280, 80), green: true, textSize: 30);
-        form.watch.Clicked += form._OnClickWatchAds;
-        form.decline = PageKit.Button(page.Body, DeclineName, "No, thanks", UiBuild.Bottom, new Vector2(0, -36), new Vector2(220, 64), textSize: 26);
-        form.decline.Clicked += form._OnClickClose;
         form.closeButton = page.Close;
+    }
+
+    void MakeContent()
+    {
+        var body = Owner;
+        picture = UiBuild.Image(body, "GiftPicture", ShopArt.Gem, UiBuild.Top, new Vector2(0, 90), new Vector2(120, 120));
+        picture.Element.BlocksPointer = false;
+        kind = PageKit.Text(body, "GiftKind", "", 28, new Vector2(0, 176));
+        kind.Color = Rgba.Hex(0x5A2E0C);
+        amount = PageKit.Text(body, "GiftAmount", "", 40, new Vector2(0, 222));
+        amount.Color = Rgba.Hex(0x2FA84F);
+        watch = PageKit.Button(body, WatchName, "Watch a video", UiBuild.Bottom, new Vector2(0, -120), new Vector2(280, 80), green: true, textSize: 30);
+        watch.Clicked += _OnClickWatchAds;
+        decline = PageKit.Button(body, DeclineName, "No, thanks", UiBuild.Bottom, new Vector2(0, -36), new Vector2(220, 64), textSize: 26);
+        decline.Clicked += _OnClickClose;
     }
 
     UiButton? closeButton;
@@ -83,6 +89,7 @@ public sealed class FormGiftEndGame : Script
     {
         if (lstGiftBox.Count == 0 || popupcontroller.instance is not { } pages) return;
         Offered = true;
+        if (watch == null) MakeContent();
         var gift = EndGameGift.Choose(lstGiftBox, Rng.Value);
         int n = EndGameGift.AmountOf(gift);
         EndGameGift.Pending = (gift, n);

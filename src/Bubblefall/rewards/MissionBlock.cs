@@ -39,17 +39,25 @@ public sealed class MissionBlock : Script
         var holder = UiBuild.Element(body, ObjectName, UiBuild.Top, new Vector2(0, top + Height / 2f), new Vector2(Width, Height));
         holder.BlocksPointer = false;
         var block = holder.Owner.Add<MissionBlock>();
+        // built with the level's scene, before its first shot; the page wakes only when it opens
+        block.Note();
+        return block;
+    }
+
+    // the rows are made when the page first opens: most levels are left before their end page
+    void MakeRows()
+    {
         var ink = Rgba.Hex(0x5A2E0C);
-        block.heading = UiBuild.Text(holder.Owner, "Heading", "Today's missions", 20, UiBuild.Top, new Vector2(0, 12), new Vector2(Width, 24));
-        block.heading.Bold = true;
-        block.heading.Color = Rgba.Hex(0xB5651D);
+        heading = UiBuild.Text(Owner, "Heading", "Today's missions", 20, UiBuild.Top, new Vector2(0, 12), new Vector2(Width, 24));
+        heading.Bold = true;
+        heading.Color = Rgba.Hex(0xB5651D);
         for (int i = 0; i < Rows; i++)
         {
             float y = 30f + i * RowHeight;
             var row = new Row();
-            row.Text = UiBuild.Text(holder.Owner, RowName + i.ToString(CultureInfo.InvariantCulture), "", 18, UiBuild.TopLeft, new Vector2(Width / 2f, y + 10), new Vector2(Width, 22));
+            row.Text = UiBuild.Text(Owner, RowName + i.ToString(CultureInfo.InvariantCulture), "", 18, UiBuild.TopLeft, new Vector2(Width / 2f, y + 10), new Vector2(Width, 22));
             row.Text.Color = ink;
-            row.Bar = UiBuild.Image(holder.Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18)).Element;
+            row.Bar = UiBuild.Image(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18)).Element;
             row.Bar.BlocksPointer = false;
             var fill = UiBuild.Image(row.Bar.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 18));
             fill.Element.Pivot = Vector2.Zero;
@@ -58,11 +66,8 @@ public sealed class MissionBlock : Script
             row.Fill = fill.Element;
             row.Count = UiBuild.Text(row.Bar.Owner, CountName + i.ToString(CultureInfo.InvariantCulture), "", 15, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 18));
             row.Count.Bold = true;
-            block.rows[i] = row;
+            rows[i] = row;
         }
-        // built with the level's scene, before its first shot; the page wakes only when it opens
-        block.Note();
-        return block;
     }
 
     /// <summary>Notes where the day's missions stand now, as the level begins.</summary>
@@ -79,7 +84,7 @@ public sealed class MissionBlock : Script
     /// <summary>Fills the rows with the missions that moved since the note, reached ones first.</summary>
     public void Refresh()
     {
-        if (rows[Rows - 1] == null) return; // still being built
+        if (rows[Rows - 1] == null) MakeRows();
         var config = ConfigManager.Current;
         var set = config.lst;
         int shown = 0;

@@ -57,6 +57,14 @@ public sealed class Notify : Script
         return false;
     }
 
+    /// <summary>The title screen's reminder reads the same dot as the badges.</summary>
+    public static readonly IMissionReminder Reminder = new WaitingMissions();
+
+    sealed class WaitingMissions : IMissionReminder
+    {
+        public bool AnyToClaim() => MissionsWait();
+    }
+
     /// <summary>A daily mission, a chest or an achievement ready to collect.</summary>
     public static bool MissionsWait()
     {

@@ -26,7 +26,7 @@ public static class MenuScene
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
         menu.unlimitedLives = Core.UnlimitedLives.Stored;
-        menu.missionManager = Rewards.ConfigManager.Current;
+        menu.missionManager = Rewards.Notify.Reminder;
 
         SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
         var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));

@@ -83,14 +83,29 @@ public sealed class MissionsPage : Script
         }
     }
 
-    /// <summary>The two tabs over the missions and the achievements; the one shown cannot be pressed.</summary>
+    /// <summary>The two tabs over the missions and the achievements: the one shown is a green label, the other a button to it.</summary>
     internal static void Tabs(Node body, bool missions)
     {
-        var daily = PageKit.Button(body, "TabMissions", "Today", UiBuild.Top, new Vector2(-110, 26), new Vector2(200, 52), green: missions, textSize: 24);
-        var goals = PageKit.Button(body, AchievementsTab, "Achievements", UiBuild.Top, new Vector2(110, 26), new Vector2(200, 52), green: !missions, textSize: 24);
-        // the tab shown is the green one; pressing it again leaves the page as it is
-        if (missions) goals.Clicked += () => popupcontroller.instance?.ShowPage(AchievementsPage.Page);
-        else daily.Clicked += PageKit.GoBack;
+        Tab(body, "TabMissions", "Today", -110, selected: missions, () => PageKit.GoBack());
+        Tab(body, AchievementsTab, "Achievements", 110, selected: !missions, () => popupcontroller.instance?.ShowPage(AchievementsPage.Page));
+    }
+
+    static void Tab(Node body, string name, string caption, float x, bool selected, Action open)
+    {
+        var at = new Vector2(x, 26);
+        var size = new Vector2(200, 52);
+        if (!selected)
+        {
+            PageKit.Button(body, name, caption, UiBuild.Top, at, size, textSize: 24).Clicked += open;
+            return;
+        }
+        var shown = UiBuild.Image(body, name, PageArt.GreenButton, UiBuild.Top, at, size);
+        shown.Sliced = true;
+        shown.SliceBorder = 34;
+        shown.Element.BlocksPointer = false;
+        var label = UiBuild.Text(shown.Owner, "Label", caption, 24, UiBuild.Middle, Vector2.Zero, size);
+        label.Bold = true;
+        label.Outline = new Rgba(90, 40, 0, 110);
     }
 
     protected override void OnEnabled() => Refresh();

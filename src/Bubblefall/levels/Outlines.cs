@@ -173,7 +173,9 @@ public static class Outlines
 
     static void Zigzag(Shape s, ref LevelRandom dice, bool clouds)
     {
-        double period = 5 + dice.Unit() * 3, amp = (s.Width - 5) / 2.0, half = 1.6 + dice.Unit() * 0.6;
+        double period = 6 + dice.Unit() * 3, amp = (s.Width - 5) / 2.0, half = 2.2 + dice.Unit() * 0.6;
+        // measured across the band, not along the row, so the steep legs are as thick as the turns
+        half *= Math.Sqrt(1 + Math.Pow(4 * amp / period, 2)) * 0.6;
         double start = dice.Chance(0.5) ? 0 : period / 2;
         s.Paint((x, y) =>
         {
@@ -208,7 +210,7 @@ public static class Outlines
 
     static void Lattice(Shape s, ref LevelRandom dice, bool clouds)
     {
-        double pitch = 3.6 + dice.Unit() * 1.2, width = 0.9;
+        double pitch = 4.2 + dice.Unit() * 1.2, width = 1.5;
         double shift = dice.Unit() * pitch;
         s.Paint((x, y) =>
         {

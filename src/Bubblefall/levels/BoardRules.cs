@@ -132,6 +132,8 @@ public static class BoardRules
             double overlap = BoardReading.Overlap(grid, earlier.Grid);
             if (overlap >= SameOutline)
                 Fault("repeat", $"repeats the board of level {earlier.Level} ({overlap * 100:0}% of the outline is the same)");
+            else if (level.Property(LevelProperties.Outline) is { } outline && outline == earlier.Property(LevelProperties.Outline))
+                Fault("repeat", $"draws the {outline} of level {earlier.Level} again");
         }
         return faults;
     }

@@ -33,8 +33,9 @@ public static class LevelGenerator
         {
             var dice = new LevelRandom(LevelRandom.SeedOf(plan.Level, attempt));
             var outline = plan.Outline;
-            // after a few misses the outline itself gives way to another that fits the level
-            if (attempt >= 10) outline = Fallback(plan, ref dice, before);
+            // after a few misses the outline itself gives way to another that fits the level; so it
+            // does when a level before had to give way to the very outline planned here
+            if (attempt >= 10 || Recent(outline.Name, before)) outline = Fallback(ref dice, before);
             // and a board that will not reach down far enough for the start glide grows a row
             var grid = Board(plan, outline, plan.Height + attempt / 8, ref dice, out string style);
             var level = new LevelContent(plan.Level, grid, Settings(plan, outline, grid, style, attempt));
@@ -48,18 +49,19 @@ public static class LevelGenerator
         return best!;
     }
 
-    static Outline Fallback(LevelPlan plan, ref LevelRandom dice, List<LevelContent> before)
+    static Outline Fallback(ref LevelRandom dice, List<LevelContent> before)
     {
         var pool = new List<Outline>();
         foreach (var o in Outlines.All)
-        {
-            if (o.Needs != OutlineNeeds.None) continue;
-            bool recent = false;
-            for (int back = 1; back <= LevelPlanner.OutlineMemory && before.Count - back >= 0; back++)
-                if (before[before.Count - back].Property(LevelProperties.Outline) == o.Name) recent = true;
-            if (!recent) pool.Add(o);
-        }
+            if (o.Needs == OutlineNeeds.None && !Recent(o.Name, before)) pool.Add(o);
         return dice.Pick(pool);
+    }
+
+    static bool Recent(string outline, List<LevelContent> before)
+    {
+        for (int back = 1; back <= LevelPlanner.OutlineMemory && before.Count - back >= 0; back++)
+            if (before[before.Count - back].Property(LevelProperties.Outline) == outline) return true;
+        return false;
     }
 
     static int[,] Board(LevelPlan plan, Outline outline, int height, ref LevelRandom dice, out string style)

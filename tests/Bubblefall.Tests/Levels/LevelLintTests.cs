@@ -104,6 +104,13 @@ public class LevelLintTests
     }
 
     [Fact]
+    public void An_outline_drawn_again_within_five_levels_is_a_repeat()
+    {
+        var levels = Documents(all => SetProperty(all[8], LevelProperties.Outline, all[5].Property(LevelProperties.Outline)!));
+        Assert.Contains(LevelLint.Check(levels), f => f.Level == 9 && f.Rule == "repeat");
+    }
+
+    [Fact]
     public void A_breather_may_hold_big_blocks()
     {
         var levels = Documents(all =>

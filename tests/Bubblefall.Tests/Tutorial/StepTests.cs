@@ -110,6 +110,20 @@ public class StepTests
         Assert.True(Vector2.Distance(bubble.Position2, marker.Position2) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(16)]
+    public void A_board_step_on_a_board_without_its_item_points_at_nothing_and_still_ends(int level)
+    {
+        using var game = TestGame.Level(FlowGame.Level(Fixture, goal: 5), level, tutorials: true).ToPlaying().Seconds(0.6f);
+        Assert.Equal(GameState.Tutorial, State);
+        Assert.False(Controller.TutorObj.ActiveInHierarchy, "a hand on an ordinary bubble teaches the wrong thing");
+        Assert.True(Controller.tutorialDes.ActiveInHierarchy, "the words still show");
+        Tap(game, new Vector2(0f, 1f));
+        Assert.False(HintsShown);
+        Assert.Equal(GameState.Playing, State);
+    }
+
     [Fact]
     public void A_combination_waits_for_each_of_its_firecrackers_and_ends_a_second_after_the_last()
     {

@@ -105,8 +105,9 @@ public static class LevelGenerator
     }
 
     /// <summary>
-    /// A level whose step points into the board gets the firecracker shot it teaches on a low,
-    /// open bubble with plenty around it, so the first shot beside it shows what it does.
+    /// A level whose step points into the board gets the firecracker shot it teaches on a low
+    /// bubble with nothing beneath it and plenty around it, so the first shot beside it shows
+    /// what it does.
     /// Chosen without the dice: the rest of the board stays as drawn.
     /// </summary>
     static void PlaceTaughtItem(int level, int[,] grid)
@@ -120,9 +121,15 @@ public static class LevelGenerator
             {
                 if (grid[r, c] is < 1 or > 6 || Depth(grid, r, c) != 0 || NextToCreature(grid, r, c)) continue;
                 int around = 0;
+                bool under = false;
                 for (int side = 0; side < BoardGeometry.Sides; side++)
-                    if (BoardGeometry.TryNeighbour(r, c, side, out int nr, out int nc) && nr < BoardReading.Rows && grid[nr, nc] is >= 1 and <= 6)
-                        around++;
+                {
+                    if (!BoardGeometry.TryNeighbour(r, c, side, out int nr, out int nc) || nr >= BoardReading.Rows) continue;
+                    if (grid[nr, nc] is >= 1 and <= 6) around++;
+                    if (side >= 4 && grid[nr, nc] != 0) under = true;
+                }
+                // the hand points up at it from below: nothing may sit in between
+                if (under) continue;
                 double score = around * 10 + r - Math.Abs(c - (BoardReading.Columns - 1) / 2.0);
                 if (score > best) { best = score; bestRow = r; bestColumn = c; }
             }

@@ -44,6 +44,9 @@ public sealed class Tutorial : Script, ITutorialStart
     // scene pieces
     public Node tutorialDes = null!;
     public Label? tuto;
+
+    const float HintSize = 0.3f;
+    const int HintLetters = 50;
     public Node TutorObj = null!;
     public Node? ItemTransform;
     public Node?[] sceneHints = new Node?[3];
@@ -238,7 +241,12 @@ public sealed class Tutorial : Script, ITutorialStart
 
     void Say(string text)
     {
-        if (tuto != null) tuto.Text = text;
+        if (tuto != null)
+        {
+            tuto.Text = text;
+            // the hint's box holds about fifty letters at full size; a longer hint shrinks to stay inside it
+            tuto.Size = text.Length <= HintLetters ? HintSize : HintSize * HintLetters / text.Length;
+        }
         tutorialDes.GetChild(1).SetActive(true);
     }
 

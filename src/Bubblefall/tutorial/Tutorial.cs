@@ -168,6 +168,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 SetState(GameState.Playing);
                 Hand.SetActive(false);
                 ShowBoardHint(2, true);
+                PlaceBounce();
                 N = 4;
                 Say("Bounce off walls to make skill shots");
                 break;
@@ -331,6 +332,33 @@ public sealed class Tutorial : Script, ITutorialStart
             if (b.maincolor == kind && (lowest == null || n.Position.Y < lowest.Position.Y)) lowest = n;
         }
         return lowest;
+    }
+
+    /// <summary>The bounce picture's wall line sits this far right of its centre.</summary>
+    public const float BounceWallOffset = 1.12f;
+
+    const float BounceHalf = 1.2f;
+
+    // the bounce path belongs against the right wall, in the open space under the bubbles there,
+    // not over the middle of the board
+    void PlaceBounce()
+    {
+        if (creatorBall.Instance is not { } creator || TutorObj.Parent is not { } layer || TutorObj.ChildCount <= 2) return;
+        float wall = BoardGeometry.CellCentre(creator.Owner.Position, 0, BoardGeometry.Columns - 1).X + BoardGeometry.HalfAcross;
+        float near = float.MaxValue, any = float.MaxValue;
+        var bubbles = creator.Bubbles;
+        for (int i = 0; i < bubbles.ChildCount; i++)
+        {
+            var n = bubbles.GetChild(i);
+            if (n.Get<ball>() is not { Destroyed: false }) continue;
+            var local = layer.InverseTransformPoint(n.Position);
+            any = MathF.Min(any, local.Y);
+            if (local.X > wall - 2f * BounceHalf) near = MathF.Min(near, local.Y);
+        }
+        if (any == float.MaxValue) return;
+        float top = (near == float.MaxValue ? any : near) - BoardGeometry.HalfAcross - 0.1f;
+        TutorObj.LocalPosition = Vector3.Zero;
+        TutorObj.GetChild(2).LocalPosition = new Vector3(wall - BounceWallOffset, top - BounceHalf, 0f);
     }
 
     IEnumerator EndByItself()

@@ -125,6 +125,19 @@ public class StepTests
     }
 
     [Fact]
+    public void The_bounce_path_stands_against_the_right_wall_clear_of_the_bubbles()
+    {
+        using var game = Open(4);
+        var bounce = Controller.TutorObj.GetChild(2);
+        Assert.True(bounce.ActiveInHierarchy);
+        var at = bounce.Position2;
+        var bubbles = game.BoardBubbles().Select(b => b.Owner.Position2).ToList();
+        float wallLine = at.X + Steps.BounceWallOffset;
+        Assert.True(bubbles.Max(p => p.X) < wallLine, "the line the path bounces off is the wall, right of every bubble");
+        Assert.DoesNotContain(bubbles, p => MathF.Abs(p.X - at.X) < 1.2f && MathF.Abs(p.Y - at.Y) < 1.2f);
+    }
+
+    [Fact]
     public void A_combination_waits_for_each_of_its_firecrackers_and_ends_a_second_after_the_last()
     {
         using var game = Open(10);

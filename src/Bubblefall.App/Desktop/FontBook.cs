@@ -47,6 +47,12 @@ public sealed unsafe class FontBook : IDisposable
     static Font Bake(byte[] ttf, int size, int[] cps)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, cps, cps.Length);
+        // the atlas texture is all that drawing and measuring read: the glyphs' own pictures are a second copy
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

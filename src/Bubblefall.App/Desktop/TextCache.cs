@@ -19,7 +19,14 @@ public sealed unsafe class TextCache
     public void Set(string text)
     {
         if (ReferenceEquals(text, source)) return;
+        // the same words made afresh (a counter written out every frame) are not a change
+        if (string.Equals(text, source, StringComparison.Ordinal))
+        {
+            source = text;
+            return;
+        }
         source = text;
+        Version++;
         int n = Encoding.UTF8.GetByteCount(text);
         if (utf8.Length < n + 1) utf8 = new byte[Math.Max(n + 1, utf8.Length * 2)];
         Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
@@ -28,6 +35,9 @@ public sealed unsafe class TextCache
     }
 
     public bool IsEmpty => string.IsNullOrEmpty(source);
+
+    /// <summary>Goes up each time the text changes, so a kept frame can tell it is out of date.</summary>
+    public int Version { get; private set; }
 
     public float Width(Font font, float size)
     {

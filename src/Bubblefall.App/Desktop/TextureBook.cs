@@ -48,20 +48,21 @@ public sealed unsafe class TextureBook : IDisposable
         var sizes = new List<(int, int)>(images.Count);
         foreach (var im in images) sizes.Add((im.W, im.H));
         var placed = packer.Pack(sizes);
-        var pages = new byte[packer.Pages.Count][];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4];
-        for (int i = 0; i < images.Count; i++)
+        // one page's pixels at a time, so the painted pieces and a full set of pages are never held together
+        for (int p = 0; p < packer.Pages.Count; p++)
         {
-            var at = placed[i];
-            Blit(pages[at.Page], packer.Pages[at.Page].Width, packer.Pages[at.Page].Height, at.X, at.Y, images[i]);
+            var page = new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4];
+            for (int i = 0; i < images.Count; i++)
+                if (placed[i].Page == p) Blit(page, packer.Pages[p].Width, packer.Pages[p].Height, placed[i].X, placed[i].Y, images[i]);
+            book.textures.Add(Upload(page, packer.Pages[p].Width, packer.Pages[p].Height));
         }
-        for (int p = 0; p < pages.Length; p++)
-            book.textures.Add(Upload(pages[p], packer.Pages[p].Width, packer.Pages[p].Height));
         for (int i = 0; i < images.Count; i++)
         {
             var at = placed[i];
             book.pieces[keys[i]] = new ArtPiece(book.textures[at.Page], new Rectangle(at.X, at.Y, images[i].W, images[i].H));
         }
+        images.Clear();
+        HeapTrim.Now();
         return book;
     }
 

@@ -30,6 +30,9 @@ public sealed unsafe class FontBook : IDisposable
     public static string[] RequiredFiles(string fontFolder) =>
         new[] { Path.Combine(fontFolder, RegularFile), Path.Combine(fontFolder, BoldFile) };
 
+    /// <summary>A book of fonts never baked, which measure nothing: the renderer's work without a window.</summary>
+    internal static FontBook Blank() => new() { disposed = true };
+
     public static FontBook Load(string fontFolder)
     {
         var book = new FontBook();

@@ -49,7 +49,8 @@ public sealed class Renderer
 
     /// <summary>
     /// Works out what the frame would draw, without drawing it; true when that differs from the
-    /// frame last drawn. A false answer means the canvas already shows this frame.
+    /// frame recorded before, which the caller then draws with <see cref="Replay"/>. A false answer
+    /// means the canvas already shows this frame.
     /// </summary>
     public bool Record()
     {
@@ -60,7 +61,9 @@ public sealed class Renderer
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
-        return !frame.SameAs(shown) || !hasShown;
+        bool changed = !hasShown || !frame.SameAs(shown);
+        hasShown = true;
+        return changed;
     }
 
     /// <summary>Draws the frame last recorded onto the canvas.</summary>
@@ -89,7 +92,6 @@ public sealed class Renderer
             }
         }
         Raylib.EndBlendMode();
-        hasShown = true;
     }
 
     /// <summary>The frame last recorded, for the frame-rate report.</summary>

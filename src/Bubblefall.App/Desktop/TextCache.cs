@@ -41,6 +41,8 @@ public sealed unsafe class TextCache
 
     public float Width(Font font, float size)
     {
+        // a font that never baked measures nothing
+        if (font.Texture.Id == 0) return 0;
         if (measuredSize != size || fontTexture != font.Texture.Id)
         {
             fixed (byte* p = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;

@@ -21,6 +21,15 @@ public sealed unsafe class TextureBook : IDisposable
     public int Count => pieces.Count;
     public int PageCount => textures.Count;
 
+    /// <summary>A book of the white block and the given keys, with no texture behind them: the renderer's work without a window.</summary>
+    internal static TextureBook Blank(params string[] keys)
+    {
+        var book = new TextureBook();
+        book.pieces[White] = new ArtPiece(default, new Rectangle(0, 0, 8, 8));
+        for (int i = 0; i < keys.Length; i++) book.pieces[keys[i]] = new ArtPiece(default, new Rectangle(16 + 40 * i, 0, 32, 32));
+        return book;
+    }
+
     public static string OverridePath(string artFolder, string key) => Path.Combine(artFolder, key.Replace('/', '_') + ".png");
 
     /// <summary>Paints and uploads every piece; needs the window (a GL context).</summary>

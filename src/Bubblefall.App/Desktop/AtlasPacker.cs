@@ -16,10 +16,20 @@ public sealed class AtlasPacker
         public int Width { get; } = width;
         public int Height { get; internal set; }
         internal int ShelfY, ShelfX, ShelfHeight;
+        internal readonly List<Shelf> Shelves = new();
+    }
+
+    internal sealed class Shelf(int y, int height)
+    {
+        public readonly int Y = y, Height = height;
+        public int X;
     }
 
     readonly int pageWidth;
     readonly int maxHeight;
+
+    public int PageWidth => pageWidth;
+    public int PageHeight => maxHeight;
     readonly List<Page> pages = new();
 
     public AtlasPacker(int pageWidth = 1024, int maxHeight = 4096)
@@ -39,6 +49,49 @@ public sealed class AtlasPacker
         var placed = new Placed[sizes.Count];
         foreach (int i in order) placed[i] = Place(sizes[i].Width + 2 * Padding, sizes[i].Height + 2 * Padding);
         return placed;
+    }
+
+    /// <summary>
+    /// Places one more picture while the pages are in use, for art painted when it is first drawn:
+    /// on a shelf of about its height with room left, else on a new shelf, else on a new page.
+    /// Pages placed this way all have the full page size.
+    /// </summary>
+    public Placed Add(int width, int height)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        if (w > pageWidth || h > maxHeight)
+        {
+            pages.Add(new Page(w) { Height = h, ShelfY = h });
+            return new Placed(pages.Count - 1, Padding, Padding);
+        }
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            if (page.Width != pageWidth) continue;
+            // a shelf much taller than the picture would waste the strip above it
+            foreach (var shelf in page.Shelves)
+                if (shelf.Height >= h && shelf.Height <= h + h / 4 + Padding && shelf.X + w <= pageWidth)
+                    return OnShelf(shelf, p, w);
+            if (page.ShelfY + h <= maxHeight)
+            {
+                var shelf = new Shelf(page.ShelfY, h);
+                page.Shelves.Add(shelf);
+                page.ShelfY += h;
+                return OnShelf(shelf, p, w);
+            }
+        }
+        pages.Add(new Page(pageWidth) { Height = maxHeight });
+        var first = new Shelf(0, h);
+        pages[^1].Shelves.Add(first);
+        pages[^1].ShelfY = h;
+        return OnShelf(first, pages.Count - 1, w);
+    }
+
+    static Placed OnShelf(Shelf shelf, int page, int w)
+    {
+        var at = new Placed(page, shelf.X + Padding, shelf.Y + Padding);
+        shelf.X += w;
+        return at;
     }
 
     Placed Place(int w, int h)

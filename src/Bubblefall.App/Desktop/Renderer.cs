@@ -61,6 +61,8 @@ public sealed class Renderer
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
+        // pieces painted on their first use this frame get their smaller levels before anything is drawn
+        art.Settle();
         bool changed = !hasShown || !frame.SameAs(shown);
         hasShown = true;
         return changed;

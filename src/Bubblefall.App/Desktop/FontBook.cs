@@ -4,7 +4,8 @@ namespace Bubblefall.App.Desktop;
 
 /// <summary>
 /// The bundled font, regular and bold, baked at a few sizes with mipmaps; text picks the smallest
-/// bake at least as large as it is drawn, so it is only ever scaled down a little.
+/// bake at least as large as it is drawn, so it is only ever scaled down a little. A size is baked
+/// the first time text needs it: a run keeps only the bakes its screens use.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
@@ -15,6 +16,8 @@ public sealed unsafe class FontBook : IDisposable
 
     readonly Font[] regular = new Font[Sizes.Length];
     readonly Font[] bold = new Font[Sizes.Length];
+    byte[]? regularBytes, boldBytes;
+    int[] codepoints = Array.Empty<int>();
 
     /// <summary>Latin letters with accents and the few signs the game's texts use.</summary>
     static int[] Codepoints()
@@ -35,16 +38,12 @@ public sealed unsafe class FontBook : IDisposable
 
     public static FontBook Load(string fontFolder)
     {
-        var book = new FontBook();
-        var cps = Codepoints();
-        var regularBytes = File.ReadAllBytes(Path.Combine(fontFolder, RegularFile));
-        var boldBytes = File.ReadAllBytes(Path.Combine(fontFolder, BoldFile));
-        for (int i = 0; i < Sizes.Length; i++)
+        return new FontBook
         {
-            book.regular[i] = Bake(regularBytes, Sizes[i], cps);
-            book.bold[i] = Bake(boldBytes, Sizes[i], cps);
-        }
-        return book;
+            codepoints = Codepoints(),
+            regularBytes = File.ReadAllBytes(Path.Combine(fontFolder, RegularFile)),
+            boldBytes = File.ReadAllBytes(Path.Combine(fontFolder, BoldFile)),
+        };
     }
 
     static Font Bake(byte[] ttf, int size, int[] cps)
@@ -65,9 +64,11 @@ public sealed unsafe class FontBook : IDisposable
     public Font Pick(bool isBold, float pixels)
     {
         var set = isBold ? bold : regular;
-        for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixels * 0.92f) return set[i];
-        return set[^1];
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixels * 0.92f) i++;
+        if (set[i].Texture.Id == 0 && !disposed && (isBold ? boldBytes : regularBytes) is { } ttf)
+            set[i] = Bake(ttf, Sizes[i], codepoints);
+        return set[i];
     }
 
     bool disposed;
@@ -78,8 +79,8 @@ public sealed unsafe class FontBook : IDisposable
         disposed = true;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            Raylib.UnloadFont(regular[i]);
-            Raylib.UnloadFont(bold[i]);
+            if (regular[i].Texture.Id != 0) Raylib.UnloadFont(regular[i]);
+            if (bold[i].Texture.Id != 0) Raylib.UnloadFont(bold[i]);
         }
     }
 }

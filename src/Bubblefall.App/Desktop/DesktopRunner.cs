@@ -67,7 +67,7 @@ public sealed class DesktopRunner
         target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var art = TextureBook.Load(Boot.ArtFolder);
-        var fonts = FontBook.Load(Boot.FontFolder);
+        var fonts = FontBook.Load(Boot.FontFolder, art);
         HeapTrim.Now();
         renderer = new Renderer(art, fonts);
         var sound = RaylibSound.TryOpen();

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Bubblefall.App.Desktop;
 
 /// <summary>One call the renderer makes on the canvas: a textured quad, a run of text, or a clip rectangle.</summary>
-public struct DrawCommand
+public unsafe struct DrawCommand
 {
     public enum Kind : byte { Quad, Text, ClipOn, ClipOff }
 
@@ -22,7 +22,7 @@ public struct DrawCommand
 
     /// <summary>Whether two commands put the same pixels on the canvas.</summary>
     public static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.What == b.What && a.Texture.Id == b.Texture.Id && a.Font.Texture.Id == b.Font.Texture.Id
+        a.What == b.What && a.Texture.Id == b.Texture.Id && a.Font.Texture.Id == b.Font.Texture.Id && a.Font.Recs == b.Font.Recs
         && Same(a.Source, b.Source) && Same(a.Dest, b.Dest) && a.Origin == b.Origin && a.Rotation == b.Rotation
         && a.Tint.R == b.Tint.R && a.Tint.G == b.Tint.G && a.Tint.B == b.Tint.B && a.Tint.A == b.Tint.A
         && ReferenceEquals(a.Text, b.Text) && a.TextVersion == b.TextVersion && a.Size == b.Size;

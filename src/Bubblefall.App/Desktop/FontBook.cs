@@ -18,6 +18,13 @@ public sealed unsafe class FontBook : IDisposable
     readonly Font[] bold = new Font[Sizes.Length];
     byte[]? regularBytes, boldBytes;
     int[] codepoints = Array.Empty<int>();
+    TextureBook? atlas;
+    readonly bool[] regularOnAtlas = new bool[Sizes.Length];
+    readonly bool[] boldOnAtlas = new bool[Sizes.Length];
+
+    // a glyph is drawn with a margin of GlyphPadding texels; the gap beyond it keeps the smoothing
+    // of the next smaller level from reaching the neighbour
+    const int GlyphPadding = 2, GlyphGap = 8;
 
     /// <summary>Latin letters with accents and the few signs the game's texts use.</summary>
     static int[] Codepoints()
@@ -36,10 +43,15 @@ public sealed unsafe class FontBook : IDisposable
     /// <summary>A book of fonts never baked, which measure nothing: the renderer's work without a window.</summary>
     internal static FontBook Blank() => new() { disposed = true };
 
-    public static FontBook Load(string fontFolder)
+    /// <summary>
+    /// Reads the font files; with an atlas, each size's glyphs are baked onto its pages, so text
+    /// draws from the same texture as the art and does not break the batch.
+    /// </summary>
+    public static FontBook Load(string fontFolder, TextureBook? atlas = null)
     {
         return new FontBook
         {
+            atlas = atlas,
             codepoints = Codepoints(),
             regularBytes = File.ReadAllBytes(Path.Combine(fontFolder, RegularFile)),
             boldBytes = File.ReadAllBytes(Path.Combine(fontFolder, BoldFile)),
@@ -60,6 +72,75 @@ public sealed unsafe class FontBook : IDisposable
         return font;
     }
 
+    // a bake on the atlas owns its glyph table, not its texture
+    static void Unload(Font font, bool onAtlas)
+    {
+        if (font.Texture.Id == 0) return;
+        if (!onAtlas)
+        {
+            Raylib.UnloadFont(font);
+            return;
+        }
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs, lays them on one sheet (tallest first, in shelves) and puts the sheet
+    /// into the atlas; null when the sheet would not fit a page, and the size gets a texture of its own.
+    /// </summary>
+    static Font? BakeOnto(TextureBook atlas, byte[] ttf, int size, int[] cps, bool isBold)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* points = cps)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, size, points, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        int n = cps.Length;
+        long area = 0;
+        for (int g = 0; g < n; g++) area += (long)(glyphs[g].Image.Width + GlyphGap) * (glyphs[g].Image.Height + GlyphGap);
+        int width = Math.Clamp((int)(Math.Sqrt(area) * 1.15) + GlyphGap, 64, TextureBook.PageWidth - 2 * AtlasPacker.Padding);
+        var order = new int[n];
+        for (int g = 0; g < n; g++) order[g] = g;
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+        var at = new (int X, int Y)[n];
+        int x = GlyphGap, y = GlyphGap, shelf = 0;
+        foreach (int g in order)
+        {
+            int w = glyphs[g].Image.Width, h = glyphs[g].Image.Height;
+            if (x + w + GlyphGap > width) { x = GlyphGap; y += shelf + GlyphGap; shelf = 0; }
+            at[g] = (x, y);
+            x += w + GlyphGap;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = y + shelf + GlyphGap;
+        if (height > TextureBook.PageHeight - 2 * AtlasPacker.Padding)
+        {
+            Raylib.UnloadFontData(glyphs, n);
+            return null;
+        }
+        // white everywhere, the glyph's coverage as alpha, so filtering never darkens an edge
+        var sheet = new byte[width * height * 4];
+        for (int i = 0; i < sheet.Length; i += 4) { sheet[i] = 255; sheet[i + 1] = 255; sheet[i + 2] = 255; }
+        for (int g = 0; g < n; g++)
+        {
+            var im = glyphs[g].Image;
+            var coverage = (byte*)im.Data;
+            for (int row = 0; row < im.Height; row++)
+                for (int col = 0; col < im.Width; col++)
+                    sheet[((at[g].Y + row) * width + at[g].X + col) * 4 + 3] = coverage[row * im.Width + col];
+        }
+        var piece = atlas.Place($"font/{(isBold ? "bold" : "regular")}/{size}", width, height, sheet);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (int g = 0; g < n; g++)
+        {
+            recs[g] = new Rectangle(piece.Source.X + at[g].X, piece.Source.Y + at[g].Y, glyphs[g].Image.Width, glyphs[g].Image.Height);
+            Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = default;
+        }
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = GlyphPadding, Texture = piece.Texture, Recs = recs, Glyphs = glyphs };
+    }
+
     /// <summary>The bake for text drawn <paramref name="pixels"/> high.</summary>
     public Font Pick(bool isBold, float pixels)
     {
@@ -67,7 +148,11 @@ public sealed unsafe class FontBook : IDisposable
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixels * 0.92f) i++;
         if (set[i].Texture.Id == 0 && !disposed && (isBold ? boldBytes : regularBytes) is { } ttf)
-            set[i] = Bake(ttf, Sizes[i], codepoints);
+        {
+            var onAtlas = atlas != null ? BakeOnto(atlas, ttf, Sizes[i], codepoints, isBold) : null;
+            (isBold ? boldOnAtlas : regularOnAtlas)[i] = onAtlas != null;
+            set[i] = onAtlas ?? Bake(ttf, Sizes[i], codepoints);
+        }
         return set[i];
     }
 
@@ -79,8 +164,8 @@ public sealed unsafe class FontBook : IDisposable
         disposed = true;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            if (regular[i].Texture.Id != 0) Raylib.UnloadFont(regular[i]);
-            if (bold[i].Texture.Id != 0) Raylib.UnloadFont(bold[i]);
+            Unload(regular[i], regularOnAtlas[i]);
+            Unload(bold[i], boldOnAtlas[i]);
         }
     }
 }

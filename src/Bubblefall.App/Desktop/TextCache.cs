@@ -11,7 +11,7 @@ public sealed unsafe class TextCache
 {
     string? source;
     byte[] utf8 = new byte[32];
-    uint fontTexture;
+    nint fontGlyphs;
     float measuredSize;
     float width;
 
@@ -43,11 +43,12 @@ public sealed unsafe class TextCache
     {
         // a font that never baked measures nothing
         if (font.Texture.Id == 0) return 0;
-        if (measuredSize != size || fontTexture != font.Texture.Id)
+        // bakes can share a texture (the atlas); their glyph tables tell them apart
+        if (measuredSize != size || fontGlyphs != (nint)font.Recs)
         {
             fixed (byte* p = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;
             measuredSize = size;
-            fontTexture = font.Texture.Id;
+            fontGlyphs = (nint)font.Recs;
         }
         return width;
     }

@@ -15,13 +15,13 @@ public sealed unsafe class TextureBook : IDisposable
     /// <summary>The key of the plain white block behind untextured interface images.</summary>
     public const string White = "";
 
-    /// <summary>The side of an atlas page: a title, the map and a level all fit on one or two.</summary>
-    public const int PageSide = 2048;
+    /// <summary>An atlas page: a level's art fits on one, a title, the map and a level on two or three.</summary>
+    public const int PageWidth = 2048, PageHeight = 1024;
 
     readonly Dictionary<string, ArtPiece> pieces = new(StringComparer.Ordinal);
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     readonly List<Texture2D> textures = new();
-    readonly AtlasPacker packer = new(PageSide, PageSide);
+    readonly AtlasPacker packer = new(PageWidth, PageHeight);
     readonly List<Texture2D> pages = new();
     readonly List<bool> unsettled = new();
     readonly string artFolder = "";
@@ -80,6 +80,10 @@ public sealed unsafe class TextureBook : IDisposable
         Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
         return picture.Value;
     }
+
+    /// <summary>Puts a picture made elsewhere (a font's glyphs) into the atlas under a key of its own.</summary>
+    internal ArtPiece Place(string key, int width, int height, byte[] rgba) =>
+        pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba));
 
     // the piece with its padding ring goes up on its own; the page's smaller levels wait for Settle
     ArtPiece Put(string key, (int W, int H, byte[] Rgba) im)

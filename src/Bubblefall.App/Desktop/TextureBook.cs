@@ -15,8 +15,8 @@ public sealed unsafe class TextureBook : IDisposable
     /// <summary>The key of the plain white block behind untextured interface images.</summary>
     public const string White = "";
 
-    /// <summary>An atlas page: a level's art fits on one, a title, the map and a level on two or three.</summary>
-    public const int PageWidth = 2048, PageHeight = 1024;
+    /// <summary>An atlas page: a level's art and the glyphs of its text fit on one, so it draws in one batch.</summary>
+    public const int PageWidth = 2048, PageHeight = 2048;
 
     readonly Dictionary<string, ArtPiece> pieces = new(StringComparer.Ordinal);
     readonly HashSet<string> warned = new(StringComparer.Ordinal);

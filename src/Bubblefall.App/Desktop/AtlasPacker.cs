@@ -16,14 +16,10 @@ public sealed class AtlasPacker
         public int Width { get; } = width;
         public int Height { get; internal set; }
         internal int ShelfY, ShelfX, ShelfHeight;
-        internal readonly List<Shelf> Shelves = new();
+        internal readonly List<Segment> Skyline = new();
     }
 
-    internal sealed class Shelf(int y, int height)
-    {
-        public readonly int Y = y, Height = height;
-        public int X;
-    }
+    internal readonly record struct Segment(int X, int Y, int Width);
 
     readonly int pageWidth;
     readonly int maxHeight;
@@ -53,8 +49,8 @@ public sealed class AtlasPacker
 
     /// <summary>
     /// Places one more picture while the pages are in use, for art painted when it is first drawn:
-    /// on a shelf of about its height with room left, else on a new shelf, else on a new page.
-    /// Pages placed this way all have the full page size.
+    /// as low as it fits on the first page with room (the pages keep their skyline, so pictures of
+    /// any mix of sizes fill a page), else on a new page. Pages placed this way have the full size.
     /// </summary>
     public Placed Add(int width, int height)
     {
@@ -67,31 +63,59 @@ public sealed class AtlasPacker
         for (int p = 0; p < pages.Count; p++)
         {
             var page = pages[p];
-            if (page.Width != pageWidth) continue;
-            // a shelf much taller than the picture would waste the strip above it
-            foreach (var shelf in page.Shelves)
-                if (shelf.Height >= h && shelf.Height <= h + h / 4 + Padding && shelf.X + w <= pageWidth)
-                    return OnShelf(shelf, p, w);
-            if (page.ShelfY + h <= maxHeight)
-            {
-                var shelf = new Shelf(page.ShelfY, h);
-                page.Shelves.Add(shelf);
-                page.ShelfY += h;
-                return OnShelf(shelf, p, w);
-            }
+            if (page.Width != pageWidth || page.Skyline.Count == 0) continue;
+            if (Lowest(page.Skyline, w, h) is (int x, int y)) return Claim(page, p, x, y, w, h);
         }
-        pages.Add(new Page(pageWidth) { Height = maxHeight });
-        var first = new Shelf(0, h);
-        pages[^1].Shelves.Add(first);
-        pages[^1].ShelfY = h;
-        return OnShelf(first, pages.Count - 1, w);
+        var fresh = new Page(pageWidth) { Height = maxHeight };
+        fresh.Skyline.Add(new Segment(0, 0, pageWidth));
+        pages.Add(fresh);
+        return Claim(fresh, pages.Count - 1, 0, 0, w, h);
     }
 
-    static Placed OnShelf(Shelf shelf, int page, int w)
+    // the left end of the run of segments where the picture's bottom edge comes out lowest
+    (int X, int Y)? Lowest(List<Segment> sky, int w, int h)
     {
-        var at = new Placed(page, shelf.X + Padding, shelf.Y + Padding);
-        shelf.X += w;
-        return at;
+        int bestY = int.MaxValue, bestX = 0;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            int x = sky[i].X;
+            if (x + w > pageWidth) break;
+            int y = 0, left = w;
+            for (int j = i; j < sky.Count && left > 0; j++)
+            {
+                y = Math.Max(y, sky[j].Y);
+                left -= sky[j].Width;
+            }
+            if (y + h <= maxHeight && y < bestY) (bestY, bestX) = (y, x);
+        }
+        return bestY == int.MaxValue ? null : (bestX, bestY);
+    }
+
+    static Placed Claim(Page page, int index, int x, int y, int w, int h)
+    {
+        var sky = page.Skyline;
+        int i = 0;
+        while (sky[i].X + sky[i].Width <= x) i++;
+        // the segments under the picture give way to its top edge
+        var raised = new Segment(x, y + h, w);
+        int end = x + w;
+        var rest = new List<Segment>();
+        for (int j = i; j < sky.Count; j++)
+        {
+            var s = sky[j];
+            if (s.X + s.Width <= end) continue;
+            rest.Add(s.X < end ? new Segment(end, s.Y, s.X + s.Width - end) : s);
+        }
+        var before = sky[i].X < x ? new Segment(sky[i].X, sky[i].Y, x - sky[i].X) : (Segment?)null;
+        sky.RemoveRange(i, sky.Count - i);
+        if (before is { } b) sky.Add(b);
+        sky.Add(raised);
+        sky.AddRange(rest);
+        // neighbours at one height are one segment
+        for (int j = sky.Count - 1; j > 0; j--)
+            if (sky[j].Y == sky[j - 1].Y) { sky[j - 1] = sky[j - 1] with { Width = sky[j - 1].Width + sky[j].Width }; sky.RemoveAt(j); }
+        page.ShelfY = Math.Max(page.ShelfY, y + h);
+        return new Placed(index, x + Padding, y + Padding);
     }
 
     Placed Place(int w, int h)

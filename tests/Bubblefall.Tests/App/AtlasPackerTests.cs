@@ -35,6 +35,7 @@ public class AtlasPackerTests
         { "one size, more than a page holds", Enumerable.Repeat((130, 130), 40).ToArray() },
         { "tall and short ones mixed", new[] { (130, 130), (20, 20), (130, 130), (300, 200), (20, 24), (96, 96), (128, 128), (20, 20), (400, 100), (60, 60) } },
         { "one too big for any page among small ones", new[] { (50, 50), (900, 40), (50, 50), (40, 700), (50, 48) } },
+        { "many heights, then a big sheet", Enumerable.Range(1, 12).Select(i => (40, 8 * i)).Append((300, 260)).ToArray() },
     };
 
     [Theory]
@@ -66,6 +67,6 @@ public class AtlasPackerTests
             if (w + 2 * pad <= 512 && h + 2 * pad <= 512) area += (long)(w + 2 * pad) * (h + 2 * pad);
         int shared = packer.Pages.Count(p => p.Width == 512);
         Assert.All(packer.Pages.Where(p => p.Width == 512), p => Assert.Equal(512, p.Height));
-        Assert.True(shared <= area / (512 * 512 / 2) + 1, $"{arrival}: {shared} pages for {area} texels");
+        Assert.True(shared <= Math.Ceiling(area / (512 * 512 * 0.6)), $"{arrival}: {shared} pages for {area} texels");
     }
 }

@@ -85,7 +85,7 @@ public sealed class SimPlayer
     // every frame the game steps, the player's own ones and those of whoever else drives it
     void Watch()
     {
-        quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
+        quiet = AtRest() ? quiet + game.FrameStep : 0f;
         if (returning) SkipTutorial();
     }
 

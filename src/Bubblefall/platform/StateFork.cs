@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Bubblefall.Platform;
 
@@ -28,7 +29,13 @@ public sealed class StateFork
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
     static readonly MethodInfo mapMethod = typeof(StateFork).GetMethod(nameof(Map))!;
 
-    readonly Dictionary<object, object> copies = new(4096, ReferenceEqualityComparer.Instance);
+    // one fork per thread, its tables kept between copies: a bot copies the board hundreds of times a game
+    [ThreadStatic] static StateFork? spare;
+
+    object?[] keys = new object?[1 << 15];
+    object?[] values = new object?[1 << 15];
+    int used;
+    readonly Dictionary<Type, Plan> known = new();
     readonly Stack<(object Copy, Plan Plan)> pending = new();
     readonly List<Action> refill = new();
 
@@ -37,12 +44,33 @@ public sealed class StateFork
     /// <summary>A copy of the run that shares nothing it could change with it.</summary>
     public static EngineState Of(EngineState state)
     {
-        var fork = new StateFork();
-        var copy = (EngineState)fork.Map(state)!;
-        fork.Drain();
-        // keyed collections are refilled once every key is whole, so each hashes as it will stay
-        for (int i = 0; i < fork.refill.Count; i++) fork.refill[i]();
-        return copy;
+        var fork = spare ?? new StateFork();
+        spare = null;
+        try
+        {
+            var copy = (EngineState)fork.Map(state)!;
+            fork.Drain();
+            // keyed collections are refilled once every key is whole, so each hashes as it will stay
+            for (int i = 0; i < fork.refill.Count; i++) fork.refill[i]();
+            return copy;
+        }
+        finally
+        {
+            fork.Clear();
+            spare = fork;
+        }
+    }
+
+    void Clear()
+    {
+        if (used > 0)
+        {
+            Array.Clear(keys);
+            Array.Clear(values);
+        }
+        used = 0;
+        pending.Clear();
+        refill.Clear();
     }
 
     void Drain()
@@ -54,17 +82,74 @@ public sealed class StateFork
         }
     }
 
+    // open addressing on the identity hash: the copy looks up every reference it meets
+    bool TryFind(object original, out object copy, out int slot)
+    {
+        int mask = keys.Length - 1;
+        int i = RuntimeHelpers.GetHashCode(original) & mask;
+        while (true)
+        {
+            var k = keys[i];
+            if (k == null)
+            {
+                slot = i;
+                copy = null!;
+                return false;
+            }
+            if (ReferenceEquals(k, original))
+            {
+                slot = i;
+                copy = values[i]!;
+                return true;
+            }
+            i = (i + 1) & mask;
+        }
+    }
+
+    void Remember(object original, object copy, int slot)
+    {
+        keys[slot] = original;
+        values[slot] = copy;
+        if (++used * 2 > keys.Length) Grow();
+    }
+
+    void Remember(object original, object copy)
+    {
+        TryFind(original, out _, out int slot);
+        Remember(original, copy, slot);
+    }
+
+    void Grow()
+    {
+        var oldKeys = keys;
+        var oldValues = values;
+        keys = new object?[oldKeys.Length * 2];
+        values = new object?[oldKeys.Length * 2];
+        for (int i = 0; i < oldKeys.Length; i++)
+        {
+            if (oldKeys[i] is not { } k) continue;
+            TryFind(k, out _, out int slot);
+            keys[slot] = k;
+            values[slot] = oldValues[i];
+        }
+    }
+
+    Plan PlanFor(Type type)
+    {
+        if (!known.TryGetValue(type, out var plan)) known[type] = plan = PlanOf(type);
+        return plan;
+    }
+
     /// <summary>The copy of one object, made on first sight; its own references are mended later.</summary>
     public object? Map(object? original)
     {
-        if (original == null) return null;
-        if (copies.TryGetValue(original, out var known)) return known;
-        var plan = PlanOf(original.GetType());
+        if (original == null || original is string) return original;
+        var plan = PlanFor(original.GetType());
+        if (plan.Kind == Kind.Share) return original;
+        if (TryFind(original, out var found, out int slot)) return found;
         object copy;
         switch (plan.Kind)
         {
-            case Kind.Share:
-                return original;
             case Kind.Plain:
                 copy = shallow(original);
                 break;
@@ -74,33 +159,59 @@ public sealed class StateFork
                 break;
             case Kind.Delegate:
                 copy = CopyDelegate((Delegate)original);
-                break;
+                Remember(original, copy);
+                return copy;
             case Kind.Keyed:
                 copy = plan.Shell!(original, this);
-                copies[original] = copy;
+                Remember(original, copy);
                 return copy;
             default:
                 if (plan.Kind == Kind.FixedArray && ((Array)original).Length == 0) return original;
                 copy = plan.Kind == Kind.FixedArray ? ((Array)original).Clone() : shallow(original);
-                copies[original] = copy;
+                Remember(original, copy, slot);
                 pending.Push((copy, plan));
                 return copy;
         }
-        copies[original] = copy;
+        Remember(original, copy, slot);
         return copy;
+    }
+
+    static readonly FieldInfo? delegateTarget = typeof(Delegate).GetField("_target", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly Action<Delegate, object>? setTarget = TargetSetter();
+
+    static Action<Delegate, object>? TargetSetter()
+    {
+        if (delegateTarget == null || delegateTarget.FieldType != typeof(object)) return null;
+        var method = new DynamicMethod("fork_target", null, new[] { typeof(Delegate), typeof(object) }, typeof(StateFork).Module, true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stfld, delegateTarget);
+        il.Emit(OpCodes.Ret);
+        return (Action<Delegate, object>)method.CreateDelegate(typeof(Action<Delegate, object>));
     }
 
     Delegate CopyDelegate(Delegate d)
     {
-        var calls = d.GetInvocationList();
-        Delegate? result = null;
-        for (int i = 0; i < calls.Length; i++)
+        var single = d.HasSingleTarget;
+        if (single)
         {
-            var call = calls[i];
-            var target = call.Target;
-            var one = target == null ? call : Delegate.CreateDelegate(d.GetType(), Map(target), call.Method);
-            result = Delegate.Combine(result, one);
+            var target = d.Target;
+            // a static method closes over nothing
+            if (target == null) return d;
+            var mapped = Map(target)!;
+            if (ReferenceEquals(mapped, target)) return d;
+            if (setTarget != null)
+            {
+                var copy = (Delegate)shallow(d);
+                setTarget(copy, mapped);
+                return copy;
+            }
+            return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
         }
+        Delegate? result = null;
+        foreach (var call in Delegate.EnumerateInvocationList(d))
+            result = Delegate.Combine(result, CopyDelegate(call));
         return result!;
     }
 

@@ -9,6 +9,13 @@ public static partial class BotPlayer
     public const int MaxMoves = 400;
 
     /// <summary>
+    /// Trials step three frames' time at once: the shot still flies its planned path on the fixed
+    /// physics step and pops and drops the same bubbles, in a third of the frames. The move itself
+    /// is played on the fixed frame, as a replay plays it.
+    /// </summary>
+    public const float TrialFrameStep = 3f / HeadlessGame.FramesPerSecond;
+
+    /// <summary>
     /// Plays the level the way <see cref="SimRunner"/> replays it, so the moves it returns replay to
     /// the same game; before each move it tries its candidates on copies of the board at rest and
     /// keeps the one the persona likes best.
@@ -23,7 +30,7 @@ public static partial class BotPlayer
         var pointer = new ScriptedPointer();
         SimRunner.Open(game, options, pointer);
         var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
-        var trials = new BotTrials(game, player, options.MaxWaitSeconds);
+        var trials = new BotTrials(game, player, options.MaxWaitSeconds) { FrameStep = TrialFrameStep };
         while (steps.Count < MaxMoves && player.WaitUntilReady())
         {
             var step = persona.Choose(trials, choices);

@@ -23,6 +23,9 @@ public sealed class BotTrials
     readonly float maxWaitSeconds;
     readonly SimStep[] one = new SimStep[1];
 
+    /// <summary>The game time each frame of a trial steps.</summary>
+    public float FrameStep { get; set; } = HeadlessGame.FrameTime;
+
     public BotTrials(HeadlessGame game, SimPlayer player, float maxWaitSeconds)
     {
         this.game = game;
@@ -49,6 +52,7 @@ public sealed class BotTrials
         var back = Engine.Enter(copy);
         player.Watching(false);
         SimPlayer? trial = null;
+        game.FrameStep = FrameStep;
         try
         {
             trial = new SimPlayer(game, new ScriptedPointer(), maxWaitSeconds, tutorials: false, atRest: true);
@@ -62,6 +66,7 @@ public sealed class BotTrials
         finally
         {
             trial?.Watching(false);
+            game.FrameStep = HeadlessGame.FrameTime;
             Engine.Enter(back);
             player.Watching(true);
         }

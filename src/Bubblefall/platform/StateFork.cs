@@ -20,6 +20,9 @@ public sealed class StateFork
         public Kind Kind;
         public Action<object, StateFork>? Fix;
         public Func<object, StateFork, object>? Shell;
+
+        // copies every field of the first object into the second, references as they are
+        public Action<object, object>? Overwrite;
     }
 
     delegate void Emitter(ILGenerator il);
@@ -29,48 +32,65 @@ public sealed class StateFork
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
     static readonly MethodInfo mapMethod = typeof(StateFork).GetMethod(nameof(Map))!;
 
-    // one fork per thread, its tables kept between copies: a bot copies the board hundreds of times a game
-    [ThreadStatic] static StateFork? spare;
+    // original -> copy, and the copy round each entry was last made or brought up to date in; one
+    // entry is one cache line's worth, because the copy is a walk through memory and little else
+    struct Entry
+    {
+        public object? Key;
+        public object? Value;
+        public Plan? Plan;
+        public int Round;
+    }
 
-    object?[] keys = new object?[1 << 15];
-    object?[] values = new object?[1 << 15];
-    int used;
+    Entry[] table = new Entry[1 << 15];
+    int used, round, lastReached, reached;
     readonly Dictionary<Type, Plan> known = new();
     readonly Stack<(object Copy, Plan Plan)> pending = new();
     readonly List<Action> refill = new();
 
-    StateFork() { }
+    /// <summary>
+    /// A fork that keeps its copies from one <see cref="Copy"/> to the next: the next copy of the
+    /// same run overwrites the objects of the last one instead of making new ones, so copying a
+    /// board again and again costs little garbage. The last copy is spoilt by the next.
+    /// </summary>
+    public StateFork() { }
 
     /// <summary>A copy of the run that shares nothing it could change with it.</summary>
-    public static EngineState Of(EngineState state)
+    public static EngineState Of(EngineState state) => new StateFork().Copy(state);
+
+    /// <summary>A copy of the run, made over the objects of this fork's last copy where they still fit.</summary>
+    public EngineState Copy(EngineState state)
     {
-        var fork = spare ?? new StateFork();
-        spare = null;
+        // what the run has let go of since stays in the tables until they are mostly dead weight
+        if (used > 2 * Math.Max(1024, lastReached)) Forget();
+        round++;
+        reached = 0;
         try
         {
-            var copy = (EngineState)fork.Map(state)!;
-            fork.Drain();
+            var copy = (EngineState)Map(state)!;
+            Drain();
             // keyed collections are refilled once every key is whole, so each hashes as it will stay
-            for (int i = 0; i < fork.refill.Count; i++) fork.refill[i]();
+            for (int i = 0; i < refill.Count; i++) refill[i]();
+            lastReached = reached;
             return copy;
+        }
+        catch
+        {
+            Forget();
+            throw;
         }
         finally
         {
-            fork.Clear();
-            spare = fork;
+            pending.Clear();
+            refill.Clear();
         }
     }
 
-    void Clear()
+    /// <summary>Lets go of every copy kept, so the next copy is made afresh.</summary>
+    public void Forget()
     {
-        if (used > 0)
-        {
-            Array.Clear(keys);
-            Array.Clear(values);
-        }
+        Array.Clear(table);
         used = 0;
-        pending.Clear();
-        refill.Clear();
     }
 
     void Drain()
@@ -83,55 +103,35 @@ public sealed class StateFork
     }
 
     // open addressing on the identity hash: the copy looks up every reference it meets
-    bool TryFind(object original, out object copy, out int slot)
+    int Slot(object original)
     {
-        int mask = keys.Length - 1;
+        var t = table;
+        int mask = t.Length - 1;
         int i = RuntimeHelpers.GetHashCode(original) & mask;
-        while (true)
-        {
-            var k = keys[i];
-            if (k == null)
-            {
-                slot = i;
-                copy = null!;
-                return false;
-            }
-            if (ReferenceEquals(k, original))
-            {
-                slot = i;
-                copy = values[i]!;
-                return true;
-            }
-            i = (i + 1) & mask;
-        }
+        while (t[i].Key is { } k && !ReferenceEquals(k, original)) i = (i + 1) & mask;
+        return i;
     }
 
     void Remember(object original, object copy, int slot)
     {
-        keys[slot] = original;
-        values[slot] = copy;
-        if (++used * 2 > keys.Length) Grow();
+        reached++;
+        ref var e = ref table[slot];
+        e.Round = round;
+        e.Value = copy;
+        if (e.Key != null) return;
+        e.Key = original;
+        e.Plan = PlanFor(original.GetType());
+        if (++used * 2 > table.Length) Grow();
     }
 
-    void Remember(object original, object copy)
-    {
-        TryFind(original, out _, out int slot);
-        Remember(original, copy, slot);
-    }
+    void Remember(object original, object copy) => Remember(original, copy, Slot(original));
 
     void Grow()
     {
-        var oldKeys = keys;
-        var oldValues = values;
-        keys = new object?[oldKeys.Length * 2];
-        values = new object?[oldKeys.Length * 2];
-        for (int i = 0; i < oldKeys.Length; i++)
-        {
-            if (oldKeys[i] is not { } k) continue;
-            TryFind(k, out _, out int slot);
-            keys[slot] = k;
-            values[slot] = oldValues[i];
-        }
+        var old = table;
+        table = new Entry[old.Length * 2];
+        for (int i = 0; i < old.Length; i++)
+            if (old[i].Key is { } k) table[Slot(k)] = old[i];
     }
 
     Plan PlanFor(Type type)
@@ -140,40 +140,73 @@ public sealed class StateFork
         return plan;
     }
 
-    /// <summary>The copy of one object, made on first sight; its own references are mended later.</summary>
+    /// <summary>The copy of one object, made (or brought up to date) on first sight this round; its own references are mended later.</summary>
     public object? Map(object? original)
     {
         if (original == null || original is string) return original;
-        var plan = PlanFor(original.GetType());
-        if (plan.Kind == Kind.Share) return original;
-        if (TryFind(original, out var found, out int slot)) return found;
+        int slot = Slot(original);
+        ref var entry = ref table[slot];
+        object? old = null;
+        Plan plan;
+        if (entry.Key != null)
+        {
+            if (entry.Round == round) return entry.Value;
+            old = entry.Value;
+            plan = entry.Plan!;
+        }
+        else
+        {
+            plan = PlanFor(original.GetType());
+            if (plan.Kind == Kind.Share) return original;
+        }
         object copy;
         switch (plan.Kind)
         {
             case Kind.Plain:
-                copy = shallow(original);
+                copy = Overwritten(original, old, plan);
                 break;
             case Kind.Array:
                 if (((Array)original).Length == 0) return original;
-                copy = ((Array)original).Clone();
+                copy = ArrayOver((Array)original, old);
                 break;
             case Kind.Delegate:
-                copy = CopyDelegate((Delegate)original);
+                // a copied delegate stays right while its target's copy is the same object, and that never moves
+                copy = old ?? CopyDelegate((Delegate)original);
+                if (old != null && ((Delegate)original).Target is { } target) Map(target);
                 Remember(original, copy);
                 return copy;
             case Kind.Keyed:
                 copy = plan.Shell!(original, this);
                 Remember(original, copy);
                 return copy;
+            case Kind.FixedArray:
+                if (((Array)original).Length == 0) return original;
+                copy = ArrayOver((Array)original, old);
+                Remember(original, copy, slot);
+                pending.Push((copy, plan));
+                return copy;
             default:
-                if (plan.Kind == Kind.FixedArray && ((Array)original).Length == 0) return original;
-                copy = plan.Kind == Kind.FixedArray ? ((Array)original).Clone() : shallow(original);
+                copy = Overwritten(original, old, plan);
                 Remember(original, copy, slot);
                 pending.Push((copy, plan));
                 return copy;
         }
         Remember(original, copy, slot);
         return copy;
+    }
+
+    static object Overwritten(object original, object? old, Plan plan)
+    {
+        if (old == null || plan.Overwrite == null) return shallow(original);
+        plan.Overwrite(original, old);
+        return old;
+    }
+
+    static Array ArrayOver(Array original, object? old)
+    {
+        if (old is not Array kept || kept.Length != original.Length) return (Array)original.Clone();
+        Array.Copy(original, kept, original.Length);
+        return kept;
     }
 
     static readonly FieldInfo? delegateTarget = typeof(Delegate).GetField("_target", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -229,8 +262,9 @@ public sealed class StateFork
         }
         if (type.IsGenericType && UnstableKeys(type) is MethodInfo shell)
             return new Plan { Kind = Kind.Keyed, Shell = (Func<object, StateFork, object>)shell.CreateDelegate(typeof(Func<object, StateFork, object>)) };
-        if (!FieldsHoldReferences(type)) return new Plan { Kind = Kind.Plain };
-        return new Plan { Kind = Kind.Fixed, Fix = ObjectFixer(type) };
+        var overwrite = type.IsValueType ? null : Overwriter(type);
+        if (!FieldsHoldReferences(type)) return new Plan { Kind = Kind.Plain, Overwrite = overwrite };
+        return new Plan { Kind = Kind.Fixed, Fix = ObjectFixer(type), Overwrite = overwrite };
     }
 
     // what a run cannot change, or what stands for the world outside it
@@ -317,15 +351,49 @@ public sealed class StateFork
         return (T)copy;
     }
 
+    static Action<object, object> Overwriter(Type type)
+    {
+        var method = new DynamicMethod("fork_over_" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(StateFork).Module, true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var f in Fields(type))
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return (Action<object, object>)method.CreateDelegate(typeof(Action<object, object>));
+    }
+
     static Action<object, StateFork> ObjectFixer(Type type)
     {
         var method = new DynamicMethod("fork_" + type.Name, null, new[] { typeof(object), typeof(StateFork) }, typeof(StateFork).Module, true);
         var il = method.GetILGenerator();
-        MendFields(il, type, g =>
+        if (type.IsValueType)
         {
-            g.Emit(OpCodes.Ldarg_0);
-            g.Emit(type.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, type);
-        });
+            MendFields(il, type, g =>
+            {
+                g.Emit(OpCodes.Ldarg_0);
+                g.Emit(OpCodes.Unbox, type);
+            });
+        }
+        else
+        {
+            var self = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, self);
+            MendFields(il, type, g => g.Emit(OpCodes.Ldloc, self));
+        }
         il.Emit(OpCodes.Ret);
         return (Action<object, StateFork>)method.CreateDelegate(typeof(Action<object, StateFork>));
     }

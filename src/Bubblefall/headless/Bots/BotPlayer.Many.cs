@@ -38,6 +38,9 @@ public static partial class BotPlayer
         if (threads == 1) Work();
         else
         {
+            // each game puts back the console logging it found; side by side they would put it back under each other
+            bool console = Platform.Log.ToConsole;
+            Platform.Log.ToConsole = false;
             var workers = new Thread[threads];
             for (int t = 0; t < threads; t++)
             {
@@ -45,6 +48,7 @@ public static partial class BotPlayer
                 workers[t].Start();
             }
             foreach (var w in workers) w.Join();
+            Platform.Log.ToConsole = console;
         }
         if (failure != null) throw failure is SimException ? failure : new InvalidOperationException("a bot game failed: " + failure.Message, failure);
         return games;

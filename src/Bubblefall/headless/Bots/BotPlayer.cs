@@ -9,11 +9,11 @@ public static partial class BotPlayer
     public const int MaxMoves = 400;
 
     /// <summary>
-    /// Trials step three frames' time at once: the shot still flies its planned path on the fixed
-    /// physics step and pops and drops the same bubbles, in a third of the frames. The move itself
+    /// Trials step four frames' time at once: the shot still flies its planned path on the fixed
+    /// physics step and pops and drops the same bubbles, in a quarter of the frames. The move itself
     /// is played on the fixed frame, as a replay plays it.
     /// </summary>
-    public const float TrialFrameStep = 3f / HeadlessGame.FramesPerSecond;
+    public const float TrialFrameStep = 4f / HeadlessGame.FramesPerSecond;
 
     /// <summary>
     /// Plays the level the way <see cref="SimRunner"/> replays it, so the moves it returns replay to
@@ -31,11 +31,17 @@ public static partial class BotPlayer
         SimRunner.Open(game, options, pointer);
         var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
         var trials = new BotTrials(game, player, options.MaxWaitSeconds) { FrameStep = TrialFrameStep };
+        var move = new List<SimStep>(3);
         while (steps.Count < MaxMoves && player.WaitUntilReady())
         {
-            var step = persona.Choose(trials, choices);
-            steps.Add(step);
-            player.Play(step);
+            move.Clear();
+            persona.Choose(trials, choices, move);
+            // each step waits for the launcher as a replay's does
+            for (int i = 0; i < move.Count && (i == 0 || player.WaitUntilReady()); i++)
+            {
+                steps.Add(move[i]);
+                player.Play(move[i]);
+            }
         }
         player.Settle();
         var result = player.Result(options.PlayedLevel);

@@ -22,6 +22,7 @@ public sealed class BotTrials
     readonly SimPlayer player;
     readonly float maxWaitSeconds;
     readonly SimStep[] one = new SimStep[1];
+    readonly StateFork fork = new();
 
     /// <summary>The game time each frame of a trial steps.</summary>
     public float FrameStep { get; set; } = HeadlessGame.FrameTime;
@@ -48,7 +49,7 @@ public sealed class BotTrials
     public BotTrial Try(IReadOnlyList<SimStep> steps)
     {
         Count++;
-        var copy = StateFork.Of(Engine.State);
+        var copy = fork.Copy(Engine.State);
         var back = Engine.Enter(copy);
         player.Watching(false);
         SimPlayer? trial = null;
@@ -56,11 +57,7 @@ public sealed class BotTrials
         try
         {
             trial = new SimPlayer(game, new ScriptedPointer(), maxWaitSeconds, tutorials: false, atRest: true);
-            for (int i = 0; i < steps.Count; i++)
-            {
-                if (i > 0 && !trial.WaitUntilReady()) break;
-                trial.Play(steps[i]);
-            }
+            for (int i = 0; i < steps.Count && (i == 0 || trial.WaitUntilReady()); i++) trial.Play(steps[i]);
             return Read(trial);
         }
         finally

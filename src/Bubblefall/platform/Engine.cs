@@ -20,8 +20,7 @@ public static class Engine
     // what a type's methods are does not change from one run to the next, and finding them is
     // the slow part of a call by name; the lookups are kept for the process
     // bots on worker threads look methods up at the same time
-    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
-    static readonly Lock methodGate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
 
     static EngineState shared = new(1, null);
 
@@ -289,11 +288,6 @@ public static class Engine
     }
 
     static MethodInfo? Lookup(Type t, string method)
-    {
-        lock (methodGate) return LookupLocked(t, method);
-    }
-
-    static MethodInfo? LookupLocked(Type t, string method)
     {
         if (methodCache.TryGetValue((t, method), out var m)) return m;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;

@@ -20,13 +20,17 @@ public static class BotPersonas
         _ => new CasualHand(),
     };
 
-    /// <summary>How much a trial is worth from where the game stands: a win above all, a loss below all, then rescues, points and bubbles cleared.</summary>
+    /// <summary>
+    /// How much a trial is worth from where the game stands: a win above all, a loss below all,
+    /// then rescues, points and bubbles cleared, and last a shot that stays beside its own kind,
+    /// which the next shot of that colour can pop.
+    /// </summary>
     public static double Worth(in BotTrial trial, in BotTrial before)
     {
         if (!trial.Launched) return double.NegativeInfinity;
         if (trial.Won) return 1e12 + trial.ShotsLeft * 1e6 + trial.Score;
         if (trial.Lost) return -1e12;
-        return (trial.Rescued - before.Rescued) * 1e6 + (trial.Score - before.Score) + (before.Bubbles - trial.Bubbles) * 5.0;
+        return (trial.Rescued - before.Rescued) * 1e6 + (trial.Score - before.Score) + (before.Bubbles - trial.Bubbles) * 5.0 + trial.Company * 3.0;
     }
 
     static SimStep Tap(int firecracker) => new(SimStepKind.Tap, 0, firecracker, "");
@@ -50,13 +54,13 @@ public static class BotPersonas
     }
 
     /// <summary>
-    /// Looks at a handful of aims on a coarse grid, now and then after a swap, taps a full
+    /// Looks at ten aims on a coarse grid, now and then after a swap, taps a full
     /// firecracker most of the time, sometimes takes the second best, and shoots with a little wobble.
     /// </summary>
     sealed class CasualHand : IBotPersona
     {
         public const double Grid = 5;
-        public const int Looks = 6;
+        public const int Looks = 10;
         public const int SwapLooks = 2;
         public const double SwapChance = 0.3;
         public const double TapChance = 0.7;
@@ -104,8 +108,8 @@ public static class BotPersonas
     }
 
     /// <summary>
-    /// Tries every aim on a fine grid, as it stands, after a swap and after a tap on a full
-    /// firecracker, then the aims either side of the best, and shoots the best exactly.
+    /// Tries every aim on a fine grid as it stands, and on a coarser one after a swap and after a
+    /// tap on a full firecracker, then the aims either side of the best, and shoots the best exactly.
     /// </summary>
     sealed class GreedyHand : IBotPersona
     {
@@ -123,7 +127,9 @@ public static class BotPersonas
             {
                 var opening = o switch { 0 => new Opening(-1, false), 1 => new Opening(-1, true), _ => new Opening(firecracker, false) };
                 if ((o == 1 && !swaps) || (o == 2 && firecracker < 0)) continue;
-                for (double aim = -Widest; aim <= Widest + 1e-9; aim += Grid)
+                // the other bubble and the firecracker are weighed on a grid twice as coarse; the best is refined below either way
+                double grid = o == 0 ? Grid : 2 * Grid;
+                for (double aim = -Widest; aim <= Widest + 1e-9; aim += grid)
                     best = Better(best, opening, aim, Judge(trials, opening, aim, before));
             }
             var (bestOpening, bestAim, _) = best;

@@ -1,11 +1,15 @@
+using Bubblefall.Board;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
 
 namespace Bubblefall.Headless.Bots;
 
-/// <summary>What a trial move left on the real board once its turn had settled.</summary>
-public readonly record struct BotTrial(LevelOutcome Outcome, int Score, int Rescued, int Goal, int Bubbles, int ShotsLeft, bool Launched = true)
+/// <summary>
+/// What a trial move left on the real board once its turn had settled; <see cref="Company"/> counts
+/// the bubbles of its own kind beside a shot that stayed on the board.
+/// </summary>
+public readonly record struct BotTrial(LevelOutcome Outcome, int Score, int Rescued, int Goal, int Bubbles, int ShotsLeft, bool Launched = true, int Company = 0)
 {
     public bool Won => Outcome == LevelOutcome.Win;
 
@@ -69,11 +73,25 @@ public sealed class BotTrials
         }
     }
 
-    static BotTrial Read(SimPlayer p)
+    readonly Dictionary<(int, int), int> kinds = new();
+
+    BotTrial Read(SimPlayer p)
     {
         var r = p.Result(0);
         // a release over a control is no shot: the bot must not take standing still for a move
         bool launched = r.Shots.Count == 0 || r.Shots[^1].Launched;
-        return new BotTrial(r.Outcome, r.Score, r.Rescued, r.Goal, r.Board.Count, r.ShotsLeft, launched);
+        return new BotTrial(r.Outcome, r.Score, r.Rescued, r.Goal, r.Board.Count, r.ShotsLeft, launched, Company(r));
+    }
+
+    int Company(SimResult r)
+    {
+        if (r.Shots.Count == 0 || r.Shots[^1].Cell is not (int row, int column)) return 0;
+        kinds.Clear();
+        foreach (var (rr, cc, kind) in r.Board) kinds[(rr, cc)] = kind;
+        if (!kinds.TryGetValue((row, column), out int own)) return 0;
+        int company = 0;
+        for (int side = 0; side < BoardGeometry.Sides; side++)
+            if (BoardGeometry.TryNeighbour(row, column, side, out int nr, out int nc) && kinds.TryGetValue((nr, nc), out int k) && k == own) company++;
+        return company;
     }
 }

@@ -22,15 +22,16 @@ public static class BotPersonas
 
     /// <summary>
     /// How much a trial is worth from where the game stands: a win above all, a loss below all,
-    /// then rescues, points and bubbles cleared, and last a shot that stays beside its own kind,
-    /// which the next shot of that colour can pop.
+    /// then rescues, points and bubbles cleared (a hasty trial has not yet scored the bubbles still
+    /// falling, so each one gone counts as much as a pop), and last a shot that stays beside its
+    /// own kind, which the next shot of that colour can pop.
     /// </summary>
     public static double Worth(in BotTrial trial, in BotTrial before)
     {
         if (!trial.Launched) return double.NegativeInfinity;
         if (trial.Won) return 1e12 + trial.ShotsLeft * 1e6 + trial.Score;
         if (trial.Lost) return -1e12;
-        return (trial.Rescued - before.Rescued) * 1e6 + (trial.Score - before.Score) + (before.Bubbles - trial.Bubbles) * 5.0 + trial.Company * 3.0;
+        return (trial.Rescued - before.Rescued) * 1e6 + (trial.Score - before.Score) + (before.Bubbles - trial.Bubbles) * 10.0 + trial.Company * 3.0;
     }
 
     static SimStep Tap(int firecracker) => new(SimStepKind.Tap, 0, firecracker, "");
@@ -54,22 +55,35 @@ public static class BotPersonas
     }
 
     /// <summary>
-    /// Looks at ten aims on a coarse grid, now and then after a swap, taps a full
-    /// firecracker most of the time, sometimes takes the second best, and shoots with a little wobble.
+    /// Reads the aim line across a coarse grid as a player sweeps it, and tries the few aims whose
+    /// line ends among bubbles of its own colour with a couple picked at random, now and then after
+    /// a swap; taps a full firecracker most of the time, sometimes takes the second best, and
+    /// shoots with a little wobble.
     /// </summary>
     sealed class CasualHand : IBotPersona
     {
         public const double Grid = 5;
-        public const int Looks = 10;
+        public const int Looks = 6;
+        public const int Sighted = 4;
         public const int SwapLooks = 2;
         public const double SwapChance = 0.3;
         public const double TapChance = 0.7;
         public const double SecondBest = 0.2;
         public const double Spread = 1.0;
+        static readonly int Slots = (int)(2 * Widest / Grid) + 1;
+        readonly double[] grid = new double[Slots];
+        readonly int[] company = new int[Slots];
+        readonly int[] order = new int[Slots];
+        readonly double[] tiebreak = new double[Slots];
         readonly double[] aims = new double[Looks];
         readonly bool[] swapped = new bool[Looks];
         readonly double[] worths = new double[Looks];
         readonly List<SimStep> trial = new(3);
+
+        public CasualHand()
+        {
+            for (int i = 0; i < Slots; i++) grid[i] = -Widest + Grid * i;
+        }
 
         public void Choose(BotTrials trials, BotDice dice, List<SimStep> move)
         {
@@ -77,18 +91,32 @@ public static class BotPersonas
             int firecracker = BotBoard.FullFirecracker();
             if (firecracker >= 0 && dice.Unit() >= TapChance) firecracker = -1;
             bool swaps = firecracker < 0 && BotBoard.SwapChanges() && dice.Unit() < SwapChance;
-            int slots = (int)(2 * Widest / Grid) + 1;
+
+            // the best-looking lines first, equals in any order
+            trials.Sight(grid, company);
+            for (int i = 0; i < Slots; i++)
+            {
+                order[i] = i;
+                tiebreak[i] = dice.Unit();
+            }
+            Array.Sort(order, (a, b) => company[a] != company[b] ? company[b].CompareTo(company[a]) : tiebreak[a].CompareTo(tiebreak[b]));
+
+            int sighted = 0;
             for (int i = 0; i < Looks; i++)
             {
-                swapped[i] = swaps && i < SwapLooks;
+                swapped[i] = swaps && i >= Looks - SwapLooks;
                 double aim;
-                bool fresh;
-                do
+                if (!swapped[i] && sighted < Sighted && company[order[sighted]] > 0) aim = grid[order[sighted++]];
+                else
                 {
-                    aim = -Widest + Grid * dice.Below(slots);
-                    fresh = true;
-                    for (int j = 0; j < i; j++) fresh &= aims[j] != aim || swapped[j] != swapped[i];
-                } while (!fresh);
+                    bool fresh;
+                    do
+                    {
+                        aim = grid[dice.Below(Slots)];
+                        fresh = true;
+                        for (int j = 0; j < i; j++) fresh &= aims[j] != aim || swapped[j] != swapped[i];
+                    } while (!fresh);
+                }
                 aims[i] = aim;
                 trial.Clear();
                 new Opening(firecracker, swapped[i]).Into(trial);

@@ -11,7 +11,8 @@ public static partial class BotPlayer
     /// <summary>
     /// Trials step four frames' time at once: the shot still flies its planned path on the fixed
     /// physics step and pops and drops the same bubbles, in a quarter of the frames. The move itself
-    /// is played on the fixed frame, as a replay plays it.
+    /// is played on the fixed frame, as a replay plays it. Trials are hasty: a bubble that has begun
+    /// to fall is as good as gone, and its fall is not watched to the end.
     /// </summary>
     public const float TrialFrameStep = 4f / HeadlessGame.FramesPerSecond;
 
@@ -30,7 +31,7 @@ public static partial class BotPlayer
         var pointer = new ScriptedPointer();
         SimRunner.Open(game, options, pointer);
         var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
-        var trials = new BotTrials(game, player, options.MaxWaitSeconds) { FrameStep = TrialFrameStep };
+        var trials = new BotTrials(game, player, options.MaxWaitSeconds) { FrameStep = TrialFrameStep, Hasty = true };
         var move = new List<SimStep>(3);
         while (steps.Count < MaxMoves && player.WaitUntilReady())
         {

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Bubblefall.Board;
 using Bubblefall.Flow;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Input;
+using Bubblefall.Shooting;
 
 namespace Bubblefall.Headless.Bots;
 
@@ -27,6 +29,9 @@ public sealed class BotTrials
     readonly float maxWaitSeconds;
     readonly SimStep[] one = new SimStep[1];
     readonly StateFork fork = new();
+
+    /// <summary>Trials take a turn as settled once it is decided, not once the board is still.</summary>
+    public bool Hasty { get; set; }
 
     /// <summary>The game time each frame of a trial steps.</summary>
     public float FrameStep { get; set; } = HeadlessGame.FrameTime;
@@ -60,7 +65,7 @@ public sealed class BotTrials
         game.FrameStep = FrameStep;
         try
         {
-            trial = new SimPlayer(game, new ScriptedPointer(), maxWaitSeconds, tutorials: false, atRest: true);
+            trial = new SimPlayer(game, new ScriptedPointer(), maxWaitSeconds, tutorials: false, atRest: true) { Hasty = Hasty };
             for (int i = 0; i < steps.Count && (i == 0 || trial.WaitUntilReady()); i++) trial.Play(steps[i]);
             return Read(trial);
         }
@@ -71,6 +76,64 @@ public sealed class BotTrials
             Engine.Enter(back);
             player.Watching(true);
         }
+    }
+
+    /// <summary>
+    /// What the aim line shows at each aim, read on a copy of the game with the pointer held as a
+    /// player holds it before letting go: for each aim, how many bubbles of the loaded bubble's own
+    /// kind lie round the point where the line ends (-1 where it shows no line).
+    /// </summary>
+    public void Sight(IReadOnlyList<double> aims, int[] company)
+    {
+        var copy = fork.Copy(Engine.State);
+        var back = Engine.Enter(copy);
+        player.Watching(false);
+        game.FrameStep = FrameStep;
+        try
+        {
+            var board = mainscript.Instance;
+            var line = HowToDrawLine.Instance?.drawLine;
+            var loaded = board?.LoadedBall();
+            if (board == null || line == null || loaded == null || creatorBall.Instance is not { } creator)
+            {
+                Array.Fill(company, -1);
+                return;
+            }
+            var own = loaded.ShownKind;
+            var pointer = new ScriptedPointer();
+            Pointer.Source = pointer;
+            var launcher = board.boxCatapult?.Position2 ?? SimPlayer.DefaultLauncher;
+            pointer.PressWorld(SimRunner.AimPoint(launcher, aims[0]));
+            for (int i = 0; i < aims.Count; i++)
+            {
+                pointer.MoveToWorld(SimRunner.AimPoint(launcher, aims[i]));
+                line.waypoints[2] = new Vector2(float.NaN, float.NaN);
+                game.Frame();
+                var end = line.waypoints[2];
+                company[i] = float.IsNaN(end.X) ? -1 : Around(creator, end, own, loaded);
+            }
+        }
+        finally
+        {
+            game.FrameStep = HeadlessGame.FrameTime;
+            Engine.Enter(back);
+            player.Watching(true);
+        }
+    }
+
+    /// <summary>How near the end of the line a bubble must be to count as beside the shot.</summary>
+    public const float SightReach = 0.9f;
+
+    static int Around(creatorBall creator, Vector2 end, BallColor own, ball loaded)
+    {
+        int n = 0;
+        var bubbles = creator.Bubbles;
+        for (int i = 0; i < bubbles.ChildCount; i++)
+        {
+            if (bubbles.GetChild(i).Get<ball>() is not { Destroyed: false, falling: false } b || b == loaded || b.ShownKind != own) continue;
+            if (Vector2.DistanceSquared(b.Owner.Position2, end) <= SightReach * SightReach) n++;
+        }
+        return n;
     }
 
     readonly Dictionary<(int, int), int> kinds = new();

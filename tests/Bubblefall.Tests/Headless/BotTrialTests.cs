@@ -53,6 +53,29 @@ public class BotTrialTests
     }
 
     [Fact]
+    public void The_aim_line_is_read_where_it_ends_and_the_game_is_left_as_it_was()
+    {
+        // blue on the left half, green on the right, and a blue bubble to shoot
+        using var test = TestGame.Fresh();
+        var file = Path.Combine(test.ContentRoot, "halves.xml");
+        File.WriteAllText(file, FlowGame.Level("1 1 1 1 1 1 2 2 2 2 2 2\n1 1 1 1 1 2 2 2 2 2 2", goal: 1, shots: 12));
+        var pointer = new ScriptedPointer();
+        var creator = SimRunner.Open(test.Host, new SimOptions { File = file }, pointer);
+        creator.forcedColours.Enqueue(Bubblefall.Board.BallColor.blue);
+        var player = new SimPlayer(test.Host, pointer);
+        Assert.True(player.WaitUntilReady());
+        var before = player.Result(1);
+
+        var trials = new BotTrials(test.Host, player, 120f);
+        var company = new int[2];
+        trials.Sight(new[] { -15.0, 15.0 }, company);
+        Assert.True(company[0] > 0, $"the line to the left ends among {company[0]} blue bubbles");
+        Assert.Equal(0, company[1]);
+        Assert.Equal(before.Board, player.Result(1).Board);
+        Assert.True(player.WaitUntilReady());
+    }
+
+    [Fact]
     public void A_copy_deals_the_same_colours_as_the_game_from_its_own_random_source()
     {
         using var test = TestGame.Fresh();

@@ -19,7 +19,7 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.SwitchOn, () => Track(Rgba.Hex(0x6EDC5F), Rgba.Hex(0x2E9E3E)));
         ArtBook.Register(PageArt.SwitchOff, () => Track(Rgba.Hex(0x9B98B0), Rgba.Hex(0x5E5B73)));
         ArtBook.Register(PageArt.Knob, Knob);
-        ArtBook.Register(PageArt.Backdrop, DemoArt.Backdrop);
+        ArtBook.Register(PageArt.Backdrop, BackdropArt.PaintTitle);
         ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
         ShopArtPainter.Register();

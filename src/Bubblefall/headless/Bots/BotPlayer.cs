@@ -46,6 +46,8 @@ public static partial class BotPlayer
         }
         player.Settle();
         var result = player.Result(options.PlayedLevel);
+        // the analytics check logs from the pool when it is done; done inside the game, its line stays in the game's log
+        Services.CC_Analytics.current?.Check?.Wait(TimeSpan.FromSeconds(1));
         return new BotGame(options.PlayedLevel, request.Persona, request.Seed, result.Outcome == LevelOutcome.Win,
             result.Shots.Count, result.Score, result.Stars, steps);
     }

@@ -79,16 +79,14 @@ public sealed class BotTrials
     }
 
     /// <summary>
-    /// What the aim line shows at each aim, read on a copy of the game with the pointer held as a
-    /// player holds it before letting go: for each aim, how many bubbles of the loaded bubble's own
-    /// kind lie round the point where the line ends (-1 where it shows no line).
+    /// What the aim line shows at each aim, read on a copy of the game as the line is drawn for a
+    /// held pointer: for each aim, how many bubbles of the loaded bubble's own kind lie round the
+    /// point where the line ends (-1 where it shows no line).
     /// </summary>
     public void Sight(IReadOnlyList<double> aims, int[] company)
     {
         var copy = fork.Copy(Engine.State);
         var back = Engine.Enter(copy);
-        player.Watching(false);
-        game.FrameStep = FrameStep;
         try
         {
             var board = mainscript.Instance;
@@ -100,24 +98,23 @@ public sealed class BotTrials
                 return;
             }
             var own = loaded.ShownKind;
-            var pointer = new ScriptedPointer();
-            Pointer.Source = pointer;
             var launcher = board.boxCatapult?.Position2 ?? SimPlayer.DefaultLauncher;
-            pointer.PressWorld(SimRunner.AimPoint(launcher, aims[0]));
             for (int i = 0; i < aims.Count; i++)
             {
-                pointer.MoveToWorld(SimRunner.AimPoint(launcher, aims[i]));
-                line.waypoints[2] = new Vector2(float.NaN, float.NaN);
-                game.Frame();
-                var end = line.waypoints[2];
-                company[i] = float.IsNaN(end.X) ? -1 : Around(creator, end, own, loaded);
+                // what a held pointer's frame does to the line, without the rest of the frame
+                line.AimAt(SimRunner.AimPoint(launcher, aims[i]));
+                if (line.dir.Y - 1f < line.Origin.Y)
+                {
+                    company[i] = -1;
+                    continue;
+                }
+                line.ShowLine();
+                company[i] = Around(creator, line.waypoints[2], own, loaded);
             }
         }
         finally
         {
-            game.FrameStep = HeadlessGame.FrameTime;
             Engine.Enter(back);
-            player.Watching(true);
         }
     }
 

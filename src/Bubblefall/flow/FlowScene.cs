@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
@@ -27,9 +26,10 @@ public static class FlowScene
     /// <summary>The height the lowest bubbles are kept at.</summary>
     public const float BorderHeight = 0f;
 
-    /// <summary>The goal icon sits under the goal count of the top bar, the pause button under the score.</summary>
-    public static readonly Vector2 TargetIconAt = new(2.95f, 5.3f);
-    public static readonly Vector2 PauseAt = new(38f, 84f);
+    /// <summary>The goal icon sits before the goal count of the top bar, the pause button under the score.</summary>
+    public static readonly Vector2 TargetIconAt = new(2.45f, 5.9f);
+    public static readonly Vector2 PauseAt = new(36f, 80f);
+    public static readonly Vector2 PauseSize = new(44f, 44f);
     public static readonly Vector2 GatherAt = new(-2.9f, -5.6f);
 
     const int InterfaceOrder = 20;
@@ -46,7 +46,7 @@ public static class FlowScene
         board.CanvasScore ??= new Node(ScoreLayerName);
 
         var icon = new Node(TargetIconName) { Position = new Vector3(TargetIconAt, 0f) };
-        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.55f, 0.55f), SortingOrder = IconOrder });
+        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.5f, 0.5f), SortingOrder = IconOrder });
 
         BuildGathering();
 
@@ -70,7 +70,7 @@ public static class FlowScene
 
         for (int i = 0; i < board.pauseButtons.Length; i++)
         {
-            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, PauseAt, new Vector2(48, 48));
+            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, PauseAt, PauseSize);
             var button = pause.Owner.Add<UiButton>();
             button.Clicked += () => GamePlay.Instance?.PauseButton();
             if (i > 0) pause.Owner.SetActive(false);
@@ -83,7 +83,10 @@ public static class FlowScene
         play.pausePanel = BuildPausePage(pages, board);
         play.endPanel = BuildEndPages(canvas, pages);
         OfferPages.Build(canvas, pages, play);
+        // under the score bar, far from the launcher and the aim
+        Rewards.MissionToast.OverPages(66);
         foreach (var page in GamePages.LevelPages) PageKit.Popup(pages, page);
+        Rewards.FormGiftEndGame.Build(pages);
         return play;
     }
 
@@ -114,33 +117,10 @@ public static class FlowScene
 
     static Node BuildPausePage(popupcontroller pages, mainscript board)
     {
-        PageBook.Register(GamePages.Pause, "Paused", page => FillPause(page, board));
-        return PageKit.Popup(pages, GamePages.Pause, new Vector2(420, 470)).Panel.Owner;
-    }
-
-    static void FillPause(PageFrame page, mainscript board)
-    {
-        var controller = game_controller.current;
-        var sound = Switch(page.Body, "Sound", new Vector2(-90, -40), controller?.sound ?? true);
-        sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
-        var music = Switch(page.Body, "Music", new Vector2(90, -40), controller?.music ?? true);
-        music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
-        var resume = PageKit.Button(page.Body, "Resume", "Resume", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 84), green: true);
-        resume.Clicked += () => GamePlay.Instance?.delayExitPause();
-    }
-
-    static UiToggle Switch(Node parent, string caption, Vector2 at, bool on)
-    {
-        var back = UiBuild.Image(parent, caption, ButtonArt, UiBuild.Middle, at, new Vector2(150, 80));
-        back.Sliced = true;
-        back.SliceBorder = 30;
-        var toggle = back.Owner.Add<UiToggle>();
-        var label = UiBuild.Text(back.Owner, "Label", caption, 28, UiBuild.Top, new Vector2(0, 26), new Vector2(150, 34));
-        label.Bold = true;
-        var state = UiBuild.Text(back.Owner, "State", on ? "on" : "off", 22, UiBuild.Bottom, new Vector2(0, -20), new Vector2(150, 26));
-        toggle.SetQuietly(on);
-        toggle.Changed += v => state.Text = v ? "on" : "off";
-        return toggle;
+        PageBook.Register(GamePages.Pause, "Paused", page => PauseMenu.Fill(page, board));
+        var pause = PageKit.Popup(pages, GamePages.Pause, PauseMenu.BoxSize).Panel.Owner;
+        PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
+        return pause;
     }
 
     static EndPanel BuildEndPages(Node canvas, popupcontroller pages)
@@ -218,12 +198,13 @@ public static class FlowScene
             manager.bonusGroup = bonus;
 
             var multiplier = Group(page.Body, "Multiplier");
-            manager.multiplierLabel = Line(multiplier, "MultiplierLabel", "", 26, 300, Rgba.Hex(0x2FA84F));
+            manager.multiplierLabel = Rewards.CC_VideoReward.WinMultiplier(multiplier, 308).Owner.GetChild(0).Get<UiText>();
             manager.multiplier = multiplier;
 
             var last = Group(page.Body, "LastGroup");
-            Line(last, "Thanks", "Gift collected!", 22, 330, ink);
+            Line(last, "Thanks", "Gift collected!", 22, 342, ink);
             manager.lastGroup = last;
+            Rewards.MissionBlock.Build(page.Body, 356);
 
             var buttons = Group(page.Body, "Buttons");
             var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
@@ -233,7 +214,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 20), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }
@@ -247,6 +228,7 @@ public static class FlowScene
             var manager = EndManager(page, view, loading);
             Line(page.Body, "Message", "Out of shots!", 34, 70, ink);
             Line(page.Body, "Hint", "Try again, you were close.", 24, 130, ink);
+            Rewards.MissionBlock.Build(page.Body, 170);
             var buttons = Group(page.Body, "Buttons");
             var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
             home.Clicked += manager.Home;
@@ -255,7 +237,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuGameOver, new Vector2(440, 460), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuGameOver, new Vector2(440, 460 + Rewards.MissionBlock.Height - 40), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }

@@ -14,23 +14,31 @@ public sealed class PanelClip
     public const string FadeIn = "fade_in";
     public const string FadeOut = "fade_out";
 
+    /// <summary>The reward forms leave slowly: the darkened screen behind them lifts over half a second.</summary>
+    public const string FormOut = "form_out";
+
     static readonly Dictionary<string, PanelClip> book = new(StringComparer.Ordinal)
     {
         [PopIn] = new(PopIn, 0.26f, 0.72f, 1f, Ease.OutBack, 0f, 1f),
         [PopOut] = new(PopOut, 0.16f, 1f, 0.75f, Ease.InQuad, 1f, 0f),
         [FadeIn] = new(FadeIn, 0.2f, 1f, 1f, Ease.Linear, 0f, 1f),
         [FadeOut] = new(FadeOut, 0.15f, 1f, 1f, Ease.Linear, 1f, 0f),
+        [FormOut] = new(FormOut, 0.5f, 1f, 1f, Ease.Linear, 1f, 0f),
     };
 
     public string Name { get; }
-    public float Length { get; }
+
+    /// <summary>The clip's time: shorter under reduced motion.</summary>
+    public float Length => Core.GameSettings.TweenTime(length);
+
+    readonly float length;
     readonly float scaleFrom, scaleTo, dimFrom, dimTo;
     readonly Ease ease;
 
     PanelClip(string name, float length, float scaleFrom, float scaleTo, Ease ease, float dimFrom, float dimTo)
     {
         Name = name;
-        Length = length;
+        this.length = length;
         this.scaleFrom = scaleFrom;
         this.scaleTo = scaleTo;
         this.ease = ease;
@@ -47,7 +55,9 @@ public sealed class PanelClip
         float u = Length <= 0 ? 1f : Math.Clamp(time / Length, 0f, 1f);
         if (panel.frame != null)
         {
-            float s = scaleFrom + (scaleTo - scaleFrom) * Eases.Evaluate(ease, u);
+            // no overshoot for a player who asked for less motion
+            var shape = ease == Ease.OutBack && Core.GameSettings.ReducedMotion ? Ease.OutQuad : ease;
+            float s = scaleFrom + (scaleTo - scaleFrom) * Eases.Evaluate(shape, u);
             panel.frame.LocalScale = new Vector3(s, s, 1f);
         }
         if (panel.dim != null)

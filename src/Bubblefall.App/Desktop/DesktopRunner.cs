@@ -24,6 +24,9 @@ public sealed class DesktopRunner
     Letterbox box;
     bool screenshotFailed;
     readonly FramePacer pacer = new();
+    readonly FramePacer splashPacer = new();
+    const int SplashRate = 30;
+    int targetQuarters;
     readonly WindowAttention attention = new();
     WindowPlace? windowed;
 
@@ -43,34 +46,51 @@ public sealed class DesktopRunner
 
     int Loop(TextWriter error)
     {
+        var startup = new StartupClock();
+        // the art needs no window: it is painted on workers from the start, while the window opens and the splash shows
+        var painting = ArtPreparation.Start(Boot.ArtFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the library would otherwise stop the loop while minimised, and the game would never hear it had left
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine("cannot open a window (no display? on a machine without one try: xvfb-run -a bubblefall)");
-            return 1;
+            error.WriteLine("cannot open a window: " + DisplayCheck.Advice);
+            return DisplayCheck.NoDisplay;
         }
+        var splash = new SplashFrame(Path.Combine(Boot.FontFolder, FontBook.BoldFile));
+        var shown = Stopwatch.StartNew();
+        splash.Draw(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 0);
+        startup.Picture();
+
         Raylib.SetWindowMinSize((int)View.CanvasWidth / 3, (int)View.CanvasHeight / 3);
         if (options.RemembersPlace && WindowPlace.Read(options.ProfileFolder!) is WindowPlace place) PutWindow(place);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var art = TextureBook.Load(Boot.ArtFolder);
         var fonts = FontBook.Load(Boot.FontFolder);
-        renderer = new Renderer(art, fonts);
         var sound = RaylibSound.TryOpen();
         if (sound != null) Sound.Output = sound;
         var mouse = new MousePointer();
-        Pointer.Source = mouse;
-        Platform.Input.KeyInput.Source = new WindowKeys();
+        mouse.Hook();
+        Pointer.Source = mouse.Queue;
+        var keys = new WindowKeys();
+        Platform.Input.KeyInput.Source = keys;
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
 
+        // the scene is built while the painting goes on; its first frame waits for the art
         if (options.TestPlay is { } testPlay) testPlay.Open();
         else Engine.LoadSceneNow(options.Scene);
+        while (!painting.Ready && !Raylib.WindowShouldClose())
+        {
+            splash.Draw(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), shown.Elapsed.TotalSeconds);
+            splashPacer.Wait(SplashRate);
+        }
+        var art = painting.Finish();
+        splash.Dispose();
+        renderer = new Renderer(art, fonts);
+        box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FitTarget();
 
         var clock = Stopwatch.StartNew();
         const int warmup = 30;
@@ -81,6 +101,7 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
+            FitTarget();
             bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             renderer.TextScale = Core.GameSettings.TextScale / 100f;
             if (sound != null)
@@ -89,13 +110,21 @@ public sealed class DesktopRunner
                 sound.Soft = Core.GameSettings.CalmMode;
                 sound.Volume = Core.game_controller.ListenerVolume / 100f;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && WindowKeys.AltHeld)
+                || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
+            mouse.Poll();
+            keys.Poll();
             Engine.Frame(dt, drawFrame);
             sound?.Update();
             frames++;
+            if (frames == 1)
+            {
+                startup.Playable();
+                if (options.StartupReport) output.WriteLine(startup.Report());
+            }
             if (frames == warmup)
             {
                 measureFrom = clock.Elapsed.TotalSeconds;
@@ -117,6 +146,32 @@ public sealed class DesktopRunner
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>
+    /// Keeps the canvas's target as large in pixels as the canvas is shown, in quarter steps: a
+    /// large or high-density window gets a sharp picture, not a small one stretched. Screenshots
+    /// keep the canvas's own size.
+    /// </summary>
+    void FitTarget()
+    {
+        int quarters = 4;
+        if (options.Screenshot == null)
+        {
+            int screen = Math.Max(1, Raylib.GetScreenWidth());
+            float density = Math.Max(1f, (float)Raylib.GetRenderWidth() / screen);
+            quarters = Math.Clamp((int)MathF.Round(box.Scale * density * 4f), 4, MaxTargetQuarters);
+        }
+        if (quarters == targetQuarters) return;
+        if (targetQuarters != 0) Raylib.UnloadRenderTexture(target);
+        targetQuarters = quarters;
+        float k = quarters / 4f;
+        target = Raylib.LoadRenderTexture((int)(View.CanvasWidth * k), (int)(View.CanvasHeight * k));
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        renderer.PixelScale = k;
+    }
+
+    // three times the canvas is a 4K screen's full height; more would cost memory for nothing
+    const int MaxTargetQuarters = 12;
 
     // borderless full screen covers the monitor at the desktop's own resolution; the mode is never changed
     void ToggleWindowMode()

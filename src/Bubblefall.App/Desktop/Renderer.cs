@@ -35,12 +35,17 @@ public sealed class Renderer
     /// <summary>The canvas colour behind everything.</summary>
     public Color Background { get; set; } = new(16, 18, 44, 255);
 
+    /// <summary>Pixels of the target per canvas unit: above 1 in a large or high-density window, so the picture is drawn at the size it is shown.</summary>
+    public float PixelScale { get; set; } = 1f;
+
     public int DrawnLastFrame { get; private set; }
     public int Sorts { get; private set; }
 
     public void Draw()
     {
         Raylib.ClearBackground(Background);
+        // canvas units in, target pixels out: the whole frame is scaled on the card, text picks the bake of its real size
+        if (PixelScale != 1f) Rlgl.Scalef(PixelScale, PixelScale, 1f);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawnLastFrame = 0;
@@ -149,7 +154,7 @@ public sealed class Renderer
         it.Text.Set(l.Text);
         float px = l.Size * MathF.Abs(ws.Y) * ppu;
         if (px < 1f) return;
-        var font = fonts.Pick(l.Bold, px);
+        var font = fonts.Pick(l.Bold, px * PixelScale);
         float width = it.Text.Width(font, px);
         float ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => width, _ => width / 2 };
         var origin = new Vector2(ox, px / 2);
@@ -184,7 +189,8 @@ public sealed class Renderer
                 if (clipping) Raylib.EndScissorMode();
                 clip = e.Clip;
                 clipping = clip != UiRect.Canvas;
-                if (clipping) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                float k = PixelScale;
+                if (clipping) Raylib.BeginScissorMode((int)(clip.X * k), (int)(clip.Y * k), (int)MathF.Ceiling(clip.Width * k), (int)MathF.Ceiling(clip.Height * k));
             }
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (e.Image != null) DrawImage(e.Image, e);
@@ -250,7 +256,7 @@ public sealed class Renderer
         cache.Set(text.Text);
         float basePx = text.Size * e.Scale.Y, px = basePx * TextScale;
         if (px < 1f) return;
-        var font = fonts.Pick(text.Bold, px);
+        var font = fonts.Pick(text.Bold, px * PixelScale);
         float width = cache.Width(font, px);
         var r = e.Rect;
         // larger text grows until it fills its box, never past it, and never below the size it was made for
@@ -260,7 +266,7 @@ public sealed class Renderer
             if (fitted < px)
             {
                 px = fitted;
-                font = fonts.Pick(text.Bold, px);
+                font = fonts.Pick(text.Bold, px * PixelScale);
                 width = cache.Width(font, px);
             }
         }

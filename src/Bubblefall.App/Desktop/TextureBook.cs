@@ -24,43 +24,69 @@ public sealed unsafe class TextureBook : IDisposable
     public static string OverridePath(string artFolder, string key) => Path.Combine(artFolder, key.Replace('/', '_') + ".png");
 
     /// <summary>Paints and uploads every piece; needs the window (a GL context).</summary>
-    public static TextureBook Load(string artFolder)
+    public static TextureBook Load(string artFolder) => Upload(Paint(artFolder));
+
+    /// <summary>The atlas pages painted and packed in memory, not yet on the graphics card.</summary>
+    public sealed class Painted
+    {
+        internal readonly List<string> Keys = new();
+        internal readonly List<(int W, int H)> Sizes = new();
+        internal AtlasPacker.Placed[] Placed = Array.Empty<AtlasPacker.Placed>();
+        internal readonly List<(int W, int H, byte[] Rgba)> Pages = new();
+    }
+
+    /// <summary>
+    /// Paints every piece and packs the pages; needs no window and may run off the main thread
+    /// (the painters share nothing), the pieces painted side by side.
+    /// </summary>
+    public static Painted Paint(string artFolder)
+    {
+        var keys = new List<string> { White };
+        keys.AddRange(ArtBook.Keys);
+        var images = new (int W, int H, byte[] Rgba)[keys.Count];
+        images[0] = (8, 8, Solid(8, 8));
+        Parallel.For(1, keys.Count, i => images[i] = PaintPiece(artFolder, keys[i]));
+
+        var painted = new Painted();
+        painted.Keys.AddRange(keys);
+        var packer = new AtlasPacker();
+        foreach (var im in images) painted.Sizes.Add((im.W, im.H));
+        var placed = packer.Pack(painted.Sizes);
+        painted.Placed = placed;
+        for (int p = 0; p < packer.Pages.Count; p++)
+            painted.Pages.Add((packer.Pages[p].Width, packer.Pages[p].Height, new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4]));
+        for (int i = 0; i < images.Length; i++)
+        {
+            var at = placed[i];
+            var page = painted.Pages[at.Page];
+            Blit(page.Rgba, page.W, page.H, at.X, at.Y, images[i]);
+        }
+        return painted;
+    }
+
+    static (int W, int H, byte[] Rgba) PaintPiece(string artFolder, string key)
+    {
+        var png = OverridePath(artFolder, key);
+        var picture = File.Exists(png) ? ReadPng(png) : null;
+        if (picture == null)
+        {
+            var pc = ArtBook.Paint(key)!;
+            picture = (pc.Width, pc.Height, pc.Pixels);
+        }
+        else Log.Info($"art '{key}' from {png}");
+        Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
+        return picture.Value;
+    }
+
+    /// <summary>Puts painted pages on the graphics card; on the window's thread.</summary>
+    public static TextureBook Upload(Painted painted)
     {
         var book = new TextureBook();
-        var keys = new List<string> { White };
-        var images = new List<(int W, int H, byte[] Rgba)> { (8, 8, Solid(8, 8)) };
-        foreach (var key in ArtBook.Keys)
+        foreach (var page in painted.Pages) book.textures.Add(Upload(page.Rgba, page.W, page.H));
+        for (int i = 0; i < painted.Keys.Count; i++)
         {
-            var png = OverridePath(artFolder, key);
-            var picture = File.Exists(png) ? ReadPng(png) : null;
-            if (picture == null)
-            {
-                var pc = ArtBook.Paint(key)!;
-                picture = (pc.Width, pc.Height, pc.Pixels);
-            }
-            else Log.Info($"art '{key}' from {png}");
-            Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
-            keys.Add(key);
-            images.Add(picture.Value);
-        }
-
-        var packer = new AtlasPacker();
-        var sizes = new List<(int, int)>(images.Count);
-        foreach (var im in images) sizes.Add((im.W, im.H));
-        var placed = packer.Pack(sizes);
-        var pages = new byte[packer.Pages.Count][];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4];
-        for (int i = 0; i < images.Count; i++)
-        {
-            var at = placed[i];
-            Blit(pages[at.Page], packer.Pages[at.Page].Width, packer.Pages[at.Page].Height, at.X, at.Y, images[i]);
-        }
-        for (int p = 0; p < pages.Length; p++)
-            book.textures.Add(Upload(pages[p], packer.Pages[p].Width, packer.Pages[p].Height));
-        for (int i = 0; i < images.Count; i++)
-        {
-            var at = placed[i];
-            book.pieces[keys[i]] = new ArtPiece(book.textures[at.Page], new Rectangle(at.X, at.Y, images[i].W, images[i].H));
+            var at = painted.Placed[i];
+            book.pieces[painted.Keys[i]] = new ArtPiece(book.textures[at.Page], new Rectangle(at.X, at.Y, painted.Sizes[i].W, painted.Sizes[i].H));
         }
         return book;
     }

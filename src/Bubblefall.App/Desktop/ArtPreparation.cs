@@ -1,0 +1,19 @@
+namespace Bubblefall.App.Desktop;
+
+/// <summary>
+/// The art, painted on worker threads while the splash shows; the window's thread only puts the
+/// painted pages on the graphics card. How the pages are painted is the atlas's business.
+/// </summary>
+public sealed class ArtPreparation
+{
+    readonly Task<TextureBook.Painted> painting;
+
+    ArtPreparation(Task<TextureBook.Painted> painting) => this.painting = painting;
+
+    public static ArtPreparation Start(string artFolder) => new(Task.Run(() => TextureBook.Paint(artFolder)));
+
+    public bool Ready => painting.IsCompleted;
+
+    /// <summary>Waits for the painting if it is not done and uploads it; on the window's thread. A painter's fault surfaces here.</summary>
+    public TextureBook Finish() => TextureBook.Upload(painting.GetAwaiter().GetResult());
+}

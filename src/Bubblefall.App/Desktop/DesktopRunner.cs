@@ -26,7 +26,6 @@ public sealed class DesktopRunner
     readonly FramePacer pacer = new();
     readonly FramePacer splashPacer = new();
     const int SplashRate = 30;
-    int targetQuarters;
     readonly WindowAttention attention = new();
     WindowPlace? windowed;
 
@@ -47,8 +46,6 @@ public sealed class DesktopRunner
     int Loop(TextWriter error)
     {
         var startup = new StartupClock();
-        // the art needs no window: it is painted on workers from the start, while the window opens and the splash shows
-        var painting = ArtPreparation.Start(Boot.ArtFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the library would otherwise stop the loop while minimised, and the game would never hear it had left
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
@@ -62,6 +59,8 @@ public sealed class DesktopRunner
         var shown = Stopwatch.StartNew();
         splash.Draw(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 0);
         startup.Picture();
+        // the art needs no window: it is painted on workers once the first picture is up (sooner, they would slow the window's opening)
+        var painting = ArtPreparation.Start(Boot.ArtFolder);
 
         Raylib.SetWindowMinSize((int)View.CanvasWidth / 3, (int)View.CanvasHeight / 3);
         if (options.RemembersPlace && WindowPlace.Read(options.ProfileFolder!) is WindowPlace place) PutWindow(place);
@@ -87,6 +86,7 @@ public sealed class DesktopRunner
             splashPacer.Wait(SplashRate);
         }
         var art = painting.Finish();
+        startup.ArtSeconds = painting.Seconds;
         splash.Dispose();
         renderer = new Renderer(art, fonts);
         box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -154,24 +154,15 @@ public sealed class DesktopRunner
     /// </summary>
     void FitTarget()
     {
-        int quarters = 4;
+        float k = 1f;
         if (options.Screenshot == null)
-        {
-            int screen = Math.Max(1, Raylib.GetScreenWidth());
-            float density = Math.Max(1f, (float)Raylib.GetRenderWidth() / screen);
-            quarters = Math.Clamp((int)MathF.Round(box.Scale * density * 4f), 4, MaxTargetQuarters);
-        }
-        if (quarters == targetQuarters) return;
-        if (targetQuarters != 0) Raylib.UnloadRenderTexture(target);
-        targetQuarters = quarters;
-        float k = quarters / 4f;
+            k = box.TargetScale((float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
+        if (k == renderer.PixelScale && target.Id != 0) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture((int)(View.CanvasWidth * k), (int)(View.CanvasHeight * k));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         renderer.PixelScale = k;
     }
-
-    // three times the canvas is a 4K screen's full height; more would cost memory for nothing
-    const int MaxTargetQuarters = 12;
 
     // borderless full screen covers the monitor at the desktop's own resolution; the mode is never changed
     void ToggleWindowMode()

@@ -45,7 +45,9 @@ public sealed unsafe class TextureBook : IDisposable
         keys.AddRange(ArtBook.Keys);
         var images = new (int W, int H, byte[] Rgba)[keys.Count];
         images[0] = (8, 8, Solid(8, 8));
-        Parallel.For(1, keys.Count, i => images[i] = PaintPiece(artFolder, keys[i]));
+        // one core stays with the window's thread, which shows the splash and builds the scene meanwhile
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(1, keys.Count, workers, i => images[i] = PaintPiece(artFolder, keys[i]));
 
         var painted = new Painted();
         painted.Keys.AddRange(keys);

@@ -13,7 +13,16 @@ public static class AimTouch
 {
     static KeyAim Keys => GameSession.Current.Shooting.Keys;
 
-    static bool ByKeys => Pointer.TouchCount == 0 && (Keys.Held || Keys.Released);
+    // the keys are looked at every frame, pointer or not, so their touch always knows the frame before
+    static bool ByKeys
+    {
+        get
+        {
+            var keys = Keys;
+            bool touching = keys.Held || keys.Released;
+            return touching && Pointer.TouchCount == 0;
+        }
+    }
 
     public static bool Pressed => Pointer.Pressed(0) || (ByKeys && Keys.Pressed);
     public static bool Held => Pointer.Held(0) || (ByKeys && Keys.Held);

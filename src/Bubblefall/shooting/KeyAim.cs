@@ -33,7 +33,14 @@ public sealed class KeyAim
     public float Angle { get; private set; }
 
     /// <summary>Whether the keys hold the aim now.</summary>
-    public bool Aiming => phase is Phase.Began or Phase.Held;
+    public bool Aiming
+    {
+        get
+        {
+            Update();
+            return phase is Phase.Began or Phase.Held;
+        }
+    }
 
     public static bool TurnsAim(char key) => key is 'A' or 'a' or 'D' or 'd';
 
@@ -58,8 +65,9 @@ public sealed class KeyAim
     {
         long now = Clock.FrameCount;
         if (now == frame) return;
+        // a frame nobody looked in breaks the touch: it starts again with a press
+        bool was = frame == now - 1 && (phase is Phase.Began or Phase.Held);
         frame = now;
-        bool was = Aiming;
         if (Pointer.TouchCount > 0 || !Allowed())
         {
             // the pointer or a page takes over: the keys' touch is simply gone, nothing is shot

@@ -110,13 +110,13 @@ public sealed class DesktopRunner
                 sound.Soft = Core.GameSettings.CalmMode;
                 sound.Volume = Core.game_controller.ListenerVolume / 100f;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && WindowKeys.AltHeld)
+            mouse.Poll();
+            keys.Poll();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || keys.FullScreenAsked
                 || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
-            mouse.Poll();
-            keys.Poll();
             Engine.Frame(dt, drawFrame);
             sound?.Update();
             frames++;

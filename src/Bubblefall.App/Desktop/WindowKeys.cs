@@ -16,17 +16,36 @@ public sealed class WindowKeys : IKeySource
     // presses the library queued since the last frame: a tap quicker than a frame is up again when the frame looks
     readonly bool[] tapped = new bool[KeyInput.KeyCount];
 
-    /// <summary>Once a frame, before the game looks at the keys.</summary>
+    // an Enter that came with Alt is the full-screen switch until it is let go, never a shot
+    bool enterWithAlt;
+
+    /// <summary>Alt+Enter was pressed since the last frame.</summary>
+    public bool FullScreenAsked { get; private set; }
+
+    /// <summary>Once a frame, before anything looks at the keys.</summary>
     public void Poll()
     {
+        FullScreenAsked = false;
+        if (!EnterDown) enterWithAlt = false;
+        // a quick Alt+Enter may have Alt up again by now: an Alt queued before the Enter counts
+        bool alt = AltHeld;
         for (int n = 0; n < 64; n++)
         {
             var key = (KeyboardKey)Raylib.GetKeyPressed();
             if (key == KeyboardKey.Null) break;
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (key is KeyboardKey.Enter or KeyboardKey.KpEnter && alt)
+            {
+                FullScreenAsked = true;
+                enterWithAlt = true;
+                continue;
+            }
             int i = KeyInput.IndexOf(LabelOf(key));
-            if (i >= 0 && !(key is KeyboardKey.Enter or KeyboardKey.KpEnter && AltHeld)) tapped[i] = true;
+            if (i >= 0) tapped[i] = true;
         }
     }
+
+    static bool EnterDown => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
 
     public void Sampled() => Array.Clear(tapped);
 
@@ -45,7 +64,7 @@ public sealed class WindowKeys : IKeySource
             KeyInput.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || MathF.Abs(Stick()) is >= StickDead and < StickFull,
             KeyInput.Space => Raylib.IsKeyDown(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown),
             // Alt+Enter is the full-screen switch, not a shot
-            KeyInput.Enter => (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) && !AltHeld,
+            KeyInput.Enter => EnterDown && !AltHeld && !enterWithAlt,
             KeyInput.Tab => Raylib.IsKeyDown(KeyboardKey.Tab) || Pad(GamepadButton.RightFaceLeft),
             _ => Raylib.IsKeyDown((KeyboardKey)char.ToUpperInvariant(key)),
         };

@@ -70,7 +70,6 @@ public sealed class DesktopRunner
         var sound = RaylibSound.TryOpen();
         if (sound != null) Sound.Output = sound;
         var mouse = new MousePointer();
-        mouse.Hook();
         Pointer.Source = mouse.Queue;
         var keys = new WindowKeys();
         Platform.Input.KeyInput.Source = keys;
@@ -88,6 +87,8 @@ public sealed class DesktopRunner
         var art = painting.Finish();
         startup.ArtSeconds = painting.Seconds;
         splash.Dispose();
+        // only now: a click on the splash must not land on the first screen, which the player has not seen
+        mouse.Hook();
         renderer = new Renderer(art, fonts);
         box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FitTarget();

@@ -17,7 +17,11 @@ public sealed class MousePointer
     bool hooked;
 
     /// <summary>Asks to hear each button change as it happens; needs the window open.</summary>
-    public void Hook() => hooked = ButtonHook.Install(OnButton);
+    public void Hook()
+    {
+        hooked = ButtonHook.Install(OnButton);
+        Bubblefall.Platform.Log.Info(hooked ? "mouse buttons are heard as they change" : "mouse buttons are read once a frame: a tap quicker than a frame may be lost");
+    }
 
     void OnButton(int button, bool down)
     {

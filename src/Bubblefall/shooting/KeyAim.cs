@@ -58,7 +58,8 @@ public sealed class KeyAim
 
     public Vector2 WorldPosition => TouchAt(Launcher, Angle);
 
-    static Vector2 Launcher => HowToDrawLine.Instance?.drawLine is { } line && !line.Owner.IsDestroyed ? line.Origin : Scenes.GameSceneLauncher.CatapultAt;
+    // with no aim line there is nothing to aim, and nobody asks
+    static Vector2 Launcher => HowToDrawLine.Instance?.drawLine is { } line && !line.Owner.IsDestroyed ? line.Origin : Vector2.Zero;
 
     // worked out once a frame, on the first look, so every reader sees the same touch whatever order the scripts run in
     void Update()

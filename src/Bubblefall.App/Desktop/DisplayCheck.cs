@@ -55,7 +55,10 @@ public static unsafe class DisplayCheck
             var glx = "GLX\0"u8;
             fixed (byte* g = glx) has = query(handle, g, &code, &evt, &err);
             close(handle);
-            return has != 0 ? null : "the X server there cannot draw with GL (no GLX)";
+            if (has == 0) return "the X server there cannot draw with GL (no GLX)";
+            // the window library loads GL itself once the display is open; without it, it would crash there
+            // (kept loaded: unloading GL libraries is known to upset them)
+            return NativeLibrary.TryLoad("libGL.so.1", out _) ? null : "the GL library (libGL.so.1) is not installed";
         }
         catch (EntryPointNotFoundException)
         {

@@ -57,6 +57,7 @@ public static class Cli
 
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
+        root.Subcommands.Add(LevelsCommand.Build(output, error));
 
         var sheetFile = new Argument<string?>("FILE") { Description = "The PNG to write", Arity = ArgumentArity.ZeroOrOne };
         var tileset = new Option<string?>("--tileset") { Description = "Write the bubbles as a map-editor tileset (bubbles.tsx and bubbles.png) into this folder instead", HelpName = "DIR" };

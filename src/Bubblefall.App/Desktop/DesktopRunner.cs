@@ -27,6 +27,7 @@ public sealed class DesktopRunner
     readonly FramePacer splashPacer = new();
     const int SplashRate = 30;
     readonly WindowAttention attention = new();
+    readonly WindowModeSwitch windowMode = new();
     WindowPlace? windowed;
 
     DesktopRunner(DesktopOptions options, TextWriter output)
@@ -75,6 +76,7 @@ public sealed class DesktopRunner
         Platform.Input.KeyInput.Source = keys;
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
+        Core.GameSettings.Window = windowMode;
 
         // the scene is built while the painting goes on; its first frame waits for the art
         if (options.TestPlay is { } testPlay) testPlay.Open();
@@ -110,11 +112,13 @@ public sealed class DesktopRunner
                 sound.Hushed = away && Core.GameSettings.MuteInBackground;
                 sound.Soft = Core.GameSettings.CalmMode;
                 sound.Volume = Core.game_controller.ListenerVolume / 100f;
+                sound.EffectsVolume = Core.GameSettings.SoundVolume / 100f;
+                sound.MusicVolume = Core.GameSettings.MusicVolume / 100f;
             }
             mouse.Poll();
             keys.Poll();
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || keys.FullScreenAsked
-                || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
+                || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode)) || windowMode.Take()) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
@@ -139,6 +143,7 @@ public sealed class DesktopRunner
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
         if (options.FpsReportSeconds > 0) Report(frames - warmup, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
+        Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();
         sound?.Dispose();
         Raylib.UnloadRenderTexture(target);

@@ -56,7 +56,8 @@ public sealed class DesktopRunner
             error.WriteLine("cannot open a window: " + DisplayCheck.Advice);
             return DisplayCheck.NoDisplay;
         }
-        var splash = new SplashFrame(Path.Combine(Boot.FontFolder, FontBook.BoldFile));
+        // the title in the game's own display face, so the splash reads as the game
+        var splash = new SplashFrame(Path.Combine(Boot.FontFolder, FontBook.DisplayFile), Path.Combine(Boot.FontFolder, FontBook.BoldFile));
         var shown = Stopwatch.StartNew();
         splash.Draw(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 0);
         startup.Picture();

@@ -30,10 +30,12 @@ public sealed unsafe class SplashFrame : IDisposable
     Font title;
     bool hasTitle;
 
-    public SplashFrame(string boldFontFile)
+    /// <param name="titleFonts">Font files to try for the title, first found first.</param>
+    public SplashFrame(params string[] titleFonts)
     {
-        if (!File.Exists(boldFontFile)) return;
-        var ttf = File.ReadAllBytes(boldFontFile);
+        var file = Array.Find(titleFonts, File.Exists);
+        if (file == null) return;
+        var ttf = File.ReadAllBytes(file);
         var letters = new List<int>();
         foreach (char c in Title + "Loading.")
             if (!letters.Contains(c)) letters.Add(c);

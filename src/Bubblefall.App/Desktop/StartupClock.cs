@@ -20,11 +20,8 @@ public sealed class StartupClock
 
     public void Playable() => FirstPlayable ??= Now;
 
-    /// <summary>Seconds the art took to paint, off the main thread.</summary>
-    public double ArtSeconds { get; set; }
-
     public string Report() =>
-        $"startup: first picture {Seconds(FirstPicture)}, first playable frame {Seconds(FirstPlayable)} (from the start of the process; the art painted in {Seconds(ArtSeconds)} beside it)";
+        $"startup: first picture {Seconds(FirstPicture)}, first playable frame {Seconds(FirstPlayable)} (from the start of the process)";
 
     static string Seconds(double? s) => s is double v ? v.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s" : "never";
 }

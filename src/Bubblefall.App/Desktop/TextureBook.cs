@@ -5,68 +5,69 @@ using Raylib_cs;
 namespace Bubblefall.App.Desktop;
 
 /// <summary>
-/// Every piece of the ArtBook, painted once at start-up (or read from assets/art/KEY.png, slashes
-/// as underscores) and packed into a few atlas pages with mipmaps and smooth filtering. An unknown
-/// key draws as a magenta block and is logged once.
+/// Every piece of the ArtBook, painted the first time it is drawn (or read from assets/art/KEY.png,
+/// slashes as underscores) into a few atlas pages with mipmaps and smooth filtering, and kept there
+/// for the rest of the run: only the art a run shows takes memory, and the painted pixels live on
+/// only in the texture. An unknown key draws as a magenta block and is logged once.
 /// </summary>
 public sealed unsafe class TextureBook : IDisposable
 {
     /// <summary>The key of the plain white block behind untextured interface images.</summary>
     public const string White = "";
 
+    /// <summary>An atlas page: a level's art and the glyphs of its text fit on one, so it draws in one batch.</summary>
+    public const int PageWidth = 2048, PageHeight = 2048;
+
     readonly Dictionary<string, ArtPiece> pieces = new(StringComparer.Ordinal);
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     readonly List<Texture2D> textures = new();
+    readonly AtlasPacker packer = new(PageWidth, PageHeight);
+    readonly List<Texture2D> pages = new();
+    readonly List<bool> unsettled = new();
+    readonly string artFolder = "";
+
+    TextureBook(string artFolder) => this.artFolder = artFolder;
 
     public int Count => pieces.Count;
     public int PageCount => textures.Count;
 
+    /// <summary>A book of the white block and the given keys, with no texture behind them: the renderer's work without a window.</summary>
+    internal static TextureBook Blank(params string[] keys)
+    {
+        var book = new TextureBook("");
+        book.pieces[White] = new ArtPiece(default, new Rectangle(0, 0, 8, 8));
+        for (int i = 0; i < keys.Length; i++) book.pieces[keys[i]] = new ArtPiece(default, new Rectangle(16 + 40 * i, 0, 32, 32));
+        return book;
+    }
+
     public static string OverridePath(string artFolder, string key) => Path.Combine(artFolder, key.Replace('/', '_') + ".png");
 
-    /// <summary>Paints and uploads every piece; needs the window (a GL context).</summary>
-    public static TextureBook Load(string artFolder) => Upload(Paint(artFolder));
-
-    /// <summary>The atlas pages painted and packed in memory, not yet on the graphics card.</summary>
-    public sealed class Painted
+    /// <summary>Opens the atlas with its white block; the pieces follow as they are drawn. Needs the window (a GL context).</summary>
+    public static TextureBook Load(string artFolder)
     {
-        internal readonly List<string> Keys = new();
-        internal readonly List<(int W, int H)> Sizes = new();
-        internal AtlasPacker.Placed[] Placed = Array.Empty<AtlasPacker.Placed>();
-        internal readonly List<(int W, int H, byte[] Rgba)> Pages = new();
+        var book = new TextureBook(artFolder);
+        book.Put(White, (8, 8, Solid(8, 8)));
+        book.Settle();
+        return book;
     }
+
+    public bool TryGet(string key, out ArtPiece piece) => pieces.TryGetValue(key, out piece);
 
     /// <summary>
-    /// Paints every piece and packs the pages; needs no window and may run off the main thread
-    /// (the painters share nothing), the pieces painted side by side.
+    /// The piece for a key, painted into the atlas on its first call, or the white block (the
+    /// caller tints it magenta) for an unknown one. Call <see cref="Settle"/> before drawing.
     /// </summary>
-    public static Painted Paint(string artFolder)
+    public ArtPiece Get(string key, out bool missing)
     {
-        var keys = new List<string> { White };
-        keys.AddRange(ArtBook.Keys);
-        var images = new (int W, int H, byte[] Rgba)[keys.Count];
-        images[0] = (8, 8, Solid(8, 8));
-        // one core stays with the window's thread, which shows the splash and builds the scene meanwhile
-        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.For(1, keys.Count, workers, i => images[i] = PaintPiece(artFolder, keys[i]));
-
-        var painted = new Painted();
-        painted.Keys.AddRange(keys);
-        var packer = new AtlasPacker();
-        foreach (var im in images) painted.Sizes.Add((im.W, im.H));
-        var placed = packer.Pack(painted.Sizes);
-        painted.Placed = placed;
-        for (int p = 0; p < packer.Pages.Count; p++)
-            painted.Pages.Add((packer.Pages[p].Width, packer.Pages[p].Height, new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4]));
-        for (int i = 0; i < images.Length; i++)
-        {
-            var at = placed[i];
-            var page = painted.Pages[at.Page];
-            Blit(page.Rgba, page.W, page.H, at.X, at.Y, images[i]);
-        }
-        return painted;
+        if (pieces.TryGetValue(key, out var piece)) { missing = false; return piece; }
+        if (ArtBook.Has(key)) { missing = false; return Put(key, Picture(key)); }
+        if (Platform.Drawing.Pictures.TryGet(key, out var png) && FromPicture(key, png) is { } arrived) { missing = false; return arrived; }
+        if (warned.Add(key)) Log.Warn($"no art for key '{key}'");
+        missing = true;
+        return pieces[White];
     }
 
-    static (int W, int H, byte[] Rgba) PaintPiece(string artFolder, string key)
+    (int W, int H, byte[] Rgba) Picture(string key)
     {
         var png = OverridePath(artFolder, key);
         var picture = File.Exists(png) ? ReadPng(png) : null;
@@ -80,29 +81,53 @@ public sealed unsafe class TextureBook : IDisposable
         return picture.Value;
     }
 
-    /// <summary>Puts painted pages on the graphics card; on the window's thread.</summary>
-    public static TextureBook Upload(Painted painted)
+    /// <summary>Puts a picture made elsewhere (a font's glyphs) into the atlas under a key of its own.</summary>
+    internal ArtPiece Place(string key, int width, int height, byte[] rgba) =>
+        pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba));
+
+    // the piece with its padding ring goes up on its own; the page's smaller levels wait for Settle
+    ArtPiece Put(string key, (int W, int H, byte[] Rgba) im)
     {
-        var book = new TextureBook();
-        foreach (var page in painted.Pages) book.textures.Add(Upload(page.Rgba, page.W, page.H));
-        for (int i = 0; i < painted.Keys.Count; i++)
+        var at = packer.Add(im.W, im.H);
+        while (pages.Count < packer.Pages.Count)
         {
-            var at = painted.Placed[i];
-            book.pieces[painted.Keys[i]] = new ArtPiece(book.textures[at.Page], new Rectangle(at.X, at.Y, painted.Sizes[i].W, painted.Sizes[i].H));
+            var page = packer.Pages[pages.Count];
+            var texture = Blank(page.Width, page.Height);
+            pages.Add(texture);
+            textures.Add(texture);
+            unsettled.Add(true);
         }
-        return book;
+        int pad = AtlasPacker.Padding, pw = im.W + 2 * pad, ph = im.H + 2 * pad;
+        var ring = new byte[pw * ph * 4];
+        Blit(ring, pw, ph, pad, pad, im);
+        var target = pages[at.Page];
+        fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
+        unsettled[at.Page] = true;
+        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H));
+        pieces[key] = piece;
+        return piece;
     }
 
-    public bool TryGet(string key, out ArtPiece piece) => pieces.TryGetValue(key, out piece);
-
-    /// <summary>The piece for a key, or the white block (the caller tints it magenta) for an unknown one.</summary>
-    public ArtPiece Get(string key, out bool missing)
+    /// <summary>Brings the smaller levels of every page that took new pieces up to date; cheap when none did.</summary>
+    public void Settle()
     {
-        if (pieces.TryGetValue(key, out var piece)) { missing = false; return piece; }
-        if (Platform.Drawing.Pictures.TryGet(key, out var png) && FromPicture(key, png) is { } arrived) { missing = false; return arrived; }
-        if (warned.Add(key)) Log.Warn($"no art for key '{key}'");
-        missing = true;
-        return pieces[White];
+        for (int p = 0; p < pages.Count; p++)
+        {
+            if (!unsettled[p]) continue;
+            unsettled[p] = false;
+            var texture = pages[p];
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            pages[p] = texture;
+        }
+    }
+
+    static Texture2D Blank(int w, int h)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     // a picture that came while the game runs gets a texture of its own, once

@@ -57,6 +57,10 @@ public static class Cli
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
 
+        var levelSet = new Command("levels", "The whole level set: tuning, proofs by replay and the curve's figures");
+        LevelProofCommands.AddTo(levelSet, output, error);
+        root.Subcommands.Add(levelSet);
+
         var sheetFile = new Argument<string?>("FILE") { Description = "The PNG to write", Arity = ArgumentArity.ZeroOrOne };
         var tileset = new Option<string?>("--tileset") { Description = "Write the bubbles as a map-editor tileset (bubbles.tsx and bubbles.png) into this folder instead", HelpName = "DIR" };
         var sheet = new Command("art-sheet", "Paint every bubble kind into one PNG contact sheet (no window needed)") { sheetFile, tileset };

@@ -9,5 +9,6 @@ public static class LevelProofCommands
     {
         levels.Subcommands.Add(LevelsTuneCommand.Build(output, error));
         levels.Subcommands.Add(LevelsCheckCommand.Build(output, error));
+        levels.Subcommands.Add(LevelsStatsCommand.Build(output, error));
     }
 }

@@ -44,13 +44,16 @@ public sealed record TunedLevel(
 /// <summary>How hard tuning looks: games per persona, the shots a game may take to show what a win costs, and seeds tried for a replay.</summary>
 public sealed record TuneOptions
 {
-    public int Games { get; init; } = 40;
+    public int Games { get; init; } = 12;
+
+    /// <summary>Greedy games for the third star: the greedy player is the slow one and varies little, so half as many.</summary>
+    public int GreedyGames => Math.Max(3, Games / 2);
 
     /// <summary>Shots enough that a casual game ends by winning or by the board, not by the counter.</summary>
     public int PlentyOfShots { get; init; } = 150;
 
     /// <summary>Greedy games tried for a winning replay beyond the ones played for the stars.</summary>
-    public int ReplaySeeds { get; init; } = 60;
+    public int ReplaySeeds { get; init; } = 40;
 
     /// <summary>A folder for the level documents played under their new shots.</summary>
     public string WorkFolder { get; init; } = Path.GetTempPath();
@@ -99,12 +102,12 @@ public static class LevelTuner
             }
             var greedyWins = new List<int>();
             Replay? replay = null;
-            for (int i = 0; i < options.Games + options.ReplaySeeds; i++)
+            for (int i = 0; i < options.GreedyGames + options.ReplaySeeds; i++)
             {
-                if (i >= options.Games && replay != null) break;
+                if (i >= options.GreedyGames && replay != null) break;
                 var game = options.Play(new BotRequest { File = trial, Number = level, Persona = BotPersona.Greedy, Seed = SeedOf(level, i) });
                 if (!game.Won) continue;
-                if (i < options.Games) greedyWins.Add(game.Score);
+                if (i < options.GreedyGames) greedyWins.Add(game.Score);
                 if (replay == null)
                 {
                     var candidate = new Replay(level, game.Seed, game.Steps);
@@ -114,9 +117,8 @@ public static class LevelTuner
             if (replay == null) notes.Add("no greedy win replays through the sim");
             var stars = TuneRules.Stars(casualWins, greedyWins) ?? CurrentStars(document);
             if (casualWins.Count == 0 && greedyWins.Count == 0) notes.Add("no bot won under the tuned shots; the stars are kept");
-            int greedyPlayed = Math.Max(1, options.Games);
             return new TunedLevel(level, target, shots, stars.Star1, stars.Star2, stars.Star3,
-                options.Games == 0 ? 0 : casualWins.Count / (double)options.Games, greedyWins.Count / (double)greedyPlayed,
+                options.Games == 0 ? 0 : casualWins.Count / (double)options.Games, greedyWins.Count / (double)options.GreedyGames,
                 replay?.Seed ?? 0, replay == null ? "" : ReplayBook.Line(replay).Split(' ', 3)[2], string.Join("; ", notes));
         }
         finally

@@ -104,25 +104,27 @@ public class TuneTests
 
     // ten casual games with shots to spare: two never win
     static readonly int?[] shotsToWin = [7, 5, null, 9, 6, 12, 8, 5, 10, null];
-    static readonly int[] casualScores = [3000, 4200, 0, 2500, 3900, 5000, 3100, 4400, 0, 0];
     // the greedy player wins from its third seed on
     static readonly int[] greedyScores = [0, 0, 5800, 6000, 6200, 6100, 5900, 6000, 6300, 6000];
     const double UnderTheCreature = 2;
 
-    /// <summary>Bots with a script: each game's outcome comes from the tables above by its seed; the greedy player's winning move truly wins the fixture.</summary>
+    /// <summary>
+    /// Bots with a script: each game's outcome comes from the tables above by its seed. A winning
+    /// game's move truly wins the fixture, so its replay scores what the real game gives.
+    /// </summary>
     static BotGame Scripted(BotRequest r)
     {
         int game = r.Seed - LevelTuner.SeedOf(r.Number, 0);
-        int limit = r.ShotLimit ?? ShotsOf(r.File!);
         if (r.Persona == BotPersona.Greedy)
         {
+            Assert.Null(r.ShotLimit);                       // the greedy games play the document's own shots
+            Assert.Equal(9, ShotsOf(r.File!));
             bool wins = greedyScores[game % 10] > 0;
             return new BotGame(r.Number, r.Persona, r.Seed, wins, 1, greedyScores[game % 10], 0, [SimStep.Shot(wins ? UnderTheCreature : -60)]);
         }
-        bool won = shotsToWin[game] is int s && s <= limit;
-        // with shots to spare the fire-off would swell the score; only the games under the tuned shots are scored
-        int score = won && r.ShotLimit == null ? casualScores[game] : 99999;
-        return new BotGame(r.Number, r.Persona, r.Seed, won, shotsToWin[game] ?? limit, score, 0, []);
+        Assert.Equal(new TuneOptions().PlentyOfShots, r.ShotLimit);
+        bool won = shotsToWin[game] is int;
+        return new BotGame(r.Number, r.Persona, r.Seed, won, shotsToWin[game] ?? 150, 99999, 0, [SimStep.Shot(UnderTheCreature)]);
     }
 
     static int ShotsOf(string file)
@@ -151,9 +153,10 @@ public class TuneTests
         int code = LevelsTuneCommand.Run(new LevelsTuneCommand.Request(folder, replays, 1, 1, 10, 1) { Play = Scripted }, output, error);
         Assert.True(code == 0, output.ToString() + error);
 
-        // six of ten games won within 9 shots; under 9 the six winners score 2500 to 4400, median 3100;
-        // the greedy median 6000; the first star comes down to 2200 to stay 15% of the bar below the second
-        Assert.Equal(Fixture(9, 2200, 3100, 6000), File.ReadAllText(Path.Combine(folder, "1.xml")));
+        // six of ten games won within 9 shots; replayed under 9 each scores the creature's 1000, 13
+        // bubbles at 10 and eight shots left at 500: 5130; the greedy median, 6000, is raised to keep
+        // the third star 15% of the bar off the second, and the first comes down as far below it
+        Assert.Equal(Fixture(9, 4220, 5130, 6040), File.ReadAllText(Path.Combine(folder, "1.xml")));
         Assert.Equal(Fixture(20, 1000, 2000, 3000), File.ReadAllText(Path.Combine(folder, "2.xml")));
         var book = ReplayBook.Read(replays);
         Assert.Equal("1 1003 2", ReplayBook.Line(book[1]));    // the first greedy win, on the third seed

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Bubblefall.Board;
+using Bubblefall.Flow;
 using Bubblefall.Headless.Bots;
 
 namespace Bubblefall.Headless.Proofs;
@@ -64,8 +65,8 @@ public sealed record TuneOptions
 
 /// <summary>
 /// Tunes one level on the bots: casual games with shots to spare give shots-to-win, whose quantile
-/// at the level's target is its shots; then on the document with those shots the casual and greedy
-/// games give the stars, and a greedy win, checked once more through the sim, becomes its replay.
+/// at the level's target is its shots; on the document with those shots the casual wins, replayed,
+/// and fresh greedy games give the stars, and a greedy win that replays through the sim becomes its replay.
 /// </summary>
 public static class LevelTuner
 {
@@ -76,10 +77,12 @@ public static class LevelTuner
         var (target, _) = CurveTargets.Of(level, document.Parse());
         var notes = new List<string>();
 
+        var casual = new List<BotGame>(options.Games);
         var shotsToWin = new List<int?>(options.Games);
         for (int i = 0; i < options.Games; i++)
         {
             var game = options.Play(new BotRequest { File = documentPath, Number = level, Persona = BotPersona.Casual, Seed = SeedOf(level, i), ShotLimit = options.PlentyOfShots });
+            casual.Add(game);
             shotsToWin.Add(game.Won ? game.ShotsUsed : null);
         }
         int? tuned = TuneRules.ShotsFor(shotsToWin, target);
@@ -94,11 +97,14 @@ public static class LevelTuner
         File.WriteAllText(trial, LevelProperties.Set(document.Text, [("LMT", shots.ToString(CultureInfo.InvariantCulture))]), new UTF8Encoding(false));
         try
         {
+            // a casual win within the shots is the same game under them: its moves are replayed
+            // on the shipped document for the score it really makes there
             var casualWins = new List<int>();
-            for (int i = 0; i < options.Games; i++)
+            foreach (var game in casual)
             {
-                var game = options.Play(new BotRequest { File = trial, Number = level, Persona = BotPersona.Casual, Seed = SeedOf(level, i) });
-                if (game.Won) casualWins.Add(game.Score);
+                if (!game.Won || game.ShotsUsed > shots) continue;
+                if (Replayed(level, trial, new Replay(level, game.Seed, game.Steps)) is SimResult { Outcome: LevelOutcome.Win } won)
+                    casualWins.Add(won.Score);
             }
             var greedyWins = new List<int>();
             Replay? replay = null;
@@ -111,7 +117,7 @@ public static class LevelTuner
                 if (replay == null)
                 {
                     var candidate = new Replay(level, game.Seed, game.Steps);
-                    if (ReplayCheck.Check(level, trial, candidate).Won) replay = candidate;
+                    if (Replayed(level, trial, candidate) is { Outcome: LevelOutcome.Win }) replay = candidate;
                 }
             }
             if (replay == null) notes.Add("no greedy win replays through the sim");
@@ -124,6 +130,18 @@ public static class LevelTuner
         finally
         {
             File.Delete(trial);
+        }
+    }
+
+    static SimResult? Replayed(int level, string document, Replay replay)
+    {
+        try
+        {
+            return SimRunner.Run(new SimOptions { File = document, Number = level, Steps = replay.Steps, Seed = replay.Seed });
+        }
+        catch (SimException)
+        {
+            return null;
         }
     }
 

@@ -39,7 +39,7 @@ public class LevelsStatsTests
     // per level, the seeds each bot wins on: random the first of four, casual more on the easier level
     static BotGame Scripted(BotRequest r)
     {
-        int game = r.Seed - LevelTuner.SeedOf(r.Number, 0);
+        int game = r.Seed - LevelFigureRun.SeedOf(r.Number, 0);
         int wins = r.Persona switch
         {
             BotPersona.Random => 1,

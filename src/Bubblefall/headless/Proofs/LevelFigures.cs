@@ -40,12 +40,18 @@ public static class LevelFigureRun
             Persona(level, documentPath, games, BotPersona.Greedy, play));
     }
 
+    /// <summary>
+    /// Seeds of their own, away from the ones tuning played: a rate measured on the games the
+    /// shots were set from would only read the tuning back.
+    /// </summary>
+    public static int SeedOf(int level, int game) => LevelTuner.SeedOf(level, 500 + game);
+
     static PersonaFigures Persona(int level, string file, int games, BotPersona persona, Func<BotRequest, BotGame> play)
     {
         int wins = 0, shots = 0, stars = 0;
         for (int i = 0; i < games; i++)
         {
-            var game = play(new BotRequest { File = file, Number = level, Persona = persona, Seed = LevelTuner.SeedOf(level, i) });
+            var game = play(new BotRequest { File = file, Number = level, Persona = persona, Seed = SeedOf(level, i) });
             if (!game.Won) continue;
             wins++;
             shots += game.ShotsUsed;

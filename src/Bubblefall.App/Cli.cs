@@ -68,6 +68,7 @@ public static class Cli
         root.Subcommands.Add(sheet);
 
         root.Subcommands.Add(SimCommand.Build(output, error, now));
+        root.Subcommands.Add(BotCommand.Build(output, error));
         root.Subcommands.Add(DriveCommand.Build(output, error, now, ads));
         root.Subcommands.Add(SoundCommand.Build(output, error));
         root.Subcommands.Add(ProfileCommand.Build(output, error));

@@ -43,6 +43,9 @@ public sealed class SimOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Shots the level allows instead of its own count, set as the board has been built; null keeps the level's.</summary>
+    public int? ShotLimit { get; init; }
+
     /// <summary>Keep the tips and scripted steps for a test of them; without it the run plays as a returning player.</summary>
     public bool Tutorials { get; init; }
 

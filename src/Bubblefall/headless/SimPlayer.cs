@@ -43,7 +43,12 @@ public sealed class SimPlayer
     /// plays the same on a tutorial level as on any other.
     /// </summary>
     public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds = 120f, bool tutorials = false)
+        : this(game, pointer, maxWaitSeconds, tutorials, atRest: false) { }
+
+    /// <summary>A player that takes the board as already at rest, for a board it knows has been still long enough.</summary>
+    public SimPlayer(HeadlessGame game, ScriptedPointer pointer, float maxWaitSeconds, bool tutorials, bool atRest)
     {
+        if (atRest) quiet = QuietSeconds;
         this.game = game;
         returning = !tutorials;
         this.pointer = pointer;
@@ -53,6 +58,13 @@ public sealed class SimPlayer
     }
 
     public IReadOnlyList<SimShot> Shots => shots;
+
+    /// <summary>Stops or starts watching the game's frames; a bot's trial shots step the game without its player seeing them.</summary>
+    public void Watching(bool on)
+    {
+        game.Stepped -= Watch;
+        if (on) game.Stepped += Watch;
+    }
 
     /// <summary>The steps that were no shots, in order.</summary>
     public IReadOnlyList<SimMove> Moves => moves;

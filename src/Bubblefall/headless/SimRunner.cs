@@ -62,13 +62,15 @@ public static class SimRunner
         return result;
     }
 
-    static creatorBall Open(HeadlessGame game, SimOptions options, ScriptedPointer pointer)
+    /// <summary>Opens the level of the options on the game, the pointer in place; a level that does not build is a <see cref="SimException"/>.</summary>
+    public static creatorBall Open(HeadlessGame game, SimOptions options, ScriptedPointer pointer)
     {
         var document = Document(options);
         Pointer.Source = pointer;
         game.OpenDocument(document, options.PlayedLevel);
         var creator = creatorBall.Instance ?? throw new SimException("the playing scene has no board");
         if (creator.LoadError != null) throw new SimException(creator.LoadError.Message);
+        if (options.ShotLimit is int shots) LevelData.limitAmount = shots;
         return creator;
     }
 

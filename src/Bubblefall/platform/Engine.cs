@@ -24,6 +24,20 @@ public static class Engine
     /// <summary>The run in progress: every list, service and the game's session; a reset replaces it whole.</summary>
     public static EngineState State { get; private set; } = new(1, null);
 
+    /// <summary>
+    /// Makes another run the one in progress and hands back the one it replaces, untouched: a bot
+    /// tries a shot on a copy of the run and steps back into the original afterwards.
+    /// </summary>
+    public static EngineState Enter(EngineState state)
+    {
+        var left = State;
+        State = state;
+        return left;
+    }
+
+    /// <summary>Whether threads other than the main one can each hold a run of their own.</summary>
+    public static bool RunsPerThread => false;
+
     public static Scene ActiveScene => State.ActiveScene;
 
     /// <summary>Where work done off the main thread hands its result back to this run's frame loop.</summary>

@@ -1,7 +1,45 @@
+using Bubblefall.Flow;
+using Bubblefall.Platform.Input;
+
 namespace Bubblefall.Headless.Bots;
 
 public static partial class BotPlayer
 {
-    public static partial BotGame Play(BotRequest request) =>
-        throw new NotImplementedException("the bots are not built yet");
+    /// <summary>The longest game a bot plays, in moves, whatever the level allows: a level that gives shots back could go on for ever.</summary>
+    public const int MaxMoves = 400;
+
+    /// <summary>
+    /// Plays the level the way <see cref="SimRunner"/> replays it, so the moves it returns replay to
+    /// the same game; before each move it tries its candidates on copies of the board at rest and
+    /// keeps the one the persona likes best.
+    /// </summary>
+    public static partial BotGame Play(BotRequest request)
+    {
+        var options = new SimOptions { Level = request.Level, File = request.File, Number = request.Number, Seed = request.Seed, ShotLimit = request.ShotLimit };
+        var persona = BotPersonas.Of(request.Persona);
+        var choices = new BotDice(request.Seed, request.Persona);
+        var steps = new List<SimStep>(64);
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = request.Seed });
+        var pointer = new ScriptedPointer();
+        SimRunner.Open(game, options, pointer);
+        var player = new SimPlayer(game, pointer, options.MaxWaitSeconds);
+        var trials = new BotTrials(game, player, options.MaxWaitSeconds);
+        while (steps.Count < MaxMoves && player.WaitUntilReady())
+        {
+            var step = persona.Choose(trials, choices);
+            steps.Add(step);
+            player.Play(step);
+        }
+        player.Settle();
+        var result = player.Result(options.PlayedLevel);
+        return new BotGame(options.PlayedLevel, request.Persona, request.Seed, result.Outcome == LevelOutcome.Win,
+            result.Shots.Count, result.Score, result.Stars, steps);
+    }
+
+    /// <summary>Builds the request's level once on a game of its own; a level that cannot be played is a <see cref="SimException"/>.</summary>
+    public static void Check(BotRequest request)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = request.Seed });
+        SimRunner.Open(game, new SimOptions { Level = request.Level, File = request.File, Number = request.Number }, new ScriptedPointer());
+    }
 }

@@ -160,7 +160,7 @@ public static class LevelsStatsCommand
     {
         var inv = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
-        s.AppendLine(string.Create(inv, $"levels stats: {levels.Count} levels, {games} games per bot and level, on each level's own shots"));
+        s.AppendLine(string.Create(inv, $"levels stats: {levels.Count} levels, {games} random and casual games and {LevelFigureRun.GreedyGames(games)} greedy ones per level, on each level's own shots"));
         s.AppendLine();
         bool pastGentle = false;
         foreach (var l in levels) pastGentle |= l.Level > CurveTargets.GentleLevels;
@@ -209,5 +209,5 @@ public static class LevelsStatsCommand
     static readonly JsonSerializerOptions jsonOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = false };
 
     static string Json(IReadOnlyList<LevelFigures> levels, int games) =>
-        JsonSerializer.Serialize(new { games, slots = BySlot(levels), levels }, jsonOptions) + "\n";
+        JsonSerializer.Serialize(new { games, greedyGames = LevelFigureRun.GreedyGames(games), slots = BySlot(levels), levels }, jsonOptions) + "\n";
 }

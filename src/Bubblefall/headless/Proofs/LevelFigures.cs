@@ -37,8 +37,11 @@ public static class LevelFigureRun
         return new LevelFigures(level, CurveTargets.SectionOf(level), slot, target, band.Low, band.High, shots, BoardShape.Of(sheet),
             Persona(level, documentPath, games, BotPersona.Random, play),
             Persona(level, documentPath, games, BotPersona.Casual, play),
-            Persona(level, documentPath, games, BotPersona.Greedy, play));
+            Persona(level, documentPath, GreedyGames(games), BotPersona.Greedy, play));
     }
+
+    /// <summary>The greedy player is the slow one and varies least: it plays half as many games, at least two.</summary>
+    public static int GreedyGames(int games) => Math.Max(2, (games + 1) / 2);
 
     /// <summary>
     /// Seeds of their own, away from the ones tuning played: a rate measured on the games the

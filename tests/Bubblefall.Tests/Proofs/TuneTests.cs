@@ -104,7 +104,7 @@ public class TuneTests
 
     // ten casual games with shots to spare: two never win
     static readonly int?[] shotsToWin = [7, 5, null, 9, 6, 12, 8, 5, 10, null];
-    // the greedy player wins from its third seed on
+    // the greedy player wins from its third seed on; three games are played for the stars
     static readonly int[] greedyScores = [0, 0, 5800, 6000, 6200, 6100, 5900, 6000, 6300, 6000];
     const double UnderTheCreature = 2;
 
@@ -122,7 +122,7 @@ public class TuneTests
             bool wins = greedyScores[game % 10] > 0;
             return new BotGame(r.Number, r.Persona, r.Seed, wins, 1, greedyScores[game % 10], 0, [SimStep.Shot(wins ? UnderTheCreature : -60)]);
         }
-        Assert.Equal(new TuneOptions().PlentyOfShots, r.ShotLimit);
+        Assert.Equal(60, r.ShotLimit);                      // three times the document's 20
         bool won = shotsToWin[game] is int;
         return new BotGame(r.Number, r.Persona, r.Seed, won, shotsToWin[game] ?? 150, 99999, 0, [SimStep.Shot(UnderTheCreature)]);
     }
@@ -154,7 +154,7 @@ public class TuneTests
         Assert.True(code == 0, output.ToString() + error);
 
         // six of ten games won within 9 shots; replayed under 9 each scores the creature's 1000, 13
-        // bubbles at 10 and eight shots left at 500: 5130; the greedy median, 6000, is raised to keep
+        // bubbles at 10 and eight shots left at 500: 5130; the greedy median, 5800, is raised to keep
         // the third star 15% of the bar off the second, and the first comes down as far below it
         Assert.Equal(Fixture(9, 4220, 5130, 6040), File.ReadAllText(Path.Combine(folder, "1.xml")));
         Assert.Equal(Fixture(20, 1000, 2000, 3000), File.ReadAllText(Path.Combine(folder, "2.xml")));

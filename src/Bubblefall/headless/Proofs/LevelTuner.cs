@@ -47,11 +47,18 @@ public sealed record TuneOptions
 {
     public int Games { get; init; } = 12;
 
-    /// <summary>Greedy games for the third star: the greedy player is the slow one and varies little, so half as many.</summary>
-    public int GreedyGames => Math.Max(3, Games / 2);
+    /// <summary>Greedy games for the third star: the greedy player is the slow one and varies little, so a quarter as many.</summary>
+    public int GreedyGames => Math.Max(3, Games / 4);
 
-    /// <summary>Shots enough that a casual game ends by winning or by the board, not by the counter.</summary>
-    public int PlentyOfShots { get; init; } = 150;
+    /// <summary>
+    /// Shots enough that a casual game ends by winning or by the board, not by the counter: three
+    /// times what the document gives, within bounds. A game still playing past that counts as lost;
+    /// it would never set the shots of a level meant to be won.
+    /// </summary>
+    public int PlentyFor(int? documentShots) => documentShots is int s && s > 0 ? Math.Clamp(3 * s, MinPlenty, MaxPlenty) : MaxPlenty;
+
+    public const int MinPlenty = 30;
+    public const int MaxPlenty = 150;
 
     /// <summary>Greedy games tried for a winning replay beyond the ones played for the stars.</summary>
     public int ReplaySeeds { get; init; } = 40;
@@ -77,20 +84,21 @@ public static class LevelTuner
         var (target, _) = CurveTargets.Of(level, document.Parse());
         var notes = new List<string>();
 
+        int plenty = options.PlentyFor(CurrentShots(document));
         var casual = new List<BotGame>(options.Games);
         var shotsToWin = new List<int?>(options.Games);
         for (int i = 0; i < options.Games; i++)
         {
-            var game = options.Play(new BotRequest { File = documentPath, Number = level, Persona = BotPersona.Casual, Seed = SeedOf(level, i), ShotLimit = options.PlentyOfShots });
+            var game = options.Play(new BotRequest { File = documentPath, Number = level, Persona = BotPersona.Casual, Seed = SeedOf(level, i), ShotLimit = plenty });
             casual.Add(game);
             shotsToWin.Add(game.Won ? game.ShotsUsed : null);
         }
         int? tuned = TuneRules.ShotsFor(shotsToWin, target);
         int wins = 0;
         foreach (var s in shotsToWin) if (s != null) wins++;
-        if (tuned == null) notes.Add($"the casual bot never won with {options.PlentyOfShots} shots");
+        if (tuned == null) notes.Add($"the casual bot never won with {plenty} shots");
         else if (wins < target * shotsToWin.Count) notes.Add($"the casual bot wins only {wins} of {shotsToWin.Count} even with shots to spare");
-        int shots = tuned ?? CurrentShots(document) ?? options.PlentyOfShots;
+        int shots = tuned ?? CurrentShots(document) ?? plenty;
 
         // played from the document as it will ship: the counter, the fire-off of shots left and the score all as a player meets them
         var trial = Path.Combine(options.WorkFolder, $"tune-{Environment.ProcessId}-{level}.xml");

@@ -70,6 +70,7 @@ public static class Boot
     public static void RegisterArt()
     {
         DemoArt.Register();
+        BackdropArt.Register();
         UiArt.Register();
         PageArtPainter.Register();
         MapArtPainter.Register();

@@ -57,7 +57,8 @@ public static class Cli
         var levels = new Command("level", "Levels as the game loads them") { LevelShowCommand.Build(output, error) };
         root.Subcommands.Add(levels);
 
-        var levelSet = new Command("levels", "The whole level set: tuning, proofs by replay and the curve's figures");
+        // one "levels" command: generating and linting the set, tuning it and proving it by replay
+        var levelSet = LevelsCommand.Build(output, error);
         LevelProofCommands.AddTo(levelSet, output, error);
         root.Subcommands.Add(levelSet);
 

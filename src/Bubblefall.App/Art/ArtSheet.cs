@@ -27,8 +27,10 @@ public static class ArtSheet
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
         for (int c = 1; c <= 6; c++) tiles.Add((ArtBook.Paint("symbol/" + c)!, 0, null));
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
-        for (int kind = 1; kind <= 12; kind++)
-            tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, 0, ArtBook.Paint("symbol/" + ((kind - 1) % 6 + 1))));
+        // every coloured kind with its mark on, as colour-blind mode shows it
+        for (int kind = 1; kind <= BubbleArt.KindCount; kind++)
+            if (ColourBlindMode.MarkKeyOf(kind) is { } mark)
+                tiles.Add((ArtBook.Paint(BubbleArt.Key(kind))!, turns.TryGetValue(kind, out var t) ? t : 0, ArtBook.Paint(mark)));
         // the boosters: every combination a bubble can carry, then the bar's icons and effects
         if (!ArtBook.Has(ball.OverlayArt("item_r_g"))) BoosterArt.Register();
         while (tiles.Count % PerRow != 0) tiles.Add((BubbleBody.NewCanvas(), 0, null));
@@ -75,7 +77,7 @@ public static class ArtSheet
         return turns;
     }
 
-    /// <summary>Lays a piece over the sheet, turned counter-clockwise by <paramref name="turn"/> degrees.</summary>
+    /// <summary>Lays a piece over a tile of the sheet, turned counter-clockwise by <paramref name="turn"/> degrees.</summary>
     static void Place(byte[] sheet, int width, int ox, int oy, PixelCanvas piece, float turn)
     {
         float a = turn * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
@@ -86,7 +88,8 @@ public static class ArtSheet
             {
                 float dx = x + 0.5f - half, dy = y + 0.5f - half;
                 float sx = dx * cos - dy * sin + half - 0.5f, sy = dx * sin + dy * cos + half - 0.5f;
-                Sample(piece, sx, sy, px);
+                // a piece painted smaller than a tile (the marks) is stretched over it, as the game draws it
+                Sample(piece, (sx + 0.5f) * piece.Width / Tile - 0.5f, (sy + 0.5f) * piece.Height / Tile - 0.5f, px);
                 float alpha = px[3] / 255f;
                 if (alpha <= 0) continue;
                 int o = ((oy + y) * width + ox + x) * 4;

@@ -15,7 +15,8 @@ public static class BoosterArt
 {
     const float C = BubbleBody.C, R = BubbleBody.R;
 
-    static readonly (string Tag, int[] Colours)[] combinations =
+    /// <summary>Every mix of firecrackers a bubble can carry, by tag, with its colours (0 blue … 3 yellow) slice by slice.</summary>
+    public static readonly (string Tag, int[] Colours)[] Combinations =
     {
         ("item_r_g", new[] { 2, 1 }), ("item_r_b", new[] { 2, 0 }), ("item_r_y", new[] { 2, 3 }),
         ("item_g_b", new[] { 1, 0 }), ("item_g_y", new[] { 1, 3 }), ("item_b_y", new[] { 0, 3 }),
@@ -29,7 +30,7 @@ public static class BoosterArt
         ArtBook.Register(ball.OverlayArt("item_sun"), () => BubbleArt.PaintKind((int)BallColor.item_sun));
         ArtBook.Register(ball.OverlayArt("item_tree"), () => BubbleArt.PaintKind((int)BallColor.item_tree));
         ArtBook.Register(ball.OverlayArt("item_water"), () => BubbleArt.PaintKind((int)BallColor.item_water));
-        foreach (var (tag, colours) in combinations)
+        foreach (var (tag, colours) in Combinations)
         {
             var c = colours;
             ArtBook.Register(ball.OverlayArt(tag), () => Combination(c));

@@ -21,14 +21,7 @@ public static class BubbleArt
         }
     }
 
-    public static void RegisterColourBlindSymbols()
-    {
-        for (int colour = 1; colour <= 6; colour++)
-        {
-            int c = colour;
-            ArtBook.Register("symbol/" + c, () => ColourSymbols.Paint(c));
-        }
-    }
+    public static void RegisterColourBlindSymbols() => ColourSymbols.Register();
 
     public static string Key(int kind) => "ball/" + kind;
 
@@ -63,15 +56,15 @@ public static class BubbleArt
                 break;
             case >= 65 and <= 70:
                 BubbleBody.Body(k, Hue(kind - 65));
-                BubbleFaces.Cat(k, 64, 62);
+                BubbleFaces.Cat(k, 64, 66);
                 BubbleBody.Gloss(k, BubbleBody.R, 0.6f);
-                BubbleIcons.ShotBadge(k, 90, 101, -1, Rgba.Hex(0xe0242a));
+                // the shots it takes, between the ears, clear of the colour-blind mark below the face
+                BubbleIcons.ShotBadge(k, 64, 22, -1, Rgba.Hex(0xe0242a), 1.5f);
                 break;
             case >= 71 and <= 76:
                 BubbleBody.Body(k, Hue(kind - 71));
-                BubbleIcons.Plus(k, 60, 58, 27, 16);
                 BubbleBody.Gloss(k, BubbleBody.R, 0.6f);
-                BubbleIcons.ShotBadge(k, 90, 101, +1, Rgba.Hex(0x1ea83a));
+                BubbleIcons.PlusTwo(k);
                 break;
             case 77:
                 BubbleBody.Body(k, new BubbleHue(Rgba.Hex(0x9a5ab8), Rgba.Hex(0x3a1450), Rgba.Hex(0x0a0410)));

@@ -82,28 +82,44 @@ public static class BubbleIcons
     }
 
     /// <summary>A rounded badge with a sign (+1 plus, -1 minus) and the digit 2.</summary>
-    public static void ShotBadge(PixelCanvas k, float cx, float cy, int sign, Rgba fill)
+    public static void ShotBadge(PixelCanvas k, float cx, float cy, int sign, Rgba fill, float scale = 1)
     {
-        var pill = Sdf.Box(cx, cy, 21, 13, 12);
-        Paint.Outlined(k, pill, fill, Rgba.White, 2.8f, Paint.Around(cx, cy, 26, 18));
-        Paint.Fill(k, Sdf.Stroke(Sdf.Box(cx, cy, 24, 16, 15), 1.6f), ink.WithAlpha(0.6f), Paint.Around(cx, cy, 27, 19));
-        float sx = cx - 9;
-        Paint.Fill(k, Sdf.Segment(sx - 5, cy, sx + 5, cy, 3.6f), Rgba.White, Paint.Around(sx, cy, 8));
-        if (sign > 0) Paint.Fill(k, Sdf.Segment(sx, cy - 5, sx, cy + 5, 3.6f), Rgba.White, Paint.Around(sx, cy, 8));
-        Digit2(k, cx + 7, cy, 9, Rgba.White);
+        float s = scale;
+        var pill = Sdf.Box(cx, cy, 21 * s, 13 * s, 12 * s);
+        Paint.Outlined(k, pill, fill, Rgba.White, 2.8f, Paint.Around(cx, cy, 26 * s, 18 * s));
+        Paint.Fill(k, Sdf.Stroke(Sdf.Box(cx, cy, 21 * s + 3, 13 * s + 3, 12 * s + 3), 1.6f), ink.WithAlpha(0.6f), Paint.Around(cx, cy, 27 * s, 19 * s));
+        float sx = cx - 9 * s, arm = 5 * s, w = 3.6f * s;
+        Paint.Fill(k, Sdf.Segment(sx - arm, cy, sx + arm, cy, w), Rgba.White, Paint.Around(sx, cy, 8 * s));
+        if (sign > 0) Paint.Fill(k, Sdf.Segment(sx, cy - arm, sx, cy + arm, w), Rgba.White, Paint.Around(sx, cy, 8 * s));
+        Digit2(k, cx + 7 * s, cy, 9 * s, Rgba.White);
     }
 
     /// <summary>The digit 2, <paramref name="height"/> pixels tall.</summary>
-    public static void Digit2(PixelCanvas k, float cx, float cy, float height, Rgba colour)
+    public static void Digit2(PixelCanvas k, float cx, float cy, float height, Rgba colour) =>
+        Paint.Fill(k, Digit2Shape(cx, cy, height), colour, Paint.Around(cx, cy, height));
+
+    public static Sdf.Shape Digit2Shape(float cx, float cy, float height)
     {
         float r = height * 0.26f, w = 3.4f * height / 9;
         float top = cy - height / 2 + r;
         var end = Paint.OnCircle(cx, top, r, 40);
-        var two = Sdf.Union(
+        return Sdf.Union(
             Sdf.Arc(cx, top, r, w, 190, 400),
             Sdf.Segment(end.X, end.Y, cx - r, cy + height / 2, w),
             Sdf.Segment(cx - r, cy + height / 2, cx + r + 0.5f, cy + height / 2, w));
-        Paint.Fill(k, two, colour, Paint.Around(cx, cy, height));
+    }
+
+    /// <summary>"+2" across the middle of a bubble, big enough to read at a glance.</summary>
+    public static void PlusTwo(PixelCanvas k)
+    {
+        const float cy = 64, h = 40;
+        var plus = Sdf.Union(Sdf.Box(40, cy, 15, 5.5f, 2.5f), Sdf.Box(40, cy, 5.5f, 15, 2.5f));
+        var two = Digit2Shape(80, cy, h);
+        var both = Sdf.Union(plus, two);
+        var box = Paint.Around(62, cy, 40, 30);
+        Paint.Fill(k, Sdf.Grow(both, 5.5f), ink.WithAlpha(0.35f), box);
+        Paint.Fill(k, Sdf.Grow(both, 3.2f), Rgba.Hex(0x0e6a22), box);
+        Paint.Fill(k, both, Paint.Vertical(Rgba.White, Rgba.Hex(0xdcf4e0), cy - h / 2, cy + h / 2), box);
     }
 
     /// <summary>A big white plus sign with a dark edge.</summary>

@@ -15,6 +15,7 @@ public static class EffectArt
         ArtBook.Register(ArtKeys.Spark, Spark);
         ArtBook.Register(ArtKeys.Ring, Ring);
         ArtBook.Register(ArtKeys.Flash, Flash);
+        ArtBook.Register(ArtKeys.Drop, Drop);
         ArtBook.Register(ArtKeys.BarBack, BarBack);
         ArtBook.Register(ArtKeys.BarFill, BarFill);
         ArtBook.Register(ArtKeys.StarOff, () => StarIcon(lit: false));
@@ -44,6 +45,20 @@ public static class EffectArt
             float d = Vector2.Distance(new(x, y), mid);
             return Rgba.White.WithAlpha(Math.Clamp(1f - (d - 36f) / 10f, 0.15f, 1f));
         });
+        return c;
+    }
+
+    // A piece of a popped bubble: a little glossy ball, white so the pop tints it, with a soft dark rim.
+    static PixelCanvas Drop()
+    {
+        var c = new PixelCanvas(24, 24);
+        var mid = new Vector2(12, 12);
+        c.Fill((x, y) => Vector2.Distance(new(x, y), mid) - 10.5f, (x, y) =>
+        {
+            float d = Vector2.Distance(new(x, y), new Vector2(9, 9)) / 14f;
+            return Rgba.White.Lerp(Rgba.Hex(0xb8b8c8), Math.Clamp(d, 0f, 1f));
+        });
+        c.Circle(new Vector2(8.5f, 8), 2.6f, Rgba.White);
         return c;
     }
 

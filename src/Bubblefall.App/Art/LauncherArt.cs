@@ -26,6 +26,7 @@ public static class LauncherArt
         ArtBook.Register("launcher/barrel", () => PaintBarrel(56, 150, 18f, Brass, BrassDark));
         ArtBook.Register("launcher/barrel_side", () => PaintBarrel(44, 130, 13f, Steel, SteelDark));
         ArtBook.Register("launcher/barrel_back", PaintBarrelBack);
+        ArtBook.Register(Scenes.GameSceneLauncher.BaseArt, PaintBase);
         ArtBook.Register("launcher/cover", PaintCover);
         ArtBook.Register("launcher/change", PaintChange);
         ArtBook.Register("launcher/aim_effect", PaintAimEffect);
@@ -88,6 +89,38 @@ public static class LauncherArt
         c.Circle(new Vector2(40, 40), 38, Ink);
         c.ShadedCircle(new Vector2(40, 40), 35, Steel, SteelDark);
         c.Ring(new Vector2(40, 40), 24, 4, BrassDark);
+        return c;
+    }
+
+    /// <summary>
+    /// The stand the launcher turns on: a brass-rimmed drum on a stone plinth, with a dark plaque
+    /// low on its front where the shot counter sits.
+    /// </summary>
+    static PixelCanvas PaintBase()
+    {
+        const int w = 136, h = 104;
+        var c = new PixelCanvas(w, h);
+        const float cx = w / 2f;
+        // its shadow on the ground
+        Paint.SoftEllipse(c, cx, 94, 64, 9, 0, Rgba.Black.WithAlpha(0.45f));
+        var stone = Rgba.Hex(0x6a5a8e);
+        var plinth = Sdf.Polygon(new Vector2(cx - 50, 30), new Vector2(cx + 50, 30), new Vector2(cx + 62, 92), new Vector2(cx - 62, 92));
+        Paint.Fill(c, Sdf.Grow(plinth, 2.5f), Ink);
+        Paint.Fill(c, plinth, (x, y) => stone.Lerp(Rgba.Hex(0x2e2446), Math.Clamp((y - 30) / 70f, 0, 1)).Lerp(Rgba.White, MathF.Max(0, 0.2f - MathF.Abs(x - cx + 22) / 120f)));
+        // a lit band along the foot
+        Paint.Fill(c, Sdf.Box(cx, 88, 61, 3.5f, 2), Rgba.Hex(0x8a7ab0));
+        // the drum's top, seen from a little above
+        Paint.Fill(c, Sdf.Grow(Sdf.Ellipse(cx, 30, 52, 16), 2.5f), Ink);
+        Paint.Fill(c, Sdf.Ellipse(cx, 30, 52, 16), Paint.Vertical(Brass, BrassDark, 16, 46));
+        Paint.Fill(c, Sdf.Ellipse(cx, 28, 42, 11), Paint.Vertical(Rgba.Hex(0x4a3c6a), Rgba.Hex(0x2a2040), 18, 38));
+        Paint.Fill(c, Sdf.Stroke(Sdf.Ellipse(cx, 30, 52, 16), 1.6f), Rgba.White.WithAlpha(0.35f), Paint.Around(cx, 22, 54, 10));
+        // the plaque behind the counter
+        var plaque = Sdf.Box(cx, 66, 30, 14, 8);
+        Paint.Fill(c, Sdf.Grow(plaque, 3), BrassDark);
+        Paint.Fill(c, Sdf.Grow(plaque, 1.5f), Brass);
+        Paint.Fill(c, plaque, Paint.Vertical(Rgba.Hex(0x241a3c), Rgba.Hex(0x3a2e5a), 52, 80));
+        foreach (float side in new[] { -1f, 1f })
+            Paint.Fill(c, Sdf.Circle(cx + side * 44, 62, 3), Paint.Lit(Rgba.White, Brass, BrassDark, cx + side * 44 - 1, 61, 4));
         return c;
     }
 

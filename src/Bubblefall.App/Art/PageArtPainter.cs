@@ -19,10 +19,23 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.SwitchOn, () => Track(Rgba.Hex(0x6EDC5F), Rgba.Hex(0x2E9E3E)));
         ArtBook.Register(PageArt.SwitchOff, () => Track(Rgba.Hex(0x9B98B0), Rgba.Hex(0x5E5B73)));
         ArtBook.Register(PageArt.Knob, Knob);
-        ArtBook.Register(PageArt.Backdrop, DemoArt.Backdrop);
+        ArtBook.Register(PageArt.Backdrop, BackdropArt.PaintTitle);
         ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
+        ArtBook.Register(PageArt.Badge, Badge);
         ShopArtPainter.Register();
+    }
+
+    // the red dot on a button whose reward waits: a bright disc in a white rim, readable on any button
+    static PixelCanvas Badge()
+    {
+        var pc = new PixelCanvas(48, 48);
+        var c = new Vector2(24, 24);
+        pc.Circle(c + new Vector2(0, 2), 22, Rgba.Black.WithAlpha(0.35f));
+        pc.Circle(c, 22, Rgba.White);
+        pc.ShadedCircle(c, 18, Rgba.Hex(0xFF6B5B), Rgba.Hex(0xD91E12));
+        pc.Circle(c + new Vector2(-5, -6), 5, Rgba.White.WithAlpha(0.55f));
+        return pc;
     }
 
     // two lobes and a point, with a shine on the left lobe

@@ -92,35 +92,40 @@ public static class SpecialBubbles
         BubbleBody.Gloss(k, body, 0.8f);
     }
 
-    /// <summary>A rubber bumper ring with a coloured stripe; the three bumpers differ by stripe.</summary>
+    /// <summary>
+    /// A pinball bumper: a pale rubber ring round a lit cap with arrows pointing out, so it reads as
+    /// something that throws a shot back, never as a bomb, and its pale body is never taken for a
+    /// colour; the three bumpers differ by the colour of their arrows and the mark in the middle.
+    /// </summary>
     public static void Bumper(PixelCanvas k, int variant)
     {
-        Rgba[] stripe = { Rgba.Hex(0xff8c1a), Rgba.Hex(0x22d4ff), Rgba.Hex(0xb4ff2a) };
-        const float rr = 42, half = 18;
-        var tyre = Sdf.Stroke(Sdf.Circle(C, C, rr), 2 * half);
-        Paint.Fill(k, Sdf.Grow(tyre, 2), Rgba.Black, null);
-        Paint.Fill(k, tyre, (x, y) =>
+        Rgba[] accents = { Rgba.Hex(0xff7a12), Rgba.Hex(0x12b4e8), Rgba.Hex(0x6cc418) };
+        var accent = accents[variant];
+        var rubber = new BubbleHue(Rgba.Hex(0xffffff), Rgba.Hex(0xc4c8d6), Rgba.Hex(0x5a6078));
+        BubbleBody.Body(k, rubber);
+        // a coloured band where the rubber meets the cap
+        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 41), 6), accent, null);
+        Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, 44.5f), 1.4f), Rgba.Hex(0x2a2e3c).WithAlpha(0.6f), null);
+        var cap = Sdf.Circle(C, C, 36);
+        Paint.Fill(k, cap, Paint.Lit(Rgba.White, Rgba.Hex(0xeceef4), Rgba.Hex(0xa8acbc), C - 10, C - 12, 54), Paint.Around(C, C, 38));
+        // four arrows pushing outwards
+        for (int i = 0; i < 4; i++)
         {
-            // lit from the upper left across the tube's round section
-            float dx = x - C, dy = y - C, d = MathF.Sqrt(dx * dx + dy * dy);
-            float across = (d - rr) / half;
-            float facing = d < 1e-3f ? 0 : -(dx + dy) / (1.414f * d);
-            float l = Math.Clamp(0.5f - 0.35f * across * facing - 0.45f * across * across + 0.25f * facing, 0, 1);
-            return Rgba.Hex(0x14141a).Lerp(Rgba.Hex(0x8a8c98), l);
-        }, null);
-        var colour = stripe[variant];
-        if (variant == 0) Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, rr), 7), colour, null);
-        else if (variant == 1)
-            for (int i = 0; i < 8; i++)
-                Paint.Fill(k, Sdf.Arc(C, C, rr, 7, i * 45 + 8, i * 45 + 30), colour, null);
-        else
-        {
-            Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, rr - 7), 4.5f), colour, null);
-            Paint.Fill(k, Sdf.Stroke(Sdf.Circle(C, C, rr + 7), 4.5f), colour, null);
+            float a = i * MathF.PI / 2 + MathF.PI / 4, ca = MathF.Cos(a), sa = MathF.Sin(a);
+            Vector2 At(float along, float side) => new(C + ca * along - sa * side, C + sa * along + ca * side);
+            var arrow = Sdf.Polygon(At(32, 0), At(19, 10), At(19, -10));
+            Paint.Fill(k, Sdf.Grow(arrow, 1.5f), Rgba.Hex(0x2a2e3c).WithAlpha(0.7f), Paint.Around(C, C, 36));
+            Paint.Fill(k, arrow, accent, Paint.Around(C, C, 36));
         }
-        Paint.Fill(k, Sdf.Arc(C, C, rr + 9, 4, 200, 250), Rgba.White.WithAlpha(0.55f), null);
-        Paint.Outlined(k, Sdf.Circle(C, C, 15), Paint.Lit(Rgba.White, Rgba.Hex(0xb8c0cc), Rgba.Hex(0x505a68), C - 5, C - 6, 22), Rgba.Hex(0x20242c), 2, Paint.Around(C, C, 18));
-        Paint.Fill(k, Sdf.Star(C, C, 5, 7, 3), colour, Paint.Around(C, C, 8));
+        var middle = variant switch
+        {
+            0 => Sdf.Star(C, C + 1, 5, 13, 6),
+            1 => Sdf.Circle(C, C, 10),
+            _ => Sdf.Box(C, C, 9, 9, 2, 45),
+        };
+        Paint.Fill(k, Sdf.Grow(middle, 2), Rgba.Hex(0x2a2e3c), Paint.Around(C, C, 16));
+        Paint.Fill(k, middle, accent, Paint.Around(C, C, 16));
+        BubbleBody.Gloss(k, R, 0.8f);
     }
 
     /// <summary>A soap bubble: clear middle, rainbow sheen at the rim.</summary>

@@ -4,7 +4,7 @@ using Bubblefall.Headless;
 
 namespace Bubblefall.App.Bench;
 
-/// <summary>How long start-up spends painting the bubble art: every kind and every colour-blind mark.</summary>
+/// <summary>How long start-up spends painting the bubble art (every kind and every colour-blind mark) and the section backdrops.</summary>
 public sealed class BubbleArtFigure : IBenchFigure
 {
     public void Measure(HeadlessGame game, IDictionary<string, double> figures)
@@ -18,6 +18,11 @@ public sealed class BubbleArtFigure : IBenchFigure
         for (int i = 0; i < runs; i++) PaintAll();
         figures["art_bubbles_warm_ms"] = clock.Elapsed.TotalMilliseconds / runs;
         figures["art_bubbles_pieces_x"] = pieces;
+
+        // the section backdrops, painted at start-up too
+        clock.Restart();
+        for (int t = 0; t < Scenes.SectionBackdrop.Themes; t++) BackdropArt.PaintTheme(t);
+        figures["art_backdrops_ms"] = clock.Elapsed.TotalMilliseconds;
     }
 
     static int PaintAll()

@@ -21,7 +21,7 @@ public static class DriveCommand
         now ??= CliValues.Now();
         var steps = new Option<string>("--steps")
         {
-            Description = "the steps, separated by ';': wait S, tap TARGET, key K, shoot A, until scene|page|state NAME [S], expect scene|page|state NAME, controls",
+            Description = "the steps, separated by ';': wait S, tap TARGET, key K, shoot A, until scene|page|state NAME [S], expect scene|page|state NAME, expect text NAME WORDS, controls",
             HelpName = "STEPS",
             Required = true,
         };

@@ -63,23 +63,17 @@ public static class BoardTemplates
         return n;
     }
 
+    /// <summary>Gives a kind's visual its colour-blind mark, if the kind has a colour.</summary>
+    public static void AddMark(Node visual, int kind)
+    {
+        if (ColourBlindMode.MarkKeyOf(kind) is { } key) ColourBlindMode.AddMark(visual, key, BallArtSize, ball.HideLayerOrder);
+    }
+
     static Node BuildVisual(int kind)
     {
         var n = new Node("kind" + kind.ToString(CultureInfo.InvariantCulture));
         n.Add(new Sprite { Key = ArtKey(kind), Size = BallArtSize, SortingOrder = ball.HideLayerOrder });
-        int colour = ColourBlindMode.SymbolColour(kind);
-        if (colour >= 0)
-        {
-            var mark = new Node("symbol");
-            mark.SetParent(n, false);
-            mark.Add(new Sprite
-            {
-                Key = ColourBlindMode.SymbolKeyPrefix + (colour + 1).ToString(CultureInfo.InvariantCulture),
-                Size = BallArtSize,
-                SortingOrder = ball.HideLayerOrder,
-                Visible = ColourBlindMode.Enabled,
-            });
-        }
+        AddMark(n, kind);
         return n;
     }
 }

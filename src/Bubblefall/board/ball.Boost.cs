@@ -97,6 +97,7 @@ public sealed partial class ball
         var overlay = new Node(OverlayName);
         overlay.SetParent(Owner, false);
         overlay.Add(new Sprite { Key = OverlayArt(tag), Size = BoardTemplates.BallArtSize, SortingOrder = order });
+        ColourBlindMode.AddMark(overlay, ColourBlindMode.OverlayMarkKey(tag), BoardTemplates.BallArtSize, order);
     }
 
     /// <summary>The three-way aim follows the tag the loaded bubble ends up with, not the last boost it took.</summary>

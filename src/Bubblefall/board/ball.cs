@@ -94,7 +94,7 @@ public sealed partial class ball : Script
         var visual = Templates.Spawn(BoardTemplates.KindPath((int)color), Owner.Position, 0f, Owner);
         visual.LocalAngles = new Vector3(record.rotation[0], record.rotation[1], record.rotation[2]);
         // the colour-blind mark stays upright on a turned chain or lock
-        var mark = visual.FindChild("symbol");
+        var mark = visual.FindChild(ColourBlindMode.MarkName);
         if (mark != null) mark.LocalAngles = -visual.LocalAngles;
         isTarget = record.target;
     }

@@ -12,6 +12,9 @@ namespace Bubblefall.Board;
 // The four firecrackers: filling them, and a tap sending one into the loaded bubble.
 public sealed partial class mainscript
 {
+    /// <summary>Firecrackers fired in this level; the level's end adds them to the firecracker achievement.</summary>
+    public int count_holo;
+
     /// <summary>How long a tapped firecracker takes to reach the loaded bubble.</summary>
     public const float ItemFlight = 0.8f;
 
@@ -109,6 +112,7 @@ public sealed partial class mainscript
         if (waiting && loaded != null)
         {
             loaded.SetBoost((BoostType)i);
+            count_holo++;
             Rewards.ConfigManager.Current.FirecrackerFired((BoostType)i);
         }
         else

@@ -68,11 +68,13 @@ public static class BoosterScene
             new Node("tap").SetParent(entry, false);
             var fill = Child(entry, FirecrackerBar.FillChild, "firecracker/fill_" + colour, new Vector2(FirecrackerBar.FillWidth, 0f), 11, new Vector2(0.34f, 0f));
             fill.Get<Sprite>()!.Offset = new Vector2(0f, -FirecrackerBar.FillHeight / 2f);
+            ColourBlindMode.AddMark(entry, ColourBlindMode.MarkKey(i, false), new Vector2(0.5f, 0.5f), 13);
             entry.SetActive(false);
 
             var fx = new Node(colour);
             fx.SetParent(effects, false);
             fx.Add(new Sprite { Key = "firecracker/" + colour, Size = new Vector2(0.5f, 0.5f), SortingOrder = 16 });
+            ColourBlindMode.AddMark(fx, ColourBlindMode.MarkKey(i, false), new Vector2(0.45f, 0.45f), 16);
             fx.SetActive(false);
             bar.Effects[i] = fx;
         }

@@ -80,6 +80,7 @@ public sealed class AnimationManager : Script
         {
             Run(StarsAndBonus());
             Run(CountUp());
+            Run(GiftBoxLater());
         }
         else if (IsGameOverPage)
         {
@@ -116,7 +117,8 @@ public sealed class AnimationManager : Script
         afterStars?.SetActive(true);
         scoreGroup?.SetActive(true);
         bonusGroup?.SetActive(true);
-        multiplier?.SetActive(true);
+        // the multiplier's video is offered only once a multiplier has been drawn for this win's bonus
+        multiplier?.SetActive(bonusPaid && Board is { rnd: > 1 });
         buttons?.SetActive(true);
         yield return Wait.RealSeconds(0.1f);
         onAction = OnShowMenuComplete;
@@ -131,9 +133,19 @@ public sealed class AnimationManager : Script
             {
                 board.rnd = Rng.Range(1, 5);
                 if (board.rnd > 1 && multiplierLabel != null) multiplierLabel.Text = "x" + board.rnd.ToString(CultureInfo.InvariantCulture);
+                multiplier?.SetActive(board.rnd > 1);
             }
             FlowSound.Play(FlowClips.Win);
         }
+    }
+
+    public const float GiftBoxAfter = 3.5f;
+
+    // the gift box comes once per win, over the page, when the stars and the bonus are in
+    IEnumerator GiftBoxLater()
+    {
+        yield return Wait.RealSeconds(GiftBoxAfter);
+        if (!leaving && Rewards.FormGiftEndGame.Current is { Offered: false } box) box.Open(GamePlay.Level);
     }
 
     static readonly string[] StarClips = { FlowClips.PreWin, FlowClips.PreWin, FlowClips.PreWin };

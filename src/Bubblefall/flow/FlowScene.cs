@@ -83,7 +83,10 @@ public static class FlowScene
         play.pausePanel = BuildPausePage(pages, board);
         play.endPanel = BuildEndPages(canvas, pages);
         OfferPages.Build(canvas, pages, play);
+        // under the score bar, far from the launcher and the aim
+        Rewards.MissionToast.OverPages(66);
         foreach (var page in GamePages.LevelPages) PageKit.Popup(pages, page);
+        Rewards.FormGiftEndGame.Build(pages);
         return play;
     }
 
@@ -218,12 +221,13 @@ public static class FlowScene
             manager.bonusGroup = bonus;
 
             var multiplier = Group(page.Body, "Multiplier");
-            manager.multiplierLabel = Line(multiplier, "MultiplierLabel", "", 26, 300, Rgba.Hex(0x2FA84F));
+            manager.multiplierLabel = Rewards.CC_VideoReward.WinMultiplier(multiplier, 308).Owner.GetChild(0).Get<UiText>();
             manager.multiplier = multiplier;
 
             var last = Group(page.Body, "LastGroup");
-            Line(last, "Thanks", "Gift collected!", 22, 330, ink);
+            Line(last, "Thanks", "Gift collected!", 22, 342, ink);
             manager.lastGroup = last;
+            Rewards.MissionBlock.Build(page.Body, 356);
 
             var buttons = Group(page.Body, "Buttons");
             var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
@@ -233,7 +237,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 20), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }
@@ -247,6 +251,7 @@ public static class FlowScene
             var manager = EndManager(page, view, loading);
             Line(page.Body, "Message", "Out of shots!", 34, 70, ink);
             Line(page.Body, "Hint", "Try again, you were close.", 24, 130, ink);
+            Rewards.MissionBlock.Build(page.Body, 170);
             var buttons = Group(page.Body, "Buttons");
             var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
             home.Clicked += manager.Home;
@@ -255,7 +260,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuGameOver, new Vector2(440, 460), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuGameOver, new Vector2(440, 460 + Rewards.MissionBlock.Height - 40), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }

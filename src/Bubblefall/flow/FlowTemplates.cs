@@ -72,6 +72,7 @@ public static class FlowTemplates
         {
             var n = new Node("kind" + kind.ToString(CultureInfo.InvariantCulture));
             n.Add(new Sprite { Key = BoardTemplates.ArtKey(kind), Size = BoardTemplates.BallArtSize, SortingOrder = ball.HideLayerOrder });
+            BoardTemplates.AddMark(n, kind);
             addAnimator(n, (BallColor)kind);
             return n;
         });
@@ -94,7 +95,18 @@ public static class FlowTemplates
         });
     }
 
-    static void AddCannon(Node n, BallColor kind) => n.Add(new canon_ani { canon_fire = kind == BallColor.canon_on });
+    static void AddCannon(Node n, BallColor kind)
+    {
+        // the bubble it will fire shows in its mouth, with its colour's mark
+        var loaded = new Node(canon_ani.LoadedName);
+        loaded.SetParent(n, false);
+        loaded.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        var size = new Vector2(0.25f, 0.25f);
+        var shot = loaded.Add(new Sprite { Key = BoardTemplates.ArtKey((int)BallColor.blue), Size = size, SortingOrder = ball.HideLayerOrder });
+        var mark = ColourBlindMode.AddMark(loaded, ColourBlindMode.MarkKey(0, false), size, ball.HideLayerOrder).Get<Sprite>()!;
+        loaded.SetActive(false);
+        n.Add(new canon_ani { canon_fire = kind == BallColor.canon_on, loadedBall = shot, loadedMark = mark });
+    }
 
     static void AddMask(Node n, BallColor kind)
     {

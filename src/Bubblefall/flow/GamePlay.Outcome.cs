@@ -206,6 +206,7 @@ public sealed partial class GamePlay
         var board = mainscript.Instance;
         if (board != null)
         {
+            AddToCounter("cur.achi.Id:1", board.count_holo);
             AddToCounter("cur.achi.Id:2", (int)LevelData.MaxAmount);
             AddToCounter("cur.achi.Id:3", board.TargetCounter);
             Rewards.ConfigManager.Current.Popped((int)LevelData.MaxAmount);

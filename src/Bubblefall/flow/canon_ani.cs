@@ -29,6 +29,12 @@ public sealed class canon_ani : Script
     /// <summary>The colour of the bubble it will fire.</summary>
     public BallColor color = BallColor.random;
 
+    /// <summary>The child that shows the bubble it will fire.</summary>
+    public const string LoadedName = "loaded";
+
+    /// <summary>The bubble it will fire and that bubble's colour-blind mark, shown while it is loaded.</summary>
+    public Sprite? loadedBall, loadedMark;
+
     /// <summary>The loaded animation, named after the colour.</summary>
     public string loadedAnimation = "";
 
@@ -78,6 +84,7 @@ public sealed class canon_ani : Script
         color = pool.TryGetValue(Rng.Range(0, pool.Count), out var c) ? c : BallColor.blue;
         int index = TagTable.ColourIndex(color);
         loadedAnimation = TagTable.ColourName(index >= 0 ? index : 0);
+        ShowLoaded(index >= 0 ? index : 0);
         if (!armed)
         {
             armed = true;
@@ -86,6 +93,23 @@ public sealed class canon_ani : Script
         Firing(true);
         onTurned ??= change;
         Tweens.RotateTo(Owner, new Vector3(0f, 0f, angle), TurnTime).SetDelay(TurnDelay).OnComplete(onTurned);
+    }
+
+    static readonly string[] ballKeys = PlainKeys();
+
+    static string[] PlainKeys()
+    {
+        var keys = new string[TagTable.Colours];
+        for (int i = 0; i < keys.Length; i++) keys[i] = BoardTemplates.ArtKey(i + 1);
+        return keys;
+    }
+
+    void ShowLoaded(int colour)
+    {
+        if (loadedBall == null) return;
+        loadedBall.Key = ballKeys[Math.Clamp(colour, 0, ballKeys.Length - 1)];
+        if (loadedMark != null) loadedMark.Key = ColourBlindMode.MarkKey(colour, false);
+        loadedBall.Owner.SetActive(true);
     }
 
     /// <summary>The cannon has turned: the loaded animation plays and fires at its end.</summary>
@@ -101,6 +125,7 @@ public sealed class canon_ani : Script
         if (name != Shooted) return;
         Firing(false);
         if (!canon_fire) armed = false;
+        if (!armed) loadedBall?.Owner.SetActive(false);
         Owner.Parent?.Get<ball>()?.Shootingball(color);
         Player.Play(Idle);
     }

@@ -125,10 +125,10 @@ public sealed class DriveRunner
     (bool, string) Until(DriveStep step)
     {
         var run = game.RunUntil(() => Holds(step), HeadlessGame.FramesFor(step.Number), Describe(step));
-        return (run.Met, run.Met ? run.Message : $"{run.Message}; {Now(step.Fact)}");
+        return (run.Met, run.Met ? run.Message : $"{run.Message}; {(step.Fact == DriveFact.Text ? NowText(step) : Now(step.Fact))}");
     }
 
-    (bool, string) Expect(DriveStep step) => (Holds(step), Now(step.Fact));
+    (bool, string) Expect(DriveStep step) => (Holds(step), step.Fact == DriveFact.Text ? NowText(step) : Now(step.Fact));
 
     (bool, string) Controls()
     {
@@ -143,10 +143,24 @@ public sealed class DriveRunner
     {
         DriveFact.Scene => Engine.ActiveScene.Name == step.Name,
         DriveFact.Page => Page == step.Name,
+        DriveFact.Text => ShownText(step.Name) is { } text && text.Contains(step.Reads, StringComparison.Ordinal),
         _ => StateName == step.Name,
     };
 
-    static string Describe(DriveStep step) => $"{Fact(step.Fact)} {step.Name}";
+    /// <summary>What the first shown text of that object name reads, null when none is on screen.</summary>
+    static string? ShownText(string name)
+    {
+        // a page opened this frame is laid out only when the frame draws; look as the player will see it
+        Platform.Interface.UiSystem.Layout();
+        var drawn = Platform.Interface.UiSystem.DrawOrder;
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].Text is { } text && drawn[i].IsShown && drawn[i].Owner.Name == name) return text.Text;
+        return null;
+    }
+
+    static string Describe(DriveStep step) => step.Fact == DriveFact.Text ? $"text {step.Name} to hold \"{step.Reads}\"" : $"{Fact(step.Fact)} {step.Name}";
+
+    static string NowText(DriveStep step) => ShownText(step.Name) is { } text ? $"{step.Name} reads \"{text}\"" : $"no text named {step.Name} is shown";
 
     string Now(DriveFact fact) => fact switch
     {

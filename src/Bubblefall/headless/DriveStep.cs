@@ -33,6 +33,9 @@ public sealed record DriveStep
 
     public DriveFact Fact { get; init; }
 
+    /// <summary>What a text fact wants the named text to hold.</summary>
+    public string Reads { get; init; } = "";
+
     /// <summary>Seconds to wait, the most an `until` waits, or the aim of a shot in degrees.</summary>
     public double Number { get; init; }
 
@@ -125,6 +128,7 @@ public sealed record DriveStep
     static bool TryCondition(bool until, string[] words, string tidy, IReadOnlyCollection<string>? scenes, out DriveStep? step, out string? why)
     {
         step = null;
+        if (words.Length >= 2 && words[1].Equals("text", StringComparison.OrdinalIgnoreCase)) return TryText(until, words, tidy, out step, out why);
         int most = until ? 4 : 3;
         string usage = until ? "wants scene, page or state, a name and at most a number of seconds, as in \"until scene map 10\""
             : "wants scene, page or state and a name, as in \"expect page default\"";
@@ -149,6 +153,19 @@ public sealed record DriveStep
         if (words.Length == 4 && !TrySeconds(words[3], out seconds, allowZero: false))
             return Fail(out why, $"wants its time limit in seconds, above 0 and at most {MaxSeconds:0}");
         step = new DriveStep { Kind = until ? DriveStepKind.Until : DriveStepKind.Expect, Text = tidy, Fact = fact, Name = name, Number = seconds };
+        why = null;
+        return true;
+    }
+
+    // "expect text MissionMoved0 1/2": the shown text of that object name holds the rest of the words;
+    // an `until` on a text waits its usual time, since the words may end in a number
+    static bool TryText(bool until, string[] words, string tidy, out DriveStep? step, out string? why)
+    {
+        step = null;
+        if (words.Length < 4) return Fail(out why, "wants a text's object name and the words it should hold, as in \"expect text MissionMoved0 1/2\"");
+        var kind = until ? DriveStepKind.Until : DriveStepKind.Expect;
+        var reads = string.Join(' ', words, 3, words.Length - 3);
+        step = new DriveStep { Kind = kind, Text = tidy, Fact = DriveFact.Text, Name = words[2], Reads = reads, Number = DefaultUntilSeconds };
         why = null;
         return true;
     }

@@ -34,10 +34,10 @@ public static class GamePages
     };
 
     /// <summary>The pages of the title screen.</summary>
-    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, NoCoin, GemsShop, SkinShop, FashionShop };
+    public static readonly string[] MenuPages = { ComingSoon, LuckyWheel, Missions, Rewards.AchievementsPage.Page, NoCoin, GemsShop, SkinShop, FashionShop };
 
     /// <summary>The pages of the map.</summary>
-    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop, Rewards.DailyGiftPage.PageName, Rewards.WatchAdsPage.PageName };
+    public static readonly string[] MapPages = { Home, LiveShop, NoCoin, GemsShop, ComingSoon, LuckyWheel, SkinShop, Rewards.DailyGiftPage.PageName, Rewards.WatchAdsPage.PageName, Missions, Rewards.AchievementsPage.Page };
 
     /// <summary>The pages over a level, besides the pause, end and offer pages the level flow builds itself.</summary>
     public static readonly string[] LevelPages = { BoostShop, NoCoin, GemsShop, LiveShop };
@@ -58,6 +58,7 @@ public static class GamePages
         Rewards.DailyGiftPage.Register();
         Rewards.WatchAdsPage.Register();
         Rewards.MissionsPage.Register();
+        Rewards.AchievementsPage.Register();
         Boosters.BoosterShopPage.Register();
         foreach (var (page, title) in waiting)
             if (!PageBook.Has(page)) PageBook.Register(page, title, PageKit.ComingSoon);

@@ -14,9 +14,10 @@ public static class PageArt
     public const string Backdrop = "menu/backdrop";
     public const string Heart = "ui/heart";
     public const string HeartUnlimited = "ui/heart_unlimited";
+    public const string Badge = "ui/badge";
 
     /// <summary>The first character in one of its costumes ("skin_0" on).</summary>
     public static string Costume(int skin) => ShopArt.Costume(0, skin);
 
-    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited };
+    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited, Badge };
 }

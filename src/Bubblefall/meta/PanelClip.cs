@@ -14,12 +14,16 @@ public sealed class PanelClip
     public const string FadeIn = "fade_in";
     public const string FadeOut = "fade_out";
 
+    /// <summary>The reward forms leave slowly: the darkened screen behind them lifts over half a second.</summary>
+    public const string FormOut = "form_out";
+
     static readonly Dictionary<string, PanelClip> book = new(StringComparer.Ordinal)
     {
         [PopIn] = new(PopIn, 0.26f, 0.72f, 1f, Ease.OutBack, 0f, 1f),
         [PopOut] = new(PopOut, 0.16f, 1f, 0.75f, Ease.InQuad, 1f, 0f),
         [FadeIn] = new(FadeIn, 0.2f, 1f, 1f, Ease.Linear, 0f, 1f),
         [FadeOut] = new(FadeOut, 0.15f, 1f, 1f, Ease.Linear, 1f, 0f),
+        [FormOut] = new(FormOut, 0.5f, 1f, 1f, Ease.Linear, 1f, 0f),
     };
 
     public string Name { get; }

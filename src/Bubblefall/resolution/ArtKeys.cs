@@ -6,6 +6,7 @@ public static class ArtKeys
     public const string Spark = "effect/spark";
     public const string Ring = "effect/ring";
     public const string Flash = "effect/flash";
+    public const string Drop = "effect/drop";
     public const string BarBack = "ui/bar_back";
     public const string BarFill = "ui/bar_fill";
     public const string StarOff = "ui/star_off";

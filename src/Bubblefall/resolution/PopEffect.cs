@@ -6,7 +6,9 @@ namespace Bubblefall.Resolution;
 
 /// <summary>
 /// A bubble's burst: a flash, a widening ring and sparks flying out and fading, tinted with the
-/// bubble's colour. The pooled one goes back to its pool; a fresh one removes itself when done.
+/// bubble's colour. The flash and the ring reach over the neighbours, so they are only washed with
+/// the colour, never darker than the bubbles under them; the sparks carry the colour itself. The
+/// pooled one goes back to its pool; a fresh one removes itself when done.
 /// </summary>
 public sealed class PopEffect : Script
 {
@@ -24,16 +26,27 @@ public sealed class PopEffect : Script
 
     const int SortingOrder = 12;
 
+    /// <summary>How much white the flash and the ring mix into the colour: enough to lighten any bubble they cover.</summary>
+    public const float Wash = 0.72f;
+
     Sprite? flash, ring;
     bool flashing;
     readonly List<Sprite> sparks = new();
     readonly List<Vector2> directions = new();
+    readonly List<Sprite> drops = new();
+    readonly List<Vector2> throws = new();
+
+    /// <summary>How far the pieces fall below their throw by the end, in world units.</summary>
+    const float DropFall = 0.45f;
     Rgba colour = Rgba.White;
     float age;
     Pool? pool;
 
-    /// <summary>Builds an effect with its pieces; the template registry calls it.</summary>
-    public static Node Build(string sparkKey, int sparkCount, float reach, bool selfRemove = false)
+    /// <summary>
+    /// Builds an effect with its pieces; the template registry calls it. <paramref name="dropCount"/>
+    /// pieces of the bubble's skin fly off, thrown up and falling back.
+    /// </summary>
+    public static Node Build(string sparkKey, int sparkCount, float reach, bool selfRemove = false, int dropCount = 0)
     {
         var root = new Node("pop");
         var fx = root.Add<PopEffect>();
@@ -52,6 +65,16 @@ public sealed class PopEffect : Script
             fx.sparks.Add(s.Add(new Sprite { Key = sparkKey, Size = new Vector2(0.16f, 0.16f), SortingOrder = SortingOrder + 1 }));
             float a = (i + 0.5f) * (2f * MathF.PI / sparkCount);
             fx.directions.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+        }
+        for (int i = 0; i < dropCount; i++)
+        {
+            var d = new Node("drop");
+            d.SetParent(root, false);
+            fx.drops.Add(d.Add(new Sprite { Key = ArtKeys.Drop, Size = new Vector2(0.12f, 0.12f), SortingOrder = SortingOrder + 1 }));
+            // uneven angles and speeds, so the pieces do not fly out as a ring like the sparks
+            float a = (i + 0.3f + 0.4f * (i % 2)) * (2f * MathF.PI / dropCount) + 0.4f;
+            float speed = 0.8f + 0.25f * (i % 3);
+            fx.throws.Add(new Vector2(MathF.Cos(a), MathF.Sin(a) + 0.35f) * speed);
         }
         return root;
     }
@@ -86,13 +109,13 @@ public sealed class PopEffect : Script
         float fade = 1f - t;
         if (flash != null)
         {
-            flash.Tint = colour.Lerp(Rgba.White, 0.55f).WithAlpha(flashing ? fade * fade : 0f);
-            float f = 0.9f + 0.5f * outward;
+            flash.Tint = colour.Lerp(Rgba.White, Wash).WithAlpha(flashing ? 0.85f * fade * fade : 0f);
+            float f = 0.9f + 0.35f * outward;
             flash.Size = new Vector2(f, f);
         }
         if (ring != null)
         {
-            ring.Tint = colour.Lerp(Rgba.White, 0.2f).WithAlpha(fade * 0.9f);
+            ring.Tint = colour.Lerp(Rgba.White, Wash).WithAlpha(fade * 0.6f);
             float r = 0.5f + outward * Reach * 2.2f;
             ring.Size = new Vector2(r, r);
         }
@@ -104,6 +127,17 @@ public sealed class PopEffect : Script
             s.Tint = sparkColour.WithAlpha(fade);
             float size = 0.24f - 0.14f * t;
             s.Size = new Vector2(size, size);
+        }
+        // the pieces carry the bubble's own colour; they are small and gone before they could hide a neighbour
+        var dropColour = colour.Lerp(Rgba.White, 0.15f);
+        for (int i = 0; i < drops.Count; i++)
+        {
+            var d = drops[i];
+            var at = throws[i] * (Reach * outward) - new Vector2(0f, DropFall * t * t);
+            d.Owner.LocalPosition = new Vector3(at, 0f);
+            d.Tint = dropColour.WithAlpha(t < 0.6f ? 1f : (1f - t) / 0.4f);
+            float size = 0.16f - 0.09f * t;
+            d.Size = new Vector2(size, size);
         }
     }
 

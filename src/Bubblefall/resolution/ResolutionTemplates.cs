@@ -29,7 +29,8 @@ public static class ResolutionTemplates
 
     public static void Register()
     {
-        Templates.Register(PopEffect, () => Resolution.PopEffect.Build(ArtKeys.Spark, 8, 0.6f));
+        // a bubble's own pop: fewer glints, and pieces of its skin in the colour, about as many objects as before
+        Templates.Register(PopEffect, () => Resolution.PopEffect.Build(ArtKeys.Spark, 5, 0.6f, dropCount: 4));
         for (int id = 1; id <= LastNumberedEffect; id++)
         {
             // The blasts' effects are larger bursts with more sparks; they leave by themselves.

@@ -1,5 +1,6 @@
 using Bubblefall.Ads;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
 
 namespace Bubblefall.Rewards;
 
@@ -11,6 +12,29 @@ namespace Bubblefall.Rewards;
 public sealed class CC_VideoReward : Script
 {
     public static CC_VideoReward? Current { get; private set; }
+
+    public const string WinKey = "RewardX2", WinName = "RewardX2";
+    public const int WinVideo = 5;
+
+    /// <summary>
+    /// The win page's multiplier offer: the drawn "x" on a video button, gone once its video paid.
+    /// The reward table pays it, so the button asks by number and only hides itself after.
+    /// </summary>
+    public static UiButton WinMultiplier(Node parent, float y)
+    {
+        var button = Meta.PageKit.Button(parent, WinName, "", UiBuild.Top, new System.Numerics.Vector2(0, y), new System.Numerics.Vector2(230, 44), green: true, textSize: 26);
+        var watch = UiBuild.Text(button.Owner, "Watch", "Video", 18, new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(42, 0), new System.Numerics.Vector2(70, 24));
+        watch.Bold = true;
+        var video = button.Owner.Add<CC_VideoReward>();
+        video.Key = WinKey;
+        video.IdVideo = WinVideo;
+        video.WinPop = true;
+        button.Clicked += () =>
+        {
+            if (video.Interactable) CC_Interface.Current?.ShowVideoAd(video.IdVideo);
+        };
+        return button;
+    }
 
     public string Key = "reward_free";
     public int FreqTime = 30;

@@ -13,15 +13,23 @@ namespace Bubblefall.Rewards;
 /// </summary>
 public static class DailyGiftPage
 {
-    public const string PageName = "DailyGift", ClaimName = "btnGet";
+    public const string PageName = "DailyGift", ClaimName = "btnGet", FreeName = "FreeGift";
+    public const int FreeMinutes = 30, FreeVideoId = 0;
 
     public static void Register() => PageBook.Register(PageName, "Daily gift", Fill, Box);
 
     // room for the thirty days, the next-day line and the claim button under them
-    public static readonly System.Numerics.Vector2 Box = new(490, 700);
+    public static readonly System.Numerics.Vector2 Box = new(490, 770);
+
+    /// <summary>The three one-time rewards beside the calendar: their flag, button and caption.</summary>
+    public static readonly (string Flag, string Name, string Caption)[] Socials =
+    {
+        (SocialGifts.Like, "Like", "Like us"), (SocialGifts.Share, "Share", "Share"), (SocialGifts.Join, "JoinGroup", "Join us"),
+    };
 
     static void Fill(PageFrame page)
     {
+        FormLook.Apply(page);
         var view = page.Body.Add<DailyGiftView>();
         for (int i = 0; i < DailyGift.Steps; i++)
         {
@@ -32,8 +40,27 @@ public static class DailyGiftPage
         }
         view.NextDay = PageKit.Text(page.Body, "NextDay", "", 24, new Vector2(0, 400));
         view.NextDay.Color = Rgba.Hex(0x5A2E0C);
-        view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(0, -50), new Vector2(220, 76), green: true);
+        view.btnGet = PageKit.Button(page.Body, ClaimName, "Claim", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(200, 76), green: true);
         view.btnGet.Clicked += view.GetGift;
+
+        for (int i = 0; i < Socials.Length; i++)
+        {
+            var (flag, name, caption) = Socials[i];
+            var social = PageKit.Button(page.Body, name, caption + " +100", UiBuild.Top, new Vector2((i - 1) * 146, 458), new Vector2(140, 50), textSize: 20);
+            social.Clicked += () => view.TakeSocial(flag);
+            view.social[i] = social;
+        }
+
+        // beside the day's claim, a few gems for a video every half hour
+        var free = PageKit.Button(page.Body, FreeName, "Video +10", UiBuild.Bottom, new Vector2(110, -50), new Vector2(200, 76), textSize: 28);
+        var video = free.Owner.Add<VideoAdClick>();
+        video.button = free;
+        video.time_reset = FreeMinutes;
+        video.idReward = FreeVideoId;
+        video.timeLabel = UiBuild.Text(page.Body, "FreeTimeLeft", "", 20, UiBuild.Bottom, new Vector2(110, -100), new Vector2(200, 26));
+        video.timeLabel.Bold = true;
+        video.timeLabel.Color = Rgba.Hex(0xB5651D);
+        free.Clicked += video.adClick;
     }
 }
 
@@ -45,14 +72,43 @@ public sealed class DailyGiftView : Script
     public readonly UiText?[] GroupDay = new UiText?[DailyGift.Steps];
     public UiText? NextDay;
     public UiButton? btnGet;
+    public readonly UiButton?[] social = new UiButton?[3];
     public readonly DailyGift Calendar = new();
 
     protected override void OnEnabled() => Show(Calendar.ShowPopup());
 
+    /// <summary>Like, Share or Join: the community page opens, and the first time pays 100 gems.</summary>
+    public void TakeSocial(string flag)
+    {
+        UrlOpener.Open(Meta.MapFace.FanPageWeb);
+        if (SocialGifts.Take(flag)) Flow.RewardPopup.Open(true, GemItems(SocialGifts.Gems));
+        ShowSocials();
+    }
+
+    static int[] GemItems(int gems)
+    {
+        var items = new int[RewardSlots.Count];
+        items[RewardSlots.Gems] = gems;
+        return items;
+    }
+
+    void ShowSocials()
+    {
+        for (int i = 0; i < social.Length; i++)
+        {
+            if (social[i] is not { } button) continue;
+            bool taken = Prefs.GetInt(DailyGiftPage.Socials[i].Flag) != 0;
+            // a taken one still opens the page, it just pays no more
+            button.Dimmed = taken;
+            if (button.Owner.GetChild(0).Get<UiText>() is { } label) label.Text = DailyGiftPage.Socials[i].Caption + (taken ? "" : " +100");
+        }
+    }
+
     public void GetGift()
     {
-        if (Calendar.GetGift() == null) return;
+        if (Calendar.GetGift() is not { } items) return;
         Show(false);
+        Flow.RewardPopup.Open(true, items);
     }
 
     void Show(bool claimable)
@@ -69,5 +125,6 @@ public sealed class DailyGiftView : Script
         if (NextDay != null)
             NextDay.Text = "Day " + (next + 1).ToString(CultureInfo.InvariantCulture) + ": " + DailyGift.GemsOf(next + 1).ToString(CultureInfo.InvariantCulture) + " gems";
         if (btnGet != null) btnGet.Interactable = claimable;
+        ShowSocials();
     }
 }

@@ -14,7 +14,7 @@ public sealed class MissionsPage : Script
 {
     public const string Page = "Missions";
     public static readonly Vector2 Box = new(520, 860);
-    const float RowHeight = 104f, BarWidth = 220f;
+    const float RowHeight = 88f, BarWidth = 240f;
 
     sealed class Row
     {
@@ -37,22 +37,35 @@ public sealed class MissionsPage : Script
     readonly UiText?[] chestLabels = new UiText?[3];
     Random? chestDraw;
 
+    public const string AchievementsTab = "TabAchievements";
+    static readonly string[] chestGifts = { "20 gems", "30 gems", "A booster" };
+
     public static void Register() => PageBook.Register(Page, "Daily missions", Fill, Box);
+
+    /// <summary>Where the missions, the chests and the achievements pay: the running inventory, or the stored counts.</summary>
+    internal static IMissionPurse Purse => wallet;
 
     static void Fill(PageFrame frame)
     {
+        FormLook.Apply(frame);
         var page = frame.Body.Add<MissionsPage>();
+        Tabs(frame.Body, missions: true);
         for (int i = 0; i < 6; i++)
         {
-            float y = 20 + i * RowHeight;
+            float y = 62 + i * RowHeight;
             var row = new Row();
-            row.Text = UiBuild.Text(frame.Body, "Mission" + i, "", 24, UiBuild.Top, new Vector2(-70, y + 18), new Vector2(300, 34));
+            row.Text = UiBuild.Text(frame.Body, "Mission" + i, "", 22, UiBuild.Top, new Vector2(-70, y + 16), new Vector2(310, 30));
             row.Text.Color = Rgba.Hex(0x5A2E0C);
-            var back = UiBuild.Image(frame.Body, "Bar" + i, PageArt.Button, UiBuild.Top, new Vector2(-110, y + 60), new Vector2(BarWidth, 26));
+            var back = UiBuild.Image(frame.Body, "Bar" + i, PageArt.Button, UiBuild.Top, new Vector2(-90, y + 50), new Vector2(BarWidth, 26));
+            back.Element.BlocksPointer = false;
             var fill = UiBuild.Image(back.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
+            fill.Element.Pivot = Vector2.Zero;
+            fill.Element.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
+            fill.Element.BlocksPointer = false;
             row.Fill = fill.Element;
-            row.Progress = UiBuild.Text(back.Owner, "Count", "", 20, UiBuild.TopLeft, new Vector2(BarWidth / 2, 13), new Vector2(BarWidth, 26));
-            row.Claim = PageKit.Button(frame.Body, "Claim" + i, "Claim", UiBuild.Top, new Vector2(160, y + 44), new Vector2(150, 70), green: true, textSize: 26);
+            row.Progress = UiBuild.Text(back.Owner, "Count", "", 20, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 26));
+            row.Progress.Bold = true;
+            row.Claim = PageKit.Button(frame.Body, "Claim" + i, "Claim", UiBuild.Top, new Vector2(170, y + 36), new Vector2(140, 64), green: true, textSize: 26);
             int index = i;
             row.Claim.Clicked += () => page.OnClaim(index);
             page.rows.Add(row);
@@ -60,11 +73,39 @@ public sealed class MissionsPage : Script
         for (int c = 0; c < 3; c++)
         {
             int chest = c;
-            var button = PageKit.Button(frame.Body, "Chest" + c, "", UiBuild.Bottom, new Vector2(-150 + c * 150, -60), new Vector2(140, 80), textSize: 24);
+            var button = PageKit.Button(frame.Body, "Chest" + c, chestGifts[c], UiBuild.Bottom, new Vector2(-150 + c * 150, -44), new Vector2(140, 70), green: true, textSize: 22);
             button.Clicked += () => page.OnClaimGiftAll(chest);
             page.chests[c] = button;
-            page.chestLabels[c] = UiBuild.Text(frame.Body, "ChestCount" + c, "", 20, UiBuild.Bottom, new Vector2(-150 + c * 150, -115), new Vector2(140, 28));
+            var label = UiBuild.Text(frame.Body, "ChestCount" + c, "", 20, UiBuild.Bottom, new Vector2(-150 + c * 150, -96), new Vector2(140, 28));
+            label.Bold = true;
+            label.Color = Rgba.Hex(0x5A2E0C);
+            page.chestLabels[c] = label;
         }
+    }
+
+    /// <summary>The two tabs over the missions and the achievements: the one shown is a green label, the other a button to it.</summary>
+    internal static void Tabs(Node body, bool missions)
+    {
+        Tab(body, "TabMissions", "Today", -110, selected: missions, () => PageKit.GoBack());
+        Tab(body, AchievementsTab, "Achievements", 110, selected: !missions, () => popupcontroller.instance?.ShowPage(AchievementsPage.Page));
+    }
+
+    static void Tab(Node body, string name, string caption, float x, bool selected, Action open)
+    {
+        var at = new Vector2(x, 26);
+        var size = new Vector2(200, 52);
+        if (!selected)
+        {
+            PageKit.Button(body, name, caption, UiBuild.Top, at, size, textSize: 24).Clicked += open;
+            return;
+        }
+        var shown = UiBuild.Image(body, name, PageArt.GreenButton, UiBuild.Top, at, size);
+        shown.Sliced = true;
+        shown.SliceBorder = 34;
+        shown.Element.BlocksPointer = false;
+        var label = UiBuild.Text(shown.Owner, "Label", caption, 24, UiBuild.Middle, Vector2.Zero, size);
+        label.Bold = true;
+        label.Outline = new Rgba(90, 40, 0, 110);
     }
 
     protected override void OnEnabled() => Refresh();
@@ -90,9 +131,12 @@ public sealed class MissionsPage : Script
             int p = config.Progress(m);
             row.Text.Text = m.strInfor + "  +" + m.giftReward.ToString(CultureInfo.InvariantCulture);
             row.Progress.Text = p.ToString(CultureInfo.InvariantCulture) + "/" + m.valueMax.ToString(CultureInfo.InvariantCulture);
-            row.Fill.OffsetBottomRight = new Vector2(BarWidth * (m.valueMax > 0 ? p / (float)m.valueMax : 1f), row.Fill.OffsetBottomRight.Y);
+            float part = m.valueMax > 0 ? Math.Clamp(p / (float)m.valueMax, 0f, 1f) : 1f;
+            row.Fill.OffsetBottomRight = new Vector2(BarWidth * part, row.Fill.OffsetBottomRight.Y);
+            row.Fill.Owner.SetActive(part > 0f);
             row.Claim.Interactable = config.Claimable(m);
             row.Claim.Dimmed = !config.Claimable(m);
+            if (row.Claim.Owner.GetChild(0).Get<UiText>() is { } caption) caption.Text = m.IsClaim == 1 ? "Done" : "Claim";
         }
         for (int c = 0; c < 3; c++)
         {
@@ -102,6 +146,7 @@ public sealed class MissionsPage : Script
                 caption.Text = look == ConfigManager.ChestLook.Opened ? "Opened"
                     : ConfigManager.Claimed.ToString(CultureInfo.InvariantCulture) + " / " + ConfigManager.ChestThresholds[c].ToString(CultureInfo.InvariantCulture);
             chests[c]!.Interactable = look == ConfigManager.ChestLook.Ready;
+            chests[c]!.Dimmed = look != ConfigManager.ChestLook.Ready;
         }
     }
 

@@ -150,6 +150,18 @@ public sealed class FormWatchAds
 
     public bool Capped => WatchedToday >= DailyCap;
 
+    /// <summary>
+    /// How full the milestone bar stands after this many videos: quick over the first 21, slower to
+    /// the 50th, slowest to the 100th, so the four gifts sit at about a quarter, a half, three
+    /// quarters and the end.
+    /// </summary>
+    public static float BarFill(int videos)
+    {
+        int n = Math.Clamp(videos, 0, 100);
+        float fill = Math.Min(n, 21) * 0.025f + Math.Clamp(n - 21, 0, 29) * 0.0077f + Math.Max(0, n - 50) * 0.005f;
+        return Math.Min(1f, fill);
+    }
+
     /// <summary>Seconds to the next midnight on the unbiased clock, for the countdown in place of the button.</summary>
     public static int SecondsToMidnight() => 86400 - (int)WallClock.Unbiased.TimeOfDay.TotalSeconds;
 

@@ -41,6 +41,7 @@ public static class GameScene
         var camera = new Node("Main Camera");
         View.Camera = camera;
         var board = camera.Add<mainscript>();
+        SectionBackdrop.Build(camera, game_controller.current?.current_level ?? 1);
 
         var creator = new Node("creatorBall") { Tag = "creator" };
         creator.Position = BoardOrigin;

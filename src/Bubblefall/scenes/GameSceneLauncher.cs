@@ -26,6 +26,11 @@ public static class GameSceneLauncher
     public static readonly Vector2 CounterAt = new(0f, -4.62f);
 
     public const float SideLineAngle = 12f;
+
+    /// <summary>The stand under the launcher, with the plaque the shot counter sits on.</summary>
+    public const string BaseArt = "launcher/base";
+    public static readonly Vector2 BaseAt = new(0f, -4.3f);
+    public static readonly Vector2 BaseSize = new(1.7f, 1.3f);
     public const string LeftLineName = "line_left";
     public const string RightLineName = "line_right";
 
@@ -168,6 +173,7 @@ public static class GameSceneLauncher
             extra.SetActive(false);
         }
         var back = Piece("long_2", CatapultAt, parent, "launcher/barrel_back", new Vector2(0.8f, 0.8f), BarrelOrder - 1);
+        Piece("launcher_base", BaseAt, parent, BaseArt, BaseSize, BarrelOrder - 2);
 
         var effect = Piece("aim_effect", CatapultAt, parent, "launcher/aim_effect", new Vector2(0.95f, 0.95f), BarrelOrder + 1);
         effect.SetActive(false);

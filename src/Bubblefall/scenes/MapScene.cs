@@ -110,6 +110,7 @@ public static class MapScene
         PageKit.Popup(pages, MapFace.GiftPage);
         PageKit.Popup(pages, MapFace.RatePage);
         PageKit.Popup(pages, MapFace.PushPage);
+        Rewards.MissionToast.OverPages(TopBar + 6);
     }
 
     static Node Group(Node parent, string name)
@@ -230,6 +231,12 @@ public static class MapScene
         gift.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.DailyGiftPage.PageName);
         var ads = PageKit.Button(canvas, "WatchAds", "Videos", new Vector2(0, 1), new Vector2(70, -140), new Vector2(110, 70), textSize: 28);
         ads.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.WatchAdsPage.PageName);
+        var missions = PageKit.Button(canvas, GamePages.Missions, "Tasks", new Vector2(0, 1), new Vector2(70, -220), new Vector2(110, 70), textSize: 28);
+        missions.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Missions);
+        var badges = canvas.Add<Rewards.Notify>();
+        badges.giftBadge = Rewards.Notify.Badge(gift);
+        badges.videosBadge = Rewards.Notify.Badge(ads);
+        badges.missionsBadge = Rewards.Notify.Badge(missions);
         map.versionLabel = UiBuild.Text(canvas, "Version", "", 18, UiBuild.Bottom, new Vector2(0, -14), new Vector2(300, 24));
         map.versionLabel.Color = new Rgba(255, 255, 255, 160);
         map.versionLabel.Element.BlocksPointer = false;

@@ -26,7 +26,7 @@ public static class MenuScene
         var canvas = UiBuild.Canvas("Menu", 10).Owner;
         var menu = canvas.Add<MenuScript>();
         menu.unlimitedLives = Core.UnlimitedLives.Stored;
-        menu.missionManager = Rewards.ConfigManager.Current;
+        menu.missionManager = Rewards.Notify.Reminder;
 
         SceneBase.Caption(canvas, "Logo", "Bubblefall", 96, UiBuild.Top, new Vector2(0, 170));
         var tagline = SceneBase.Caption(canvas, "Tagline", "Pop them, drop them, free them all", 26, UiBuild.Top, new Vector2(0, 250));
@@ -48,10 +48,10 @@ public static class MenuScene
         gemShop.Clicked += () => popupcontroller.instance?.OnClick_MorCoin();
         var skinShop = PageKit.Button(canvas, GamePages.SkinShop, "Looks", new Vector2(1, 0), new Vector2(-62, 600), new Vector2(104, 80), textSize: 30);
         skinShop.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.SkinShop);
-        var dot = UiBuild.Image(missions.Owner, "Notify", PageArt.Close, new Vector2(1, 0), new Vector2(-6, 8), new Vector2(28, 28));
-        dot.Tint = Rgba.Hex(0xFF3B30);
-        dot.Owner.SetActive(false);
-        menu.objNotify = dot.Owner;
+        menu.objNotify = Rewards.Notify.Badge(missions);
+        var badges = canvas.Add<Rewards.Notify>();
+        badges.missionsBadge = menu.objNotify;
+        badges.wheelBadge = Rewards.Notify.Badge(wheel);
 
         (menu.sound, menu.imgSound, menu.recBtnSound) = Switch(canvas, "Sound", new Vector2(-130, -110), menu.SetSound);
         (menu.music, menu.imgMusic, menu.recBtnMusic) = Switch(canvas, "Music", new Vector2(130, -110), menu.SetMusic);
@@ -69,6 +69,7 @@ public static class MenuScene
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
         PageKit.Popup(pages, UpdatePrompt.PopUpdate, new Vector2(440, 360));
         PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
+        Rewards.MissionToast.OverPages(120);
     }
 
     // the maker's other games, one after another from the feed; the button keeps its own picture until one comes

@@ -402,16 +402,7 @@ public sealed class Tutorial : Script, ITutorialStart
         if (!isTutorial) Finish();
     }
 
-    static int[] FirecrackersOf(int l) => l switch
-    {
-        5 => new[] { 2 },
-        8 => new[] { 1 },
-        10 => new[] { 1, 2 },
-        15 => new[] { 0 },
-        17 => new[] { 0, 1, 2 },
-        18 => new[] { 3 },
-        _ => Array.Empty<int>(),
-    };
+    static int[] FirecrackersOf(int l) => TutorialLevels.FirecrackersTaught(l);
 
     IEnumerator FillLater(int[] firecrackers, int step)
     {

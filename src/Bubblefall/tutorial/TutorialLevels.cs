@@ -31,6 +31,23 @@ public static class TutorialLevels
 
     public static bool IsFullItem(int step) => In(grp_6, step);
 
+    static readonly int[] none = { };
+    static readonly int[] red = { 2 }, green = { 1 }, blue = { 0 }, yellow = { 3 };
+    static readonly int[] greenRed = { 1, 2 }, blueGreenRed = { 0, 1, 2 }, all = { 0, 1, 2, 3 };
+
+    /// <summary>The firecrackers (0 blue … 3 yellow) a level's steps fill or point at: the level has to offer them.</summary>
+    public static int[] FirecrackersTaught(int level) => level switch
+    {
+        5 or 7 => red,
+        8 => green,
+        10 => greenRed,
+        15 => blue,
+        17 => blueGreenRed,
+        18 => yellow,
+        20 => all,
+        _ => none,
+    };
+
     /// <summary>Whether the level has any guidance at all.</summary>
     public static bool HasTutorial(int level) => In(grp_1, level) || In(grp_2, level) || In(grp_4, level);
 }

@@ -89,7 +89,7 @@ public class CliTests : IDisposable
     [InlineData("--file wants the path of a level document, got an empty name", "--file", "")]
     [InlineData("--file opens the playing scene; leave out --scene", "--file", "{file}", "--scene", "demo")]
     [InlineData("plain.txt: line 1, position 1: not well-formed XML", "--headless", "--file", "{file}", "--profile", "{dir}")]
-    [InlineData("99.xml: the level file is missing", "--headless", "--level", "99", "--profile", "{dir}")]
+    [InlineData("9999.xml: the level file is missing", "--headless", "--level", "9999", "--profile", "{dir}")]
     [InlineData("plain.txt", "sim", "--file", "{file}", "--aim", "0", "--profile", "{dir}")]
     [InlineData("Unrecognized command or argument '@", "--headless", "--frames", "1", "--profile", "{dir}", "@{rsp}")]
     [InlineData("--aim: \"@{rsp}\" is not an angle", "sim", "--level", "1", "--aim", "@{rsp}")]

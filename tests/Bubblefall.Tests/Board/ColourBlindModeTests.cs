@@ -22,7 +22,7 @@ public class ColourBlindModeTests
         Assert.Equal("symbol/1", Marks(blue).Single().Key);
         Assert.Equal("symbol/6", Marks(pink).Single().Key);
         Assert.Empty(Marks(iron));
-        Assert.Equal("symbol/1", Marks(lock1).Single().Key);
+        Assert.Equal("symbol/1/low", Marks(lock1).Single().Key);
         Assert.All(Marks(blue), m => Assert.False(m.Visible));
 
         ColourBlindMode.Set(true);

@@ -19,9 +19,8 @@ public class LevelFileTests
     public void Every_setting_is_given_once_and_makes_sense(int number)
     {
         var level = ShippedContent.Level(number);
-        int shots = level.Int("LMT");
-        // shots are set from play, with no floor or ceiling of their own; a level still has some
-        Assert.True(shots >= 1, $"LMT {shots}");
+        // shots come from play, with no floor or ceiling; a level always allows some
+        Assert.True(level.Int("LMT") > 0, "no shots");
         int s1 = level.Int("STAR1"), s2 = level.Int("STAR2"), s3 = level.Int("STAR3");
         Assert.True(0 < s1 && s1 < s2 && s2 < s3, $"stars {s1} / {s2} / {s3}");
         for (int slot = 1; slot <= 4; slot++) Assert.InRange(level.Int("BOOST_" + slot), -1, 3);

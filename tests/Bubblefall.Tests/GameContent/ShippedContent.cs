@@ -58,7 +58,12 @@ sealed class ShippedLevel
             values.Add((string?)p.Attribute("value") ?? "");
         }
         var gids = new List<string?>();
-        foreach (var t in doc.Descendants("tile")) gids.Add((string?)t.Attribute("gid"));
+        // the generated levels keep their grid as CSV, as the map editor writes it
+        var data = doc.Descendants("data").FirstOrDefault();
+        if (data != null && (string?)data.Attribute("encoding") == "csv")
+            foreach (var cell in data.Value.Split(',')) gids.Add(cell.Trim());
+        else
+            foreach (var t in doc.Descendants("tile")) gids.Add((string?)t.Attribute("gid"));
         var level = new ShippedLevel { Properties = props, Gids = gids };
         for (int k = 0; k < Math.Min(1200, gids.Count); k++)
             if (int.TryParse(gids[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out var g))

@@ -116,8 +116,8 @@ public class TilesetTests
         var original = Path.Combine(ShippedContent.Root, "Levels", number + ".xml");
         var copy = Path.Combine(folder, "Levels", "copy.xml");
         var text = File.ReadAllText(original);
-        if (encoding != null)
-            text = text.Replace("</map>", EditorXml.Layer(format, [0]).Replace("<layer id=\"1\" name=\"bubbles\" width=\"12\" height=\"100\"", "<layer id=\"2\" name=\"format\" width=\"1\" height=\"1\"") + "</map>");
+        // the shipped levels keep their grid as CSV, so every format, plain XML too, is asked for
+        text = text.Replace("</map>", EditorXml.Layer(format.Split(',')[0], [0]).Replace("<layer id=\"1\" name=\"bubbles\" width=\"12\" height=\"100\"", "<layer id=\"2\" name=\"format\" width=\"1\" height=\"1\"") + "</map>");
         File.WriteAllText(copy, text);
         var exported = Path.Combine(folder, "Levels", "exported.tmx");
         bool embed = format.EndsWith("embedded", StringComparison.Ordinal);

@@ -63,7 +63,7 @@ public class DriveShopTests : IDisposable
         var (first, firstDoc) = Drive("2027-01-05T12:00:00", "tap Play; until scene map; until scene game 5");
         using (firstDoc) AllStepsOk(first);
         var (root, doc) = Drive("2027-01-05T12:30:00",
-            "tap Play; until scene map; until page DailyGift 5; tap Close; until page default 2; tap WatchAds; until page WatchAds 2; tap WatchVideo; tap WatchVideo; expect page WatchAds");
+            "tap Play; until scene map; until page DailyGift 5; tap Close; until page default 2; tap WatchAds; until page WatchAds 2; tap WatchVideo; tap ResultClose; tap WatchVideo; tap ResultClose; expect page WatchAds");
         using var _ = doc;
         AllStepsOk(root);
         Assert.Equal((2, 2), (Int(root, "keyCountWatchAdsDay"), Int(root, "keyCountWatchAdsAll")));

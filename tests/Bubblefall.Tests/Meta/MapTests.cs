@@ -69,6 +69,19 @@ public class MapTests
     }
 
     [Fact]
+    public void The_shipped_levels_fill_the_map_with_six_hundred_buttons_in_sixty_sections()
+    {
+        using var game = TestGame.FromFolder(Bubblefall.Tests.GameContent.ShippedContent.Root);
+        Prefs.SetInt("FirstStart", 1);
+        Calendar.TakenToday();
+        game.Enter();
+        Assert.Equal(600, Map.maxlevel);
+        Assert.Equal(600, Map.GroupsLevel!.ChildCount);
+        Assert.NotNull(Map.GroupMap!.FindChild("MapSection (60)"));
+        Assert.Null(Map.GroupMap!.FindChild("MapSection (61)"));
+    }
+
+    [Fact]
     public void The_calendar_opens_on_the_first_visit_of_a_new_day_only()
     {
         using var game = Profile(30, 3);

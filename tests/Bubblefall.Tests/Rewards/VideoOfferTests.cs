@@ -1,6 +1,11 @@
 using Bubblefall.Ads;
+using Bubblefall.Core;
+using Bubblefall.Flow;
+using Bubblefall.Meta;
 using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
 using Bubblefall.Rewards;
+using Bubblefall.Tests.Meta;
 using Bubblefall.Tests.TestSupport;
 
 namespace Bubblefall.Tests.Rewards;
@@ -153,5 +158,45 @@ public class VideoButtonTests
         second.Owner.Destroy();
         game.Frame();
         Assert.Null(CC_VideoReward.Current);
+    }
+}
+
+public class WatchAdsPageTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(10, 0.25f)]
+    [InlineData(21, 0.525f)]
+    [InlineData(22, 0.5327f)]
+    [InlineData(50, 0.7483f)]
+    [InlineData(100, 0.9983f)]
+    [InlineData(250, 0.9983f)]
+    [InlineData(-3, 0f)]
+    public void The_milestone_bar_fills_fast_then_slower_toward_the_hundredth_video(int videos, float fill) =>
+        Assert.Equal(fill, FormWatchAds.BarFill(videos), 3);
+
+    static UiText Label(string control) => Engine.Find(control)!.GetChild(0).Get<UiText>()!;
+
+    [Fact]
+    public void A_reached_milestone_gift_is_taken_once_and_its_unlimited_lives_start_at_once()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt(FormWatchAds.AllKey, 50);
+        GamePages.RegisterAll();
+        game.Scene("map", WatchAdsPage.PageName);
+        PageGame.Pages.ShowPage(WatchAdsPage.PageName);
+        game.Settle();
+        Assert.Equal(["Take", "Take", "Take", "50/100"], Enumerable.Range(0, 4).Select(i => Label(WatchAdsPage.GiftName + i).Text));
+        Assert.DoesNotContain(WatchAdsPage.GiftName + 3, PageGame.Reachable());
+        int gems = Prefs.GetInt("Gems");
+
+        game.Tap(WatchAdsPage.GiftName + 2);
+        Assert.InRange(UnlimitedLives.Stored.SecondsLeft(), 2 * 3600 - 5, 2 * 3600);
+        Assert.Equal(gems + 100, InitScript.Instance?.Gems ?? Prefs.GetInt("Gems"));
+        Assert.True(PageGame.Pages.Owner.GetInChildren<Result_Pop>(true)!.IsOpen);
+        game.Tap("ResultClose");
+        Assert.Equal("Taken", Label(WatchAdsPage.GiftName + 2).Text);
+        Assert.DoesNotContain(WatchAdsPage.GiftName + 2, PageGame.Reachable());
+        Assert.Equal(1, Prefs.GetInt("giftedShowad_2"));
     }
 }

@@ -22,7 +22,6 @@ public static class LauncherArt
 
     public static void Register()
     {
-        ArtBook.Register(LinePoint.DotArt, PaintDot);
         ArtBook.Register("launcher/barrel", () => PaintBarrel(56, 150, 18f, Brass, BrassDark));
         ArtBook.Register("launcher/barrel_side", () => PaintBarrel(44, 130, 13f, Steel, SteelDark));
         ArtBook.Register("launcher/barrel_back", PaintBarrelBack);
@@ -59,15 +58,6 @@ public static class LauncherArt
                 ArtBook.Register(ClipPlayer.FrameKey(skin, name, frame), () =>
                     PaintCharacter(name, frame, coat, trim, who == 1, hat ??= ShopArtPainter.HeadwearOf(who, costume)));
             }
-    }
-
-    // white, so the line tints it with the loaded bubble's colour
-    static PixelCanvas PaintDot()
-    {
-        var c = new PixelCanvas(24, 24);
-        c.Circle(new Vector2(12, 12), 10.5f, Rgba.White.WithAlpha(0.35f));
-        c.Circle(new Vector2(12, 12), 8f, Rgba.White);
-        return c;
     }
 
     // The picture turns about its centre, so the tube fills the upper half only.

@@ -13,6 +13,54 @@ public static class UiArt
     {
         ArtBook.Register(Button, () => PaintButton(96, 30, Rgba.Hex(0xFFC94A), Rgba.Hex(0xF07E1C), Rgba.Hex(0x9A3F06)));
         ArtBook.Register(Panel, PaintPanel);
+        ArtBook.Register(Resolution.ArtKeys.TopBar, PaintTopBar);
+        ArtBook.Register(Resolution.ArtKeys.AimDot, PaintAimDot);
+        ArtBook.Register(Shooting.AimGhost.GhostArt, PaintGhost);
+    }
+
+    /// <summary>
+    /// The playing screen's top bar: an opaque deep-blue band with rounded lower corners, a light
+    /// rim and a soft shadow under it, so the score and stars read over whatever bubbles scroll by.
+    /// </summary>
+    static PixelCanvas PaintTopBar()
+    {
+        const int w = 272, h = 60;
+        var pc = new PixelCanvas(w, h);
+        // the shadow, then the band itself reaching past the top edge so only the lower corners round
+        pc.RoundedRect(new RectangleF(0, -16, w, h + 14), 16, new Rgba(0, 0, 0, 90));
+        pc.Fill((x, y) => RoundedBox(new(x, y), new(w / 2f, (h - 6) / 2f - 8), new(w / 2f - 16, (h - 6) / 2f - 8), 14),
+            (_, y) => Rgba.Hex(0x2B3A7A).Lerp(Rgba.Hex(0x151C45), Math.Clamp(y / (h - 6f), 0f, 1f)));
+        pc.Fill((x, y) => MathF.Abs(RoundedBox(new(x, y), new(w / 2f, (h - 6) / 2f - 8), new(w / 2f - 16, (h - 6) / 2f - 8), 14) + 1.5f) - 0.9f,
+            (_, _) => new Rgba(150, 180, 255, 120));
+        return pc;
+    }
+
+    /// <summary>
+    /// An aim dot: a white core that the line tints with the loaded colour, inside a dark ring that
+    /// no tint can lighten, so it reads over the sky and over a bubble of its own colour alike.
+    /// </summary>
+    static PixelCanvas PaintAimDot()
+    {
+        var c = new PixelCanvas(28, 28);
+        var at = new Vector2(14, 14);
+        c.Circle(at, 13f, new Rgba(10, 10, 25, 235));
+        c.Circle(at, 9.5f, Rgba.White);
+        c.Circle(at + new Vector2(-2.5f, -2.5f), 3f, Rgba.White);
+        return c;
+    }
+
+    /// <summary>Where an aimed shot will land: a see-through bubble with a dashed white rim.</summary>
+    static PixelCanvas PaintGhost()
+    {
+        var c = new PixelCanvas(64, 64);
+        var at = new Vector2(32, 32);
+        c.Circle(at, 29f, Rgba.White.WithAlpha(0.28f));
+        for (int k = 0; k < 12; k++)
+        {
+            float a0 = k * MathF.PI / 6f, a1 = a0 + MathF.PI / 10f;
+            c.Line(at + 28.5f * new Vector2(MathF.Cos(a0), MathF.Sin(a0)), at + 28.5f * new Vector2(MathF.Cos(a1), MathF.Sin(a1)), 3.5f, Rgba.White);
+        }
+        return c;
     }
 
     /// <summary>A rounded candy button: a dark lip below, a vertical gradient face and a gloss on its upper half.</summary>

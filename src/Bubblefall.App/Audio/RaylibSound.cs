@@ -23,7 +23,13 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
     string? wanted;
     float gain = 1f, hushTarget = 1f;
 
-    RaylibSound(SoundMix mix) => this.mix = mix;
+    readonly float musicUnder;
+
+    RaylibSound(SoundMix mix)
+    {
+        this.mix = mix;
+        musicUnder = mix.MusicGain;
+    }
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibSound? TryOpen()
@@ -52,6 +58,10 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
 
     /// <summary>The game's own volume, 0 to 1: the sound switch sets it to 0, which silences even the button taps.</summary>
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The player's volumes of the effects and of the music, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+    public float MusicVolume { get; set; } = 1f;
 
     /// <summary>Calm mode: everything softer.</summary>
     public bool Soft { get; set; }
@@ -107,6 +117,8 @@ public sealed unsafe class RaylibSound : ISoundOutput, IDisposable
             float target = hushTarget * Volume * (Soft ? 0.6f : 1f);
             gain += Math.Clamp(target - gain, -0.2f, 0.2f);
             mix.MasterGain = gain;
+            mix.EffectsGain = EffectsVolume;
+            mix.MusicGain = musicUnder * MusicVolume;
             mix.Render(block);
             fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, Block);
         }

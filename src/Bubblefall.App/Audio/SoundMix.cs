@@ -98,6 +98,9 @@ public sealed class SoundMix
     /// <summary>Everything, before the limiter: lowered for calm mode or hushed in the background.</summary>
     public float MasterGain { get; set; } = 1f;
 
+    /// <summary>The effects' share of the mix, the player's effects volume; the music has its own gain.</summary>
+    public float EffectsGain { get; set; } = 1f;
+
     /// <summary>The loudest sample the voices and the music came to before the limiter held them: how hard it works.</summary>
     public float PeakBeforeLimiter { get; private set; }
 
@@ -215,6 +218,7 @@ public sealed class SoundMix
 
     void MixVoice(ref Voice v, Span<float> block)
     {
+        float effects = EffectsGain;
         for (int i = 0; i < block.Length; i++)
         {
             long t = now + i;
@@ -241,7 +245,7 @@ public sealed class SoundMix
                 g *= v.Fade / (float)FadeSamples;
                 if (--v.Fade == 0) v.Clip = -1;
             }
-            block[i] += s * g;
+            block[i] += s * g * effects;
             v.Position += v.Step;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Bubblefall.App.Art;
 using Bubblefall.Headless.Proofs;
 using Bubblefall.Platform.Drawing;
@@ -8,7 +9,8 @@ namespace Bubblefall.App.Commands;
 
 /// <summary>
 /// The curve as a picture: the casual bot's win rate level by level over the target band of each
-/// level's place, sections marked, the gates as dots. Painted on the art's pixel canvas.
+/// level's place, sections marked, the gates as bigger dots; over many levels, the dots coloured by
+/// whether they keep to their band and the sections' means as a line. Painted on the art's pixel canvas.
 /// </summary>
 public static class LevelPlot
 {
@@ -22,6 +24,9 @@ public static class LevelPlot
     static readonly Rgba curve = new(200, 60, 40);
     static readonly Rgba gate = new(90, 20, 10);
     static readonly Rgba ink = new(50, 50, 50);
+    static readonly Rgba inside = new(40, 150, 70, 200);
+    static readonly Rgba outside = new(210, 50, 40, 220);
+    static readonly Rgba mean = new(30, 30, 30, 230);
 
     public static void Write(string path, IReadOnlyList<LevelFigures> levels)
     {
@@ -57,13 +62,42 @@ public static class LevelPlot
             var column = RectangleF.FromLTRB(X(l.Level - 0.5), Y(l.BandHigh), X(l.Level + 0.5), Y(l.BandLow));
             canvas.Fill((_, _) => -1f, (_, _) => band, column);
         }
+        // a few levels read as a line; hundreds only as dots, each green inside its band and red
+        // outside, with the mean of each section drawn through them
+        bool line = sorted.Count <= 100;
         for (int i = 0; i < sorted.Count; i++)
         {
             var l = sorted[i];
-            canvas.Line(new(X(l.Level - 0.45), Y(l.Target)), new(X(l.Level + 0.45), Y(l.Target)), 1.2f, target);
-            if (i > 0 && sorted[i - 1].Level == l.Level - 1)
+            if (line) canvas.Line(new(X(l.Level - 0.45), Y(l.Target)), new(X(l.Level + 0.45), Y(l.Target)), 1.2f, target);
+            if (line && i > 0 && sorted[i - 1].Level == l.Level - 1)
                 canvas.Line(new(X(l.Level - 1), Y(sorted[i - 1].Casual.WinRate)), new(X(l.Level), Y(l.Casual.WinRate)), 1.6f, curve);
-            canvas.Circle(new(X(l.Level), Y(l.Casual.WinRate)), l.Slot == CurveTargets.SectionSize ? 3f : 1.8f, l.Slot == CurveTargets.SectionSize ? gate : curve);
+        }
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var l = sorted[i];
+            bool gateLevel = l.Slot == CurveTargets.SectionSize;
+            var colour = line ? (gateLevel ? gate : curve) : l.Casual.WinRate >= l.BandLow - 1e-9 && l.Casual.WinRate <= l.BandHigh + 1e-9 ? inside : outside;
+            canvas.Circle(new(X(l.Level), Y(l.Casual.WinRate)), gateLevel ? 2.6f : 1.8f, colour);
+        }
+        if (!line)
+        {
+            float? lastX = null, lastY = null;
+            for (int start = 0; start < sorted.Count;)
+            {
+                int section = sorted[start].Section, n = 0;
+                double sum = 0, at = 0;
+                int end = start;
+                for (; end < sorted.Count && sorted[end].Section == section; end++)
+                {
+                    n++;
+                    sum += sorted[end].Casual.WinRate;
+                    at += sorted[end].Level;
+                }
+                var point = new Vector2(X(at / n), Y(sum / n));
+                if (lastX is float lx && lastY is float ly) canvas.Line(new(lx, ly), point, 2f, mean);
+                (lastX, lastY) = (point.X, point.Y);
+                start = end;
+            }
         }
         PngWriter.Write(path, canvas.Width, canvas.Height, canvas.Pixels);
     }

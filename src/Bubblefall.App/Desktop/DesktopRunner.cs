@@ -25,6 +25,7 @@ public sealed class DesktopRunner
     bool screenshotFailed;
     readonly FramePacer pacer = new();
     readonly WindowAttention attention = new();
+    readonly WindowModeSwitch windowMode = new();
     WindowPlace? windowed;
 
     DesktopRunner(DesktopOptions options, TextWriter output)
@@ -68,6 +69,7 @@ public sealed class DesktopRunner
         Platform.Input.KeyInput.Source = new WindowKeys();
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
+        Core.GameSettings.Window = windowMode;
 
         if (options.TestPlay is { } testPlay) testPlay.Open();
         else Engine.LoadSceneNow(options.Scene);
@@ -88,8 +90,10 @@ public sealed class DesktopRunner
                 sound.Hushed = away && Core.GameSettings.MuteInBackground;
                 sound.Soft = Core.GameSettings.CalmMode;
                 sound.Volume = Core.game_controller.ListenerVolume / 100f;
+                sound.EffectsVolume = Core.GameSettings.SoundVolume / 100f;
+                sound.MusicVolume = Core.GameSettings.MusicVolume / 100f;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode))) ToggleWindowMode();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode)) || windowMode.Take()) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
@@ -109,6 +113,7 @@ public sealed class DesktopRunner
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
         if (options.FpsReportSeconds > 0) Report(frames - warmup, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
+        Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();
         sound?.Dispose();
         Raylib.UnloadRenderTexture(target);

@@ -46,29 +46,48 @@ public static class LevelData
     public static string ResourceOf(int level) => "Levels/" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>How many level files the content holds, counted from level 1 up to the first gap.</summary>
-    public static int LevelFileCount()
-    {
-        int n = 0;
-        while (Content.Locate(ResourceOf(n + 1)) != null) n++;
-        return n;
-    }
+    public static int LevelFileCount() => Files().Count;
 
     /// <summary>
     /// The highest level number with a file, gaps and all: the map has a button up to it, and a
     /// missing file in the middle leaves its button unavailable.
     /// </summary>
-    public static int LastLevelFile()
+    public static int LastLevelFile() => Files().Last;
+
+    sealed record LevelFiles(string Folder, DateTime Stamp, int Count, int Last);
+
+    // Every scene build asks, and a folder of six hundred levels took longer to look through file
+    // by file than the rest of the build. The answer is kept until the folder itself changes (a
+    // file added or removed), for the whole process: it is what is on disk, not state of a run.
+    static LevelFiles? files;
+
+    static LevelFiles Files()
     {
         var folder = Path.Combine(Content.Root, "Levels");
-        int last = LevelFileCount();
-        if (!Directory.Exists(folder)) return last;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.xml"))
-        {
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (name.Length > 0 && name.Length <= 6 && name[0] != '0'
-                && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > last) last = n;
-        }
-        return last;
+        var stamp = Directory.Exists(folder) ? Directory.GetLastWriteTimeUtc(folder) : DateTime.MinValue;
+        var known = files;
+        // a folder's time moves in steps of a few milliseconds: one changed just now may change again unseen
+        bool settled = DateTime.UtcNow - stamp > TimeSpan.FromSeconds(2);
+        if (known != null && known.Folder == folder && known.Stamp == stamp && settled) return known;
+        var numbers = new HashSet<int>();
+        int last = 0;
+        if (stamp != DateTime.MinValue)
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var name = Path.GetFileName(file.AsSpan());
+                int dot = name.IndexOf('.');
+                var stem = dot < 0 ? name : name[..dot];
+                var extension = dot < 0 ? "" : name[dot..];
+                // the names a level resource is found under: "Levels/7" with one of the content's extensions
+                if (extension is not ("" or ".xml" or ".json" or ".txt")) continue;
+                if (stem.Length == 0 || stem.Length > 6 || stem[0] == '0'
+                    || !int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
+                numbers.Add(n);
+                if (extension is ".xml" && n > last) last = n;
+            }
+        int count = 0;
+        while (numbers.Contains(count + 1)) count++;
+        return files = new LevelFiles(folder, stamp, count, Math.Max(count, last));
     }
 
     /// <summary>The document of a level from the content; a missing or unreadable one comes back with no text.</summary>

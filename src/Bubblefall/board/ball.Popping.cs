@@ -53,7 +53,7 @@ public sealed partial class ball
             if (board != null && board.ComboCount <= 5) board.ComboCount++;
             destroy(group, MatchPace);
             started = true;
-            if (group.Count >= Perfect.PraisedGroup) Perfect.Instance?.Show();
+            if (group.Count >= Perfect.PraisedGroup) PraiseAwayFrom(group);
         }
         else
         {
@@ -123,6 +123,7 @@ public sealed partial class ball
         int k = 0;
         int size = group.Count;
         var leaderCollider = Get<CircleCollider>();
+        var centre = GroupCentre(group);
         for (int i = 0; i < size; i++)
         {
             var x = group[i];
@@ -131,7 +132,8 @@ public sealed partial class ball
             if (x.IsDestroyed || xb == null || xb.destroyed) continue;
             if (x.Name.StartsWith("ball", StringComparison.Ordinal)) x.Layer = Layers.Destroyed;
             k++;
-            xb.growUp(size >= 10 && k % 3 == 1, false);
+            // the group shows one popup, its total, so no bubble of it shows its own
+            xb.growUp(size >= 10 && k % 3 == 1, true);
             if (leaderCollider != null) leaderCollider.Enabled = false;
             if (xb.isTarget) basePoints = 1000;
             if (x.Tag == "lock") basePoints = 40;
@@ -142,7 +144,7 @@ public sealed partial class ball
         var board = mainscript.Instance;
         int combo = board?.ComboCount ?? 0;
         int points = basePoints + ball_data.score_exp * size * (combo >= 1 ? combo : 1);
-        showPopupScore(points);
+        showPopupScore(points, centre);
         board?.Run(board.checkcoloringame());
         board?.delayDestroyAloneBall(0.1f);
     }
@@ -247,11 +249,40 @@ public sealed partial class ball
     // ---- points shown at the bubble ----
 
     /// <summary>Adds the points of the group this bubble led, 0.3 s from now; a kind worth nothing scores nothing.</summary>
-    public void showPopupScore(int scoreCounter)
+    public void showPopupScore(int scoreCounter) => showPopupScore(scoreCounter, Owner.Position);
+
+    /// <summary>The same, its one popup shown at <paramref name="at"/>, the middle of the group.</summary>
+    public void showPopupScore(int scoreCounter, Vector3 at)
     {
         // The leader leaves the scene a second after its pop, often before a large group is done;
         // the board controller carries the points on.
-        mainscript.Instance?.ScoreGroupLater(ball_data.score_exp, Owner.Position, scoreCounter, 0.3f);
+        mainscript.Instance?.ScoreGroupLater(ball_data.score_exp, at, scoreCounter, 0.3f);
+    }
+
+    static void PraiseAwayFrom(List<Node> group)
+    {
+        float bottom = float.MaxValue, top = float.MinValue;
+        for (int i = 0; i < group.Count; i++)
+        {
+            float y = group[i].Position.Y;
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        Perfect.Instance?.Show(bottom, top);
+    }
+
+    /// <summary>The middle of a group as it hung before it popped.</summary>
+    static Vector3 GroupCentre(List<Node> group)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (group[i].IsDestroyed) continue;
+            sum += group[i].Position;
+            n++;
+        }
+        return n > 0 ? sum / n : Vector3.Zero;
     }
 
     /// <summary>This bubble's own points, shown where it popped (display only).</summary>

@@ -63,14 +63,18 @@ public sealed partial class mainscript
         }
     }
 
-    /// <summary>Adds points with the large popup, and the combo sound unless told not to.</summary>
-    public void PopupScore(int value, Vector3 pos, bool limitsound)
+    /// <summary>Adds points with the large popup a unit under the point, and the combo sound unless told not to.</summary>
+    public void PopupScore(int value, Vector3 pos, bool limitsound) =>
+        PopupScoreAt(value, new Vector3(pos.X, pos.Y - 1f, pos.Z), limitsound);
+
+    /// <summary>The same with the popup right at <paramref name="at"/>: a group's total stands at its middle.</summary>
+    public void PopupScoreAt(int value, Vector3 at, bool limitsound)
     {
         Score += value;
         if (Templates.Exists(popupScore_plus))
         {
             var popup = Templates.Spawn(popupScore_plus);
-            Place(popup, new Vector3(pos.X, pos.Y - 1f, pos.Z));
+            Place(popup, at);
             popup.Get<ScorePopup>()?.Show(Text(value));
             popup.Destroy(1f);
         }
@@ -88,14 +92,14 @@ public sealed partial class mainscript
         popup.Get<ScorePopup>()?.Show(Text(value), 1f, popupPool);
     }
 
-    /// <summary>The points of a popped group, added 0.3 s later when its leader's kind is worth anything.</summary>
+    /// <summary>The points of a popped group, added 0.3 s later when its leader's kind is worth anything, shown at <paramref name="leaderPosition"/>.</summary>
     public void ScoreGroupLater(int leaderScoreExp, Vector3 leaderPosition, int points, float delay) =>
         Run(ScoreGroup(leaderScoreExp, leaderPosition, points, delay));
 
     IEnumerator ScoreGroup(int leaderScoreExp, Vector3 leaderPosition, int points, float delay)
     {
         yield return Wait.Seconds(delay);
-        if (leaderScoreExp > 0) PopupScore(points, leaderPosition, false);
+        if (leaderScoreExp > 0) PopupScoreAt(points, leaderPosition, false);
     }
 
     /// <summary>Fills the score bar and lights the stars the score has reached.</summary>

@@ -177,6 +177,7 @@ public sealed partial class mainscript
 
     public void Babysave(Vector3 pos)
     {
+        lastRescueAt = pos;
         if (!Templates.Exists(babyTemplate)) { TargetCounter2 = TargetCounter + 1; return; }
         babyPool ??= new Pool(() => Templates.Spawn(babyTemplate));
         var baby = babyPool.Take();
@@ -195,6 +196,30 @@ public sealed partial class mainscript
         fly?.Launch();
     }
 
+    Vector3 lastRescueAt;
+
+    /// <summary>The rescue banner's two places: low over the board, or high when the rescue happened down there.</summary>
+    public static readonly Vector2 BannerLow = new(0f, -1.45f), BannerHigh = new(0f, 2.7f);
+
+    /// <summary>How near the low place a rescue may be before the banner goes high: half the banner, a creature and a margin.</summary>
+    public const float BannerClearance = 1.3f;
+
+    /// <summary>
+    /// Where the rescue banner shows so that it stays clear of the creature rescued at
+    /// <paramref name="rescue"/>, and of the praise label when that stands at <paramref name="praiseY"/>.
+    /// </summary>
+    public static Vector2 BannerPlace(Vector2 rescue, float? praiseY = null)
+    {
+        var place = MathF.Abs(rescue.Y - BannerLow.Y) < BannerClearance ? BannerHigh : BannerLow;
+        if (praiseY is float y && MathF.Abs(y - place.Y) < BannerClearance)
+        {
+            var other = place == BannerLow ? BannerHigh : BannerLow;
+            // the creature comes first: the banner only moves where it still stays clear of it
+            if (MathF.Abs(rescue.Y - other.Y) >= BannerClearance) place = other;
+        }
+        return place;
+    }
+
     /// <summary>The rescue banner, a second and a half after a rescue.</summary>
     public void Popupbabysave() => CallLater(nameof(delayPopBabysave), 1.5f);
 
@@ -205,7 +230,8 @@ public sealed partial class mainscript
         var banner = bannerPool.Take();
         var layer = ScoreLayer();
         if (layer != null) banner.SetParent(layer, false);
-        banner.LocalPosition = Vector3.Zero;
+        float? praise = Resolution.Perfect.Instance is { IsShowing: true } p ? p.Owner.Position.Y : null;
+        banner.Position = new Vector3(BannerPlace(new Vector2(lastRescueAt.X, lastRescueAt.Y), praise), 0f);
         banner.LocalScale = Vector3.One;
         banner.Get<PooledEffect>()?.ReturnAfter(bannerPool, 1f);
     }

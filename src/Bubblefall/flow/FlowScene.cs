@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bubblefall.Board;
-using Bubblefall.Core;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
@@ -27,9 +26,10 @@ public static class FlowScene
     /// <summary>The height the lowest bubbles are kept at.</summary>
     public const float BorderHeight = 0f;
 
-    /// <summary>The goal icon sits under the goal count of the top bar, the pause button under the score.</summary>
-    public static readonly Vector2 TargetIconAt = new(2.95f, 5.3f);
-    public static readonly Vector2 PauseAt = new(38f, 84f);
+    /// <summary>The goal icon sits before the goal count of the top bar, the pause button under the score.</summary>
+    public static readonly Vector2 TargetIconAt = new(2.45f, 5.9f);
+    public static readonly Vector2 PauseAt = new(36f, 80f);
+    public static readonly Vector2 PauseSize = new(44f, 44f);
     public static readonly Vector2 GatherAt = new(-2.9f, -5.6f);
 
     const int InterfaceOrder = 20;
@@ -46,7 +46,7 @@ public static class FlowScene
         board.CanvasScore ??= new Node(ScoreLayerName);
 
         var icon = new Node(TargetIconName) { Position = new Vector3(TargetIconAt, 0f) };
-        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.55f, 0.55f), SortingOrder = IconOrder });
+        icon.Add(new Sprite { Key = FlowTemplates.CreatureArt(0), Size = new Vector2(0.5f, 0.5f), SortingOrder = IconOrder });
 
         BuildGathering();
 
@@ -70,7 +70,7 @@ public static class FlowScene
 
         for (int i = 0; i < board.pauseButtons.Length; i++)
         {
-            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, PauseAt, new Vector2(48, 48));
+            var pause = UiBuild.Image(canvas, PauseName, FlowTemplates.PauseArt, UiBuild.TopLeft, PauseAt, PauseSize);
             var button = pause.Owner.Add<UiButton>();
             button.Clicked += () => GamePlay.Instance?.PauseButton();
             if (i > 0) pause.Owner.SetActive(false);
@@ -117,33 +117,10 @@ public static class FlowScene
 
     static Node BuildPausePage(popupcontroller pages, mainscript board)
     {
-        PageBook.Register(GamePages.Pause, "Paused", page => FillPause(page, board));
-        return PageKit.Popup(pages, GamePages.Pause, new Vector2(420, 470)).Panel.Owner;
-    }
-
-    static void FillPause(PageFrame page, mainscript board)
-    {
-        var controller = game_controller.current;
-        var sound = Switch(page.Body, "Sound", new Vector2(-90, -40), controller?.sound ?? true);
-        sound.Changed += on => { if (on) board.soundon(); else board.soundoff(); };
-        var music = Switch(page.Body, "Music", new Vector2(90, -40), controller?.music ?? true);
-        music.Changed += on => { if (on) board.musicon(); else board.musicoff(); };
-        var resume = PageKit.Button(page.Body, "Resume", "Resume", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 84), green: true);
-        resume.Clicked += () => GamePlay.Instance?.delayExitPause();
-    }
-
-    static UiToggle Switch(Node parent, string caption, Vector2 at, bool on)
-    {
-        var back = UiBuild.Image(parent, caption, ButtonArt, UiBuild.Middle, at, new Vector2(150, 80));
-        back.Sliced = true;
-        back.SliceBorder = 30;
-        var toggle = back.Owner.Add<UiToggle>();
-        var label = UiBuild.Text(back.Owner, "Label", caption, 28, UiBuild.Top, new Vector2(0, 26), new Vector2(150, 34));
-        label.Bold = true;
-        var state = UiBuild.Text(back.Owner, "State", on ? "on" : "off", 22, UiBuild.Bottom, new Vector2(0, -20), new Vector2(150, 26));
-        toggle.SetQuietly(on);
-        toggle.Changed += v => state.Text = v ? "on" : "off";
-        return toggle;
+        PageBook.Register(GamePages.Pause, "Paused", page => PauseMenu.Fill(page, board));
+        var pause = PageKit.Popup(pages, GamePages.Pause, PauseMenu.BoxSize).Panel.Owner;
+        PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);
+        return pause;
     }
 
     static EndPanel BuildEndPages(Node canvas, popupcontroller pages)

@@ -53,7 +53,7 @@ public static class FlowTemplates
     {
         Templates.Register(RescuedCreature, BuildCreature);
         Templates.Register(GatheredCreature, BuildGathered);
-        Templates.Register(RescueBanner, () => Effect("rescue_banner", BannerArt, new Vector2(3.2f, 1.1f), true));
+        Templates.Register(RescueBanner, BuildRescueBanner);
         Templates.Register(SwitchEffect, () => Effect("switch_fx", SwitchArt, new Vector2(0.8f, 0.8f), true));
         Templates.Register(DeathExplosion, () => Effect("die_fx", DeathArt, new Vector2(2.4f, 2.4f), false));
         Templates.Register(PlusToken, () => BuildToken(+ShotChange));
@@ -135,6 +135,21 @@ public static class FlowTemplates
         n.Add(new Sprite { Key = CreatureArt(1), Size = new Vector2(0.45f, 0.45f), SortingOrder = 12 });
         n.Add<ClipPlayer>();
         n.Add<SmoothMove_target>();
+        return n;
+    }
+
+    /// <summary>The rescue banner's words.</summary>
+    public const string RescueWords = "Rescued!";
+
+    public static readonly Vector2 RescueBannerSize = new(3.2f, 1.1f);
+
+    static Node BuildRescueBanner()
+    {
+        var n = Effect("rescue_banner", BannerArt, RescueBannerSize, true);
+        var words = new Node("Text");
+        words.SetParent(n, false);
+        words.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        words.Add(new Label { Text = RescueWords, Size = 0.5f, Bold = true, Tint = Rgba.White, Outline = Rgba.Hex(0x7A3306), SortingOrder = EffectOrder + 1 });
         return n;
     }
 

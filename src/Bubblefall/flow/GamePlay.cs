@@ -225,6 +225,37 @@ public sealed partial class GamePlay : Script
         ClosePause();
     }
 
+    /// <summary>
+    /// The pause page's restart: the level is entered again, which costs a life as any entry does;
+    /// with no life left the player goes to the map instead, as after a lost level.
+    /// </summary>
+    public void RestartLevel()
+    {
+        var controller = game_controller.current;
+        if (controller == null || LevelOver) return;
+        Clock.Scale = 1f;
+        if (!InitScript.CanEnterLevel())
+        {
+            controller.win = false;
+            controller.LoadScene("map");
+            return;
+        }
+        controller.LoadScene("game");
+    }
+
+    // a level that is won or lost leaves through its end page, which pays and counts what it must
+    bool LevelOver => gameStatus is GameState.Win or GameState.GameOver or GameState.PreOver || EndPageShown || (endPanel != null && endPanel.Shown);
+
+    /// <summary>The pause page's way out: back to the map, the level left unfinished.</summary>
+    public void QuitToMap()
+    {
+        var controller = game_controller.current;
+        if (controller == null || LevelOver) return;
+        Clock.Scale = 1f;
+        controller.win = false;
+        controller.LoadScene("map");
+    }
+
     /// <summary>Back on the board's own page: a paused level, or one left for a shop, resumes a second later.</summary>
     public void BackToBoard()
     {

@@ -57,14 +57,20 @@ public sealed class MenuScript : Script
     protected internal override void OnFirstFrame()
     {
         current = this;
-        var controller = game_controller.current;
-        ShowSwitch(imgSound, recBtnSound, controller?.sound ?? true);
-        ShowSwitch(imgMusic, recBtnMusic, controller?.music ?? true);
+        ShowSwitches();
         checklimittime();
         if (lifeText != null) lifeText.Text = "Lives " + InitScript.Lifes.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (txtVersion != null) txtVersion.Text = VersionText;
         CheckNotify();
-        if (controller?.music ?? true) FlowSound.PlayMusic(MenuMusic);
+        if (game_controller.current?.music ?? true) FlowSound.PlayMusic(MenuMusic);
+    }
+
+    /// <summary>Both switches as the settings stand: the settings page can change them too.</summary>
+    public void ShowSwitches()
+    {
+        var controller = game_controller.current;
+        ShowSwitch(imgSound, recBtnSound, controller?.sound ?? true);
+        ShowSwitch(imgMusic, recBtnMusic, controller?.music ?? true);
     }
 
     /// <summary>

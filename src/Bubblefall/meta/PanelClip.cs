@@ -27,14 +27,18 @@ public sealed class PanelClip
     };
 
     public string Name { get; }
-    public float Length { get; }
+
+    /// <summary>The clip's time: shorter under reduced motion.</summary>
+    public float Length => Core.GameSettings.TweenTime(length);
+
+    readonly float length;
     readonly float scaleFrom, scaleTo, dimFrom, dimTo;
     readonly Ease ease;
 
     PanelClip(string name, float length, float scaleFrom, float scaleTo, Ease ease, float dimFrom, float dimTo)
     {
         Name = name;
-        Length = length;
+        this.length = length;
         this.scaleFrom = scaleFrom;
         this.scaleTo = scaleTo;
         this.ease = ease;
@@ -51,7 +55,9 @@ public sealed class PanelClip
         float u = Length <= 0 ? 1f : Math.Clamp(time / Length, 0f, 1f);
         if (panel.frame != null)
         {
-            float s = scaleFrom + (scaleTo - scaleFrom) * Eases.Evaluate(ease, u);
+            // no overshoot for a player who asked for less motion
+            var shape = ease == Ease.OutBack && Core.GameSettings.ReducedMotion ? Ease.OutQuad : ease;
+            float s = scaleFrom + (scaleTo - scaleFrom) * Eases.Evaluate(shape, u);
             panel.frame.LocalScale = new Vector3(s, s, 1f);
         }
         if (panel.dim != null)

@@ -19,46 +19,87 @@ public sealed class SettingsPage : Script
     /// <summary>The progress file, in the profile folder, that export writes and import reads.</summary>
     public const string ExportFile = "progress-export.json";
 
-    static readonly Vector2 RowSize = new(400, 64);
+    static readonly Vector2 RowSize = new(420, 54);
+    static readonly Vector2 HalfSize = new(206, 54);
+    const float Pitch = 62f;
+    const float Column = 107f;
+    const float CaptionSize = 24f;
 
-    UiButton mute = null!, calm = null!, text = null!, export = null!, import = null!;
+    UiButton sound = null!, soundVolume = null!, music = null!, musicVolume = null!;
+    UiButton colourBlind = null!, motion = null!, fullScreen = null!, aimAssist = null!;
+    UiButton mute = null!, text = null!, export = null!, import = null!;
     readonly UiButton[] keyButtons = new UiButton[3];
     UiText status = null!;
     GameKey? waitingFor;
 
-    /// <summary>The page's box: taller than most, it holds a row per setting.</summary>
-    public static readonly Vector2 BoxSize = new(480, 740);
+    /// <summary>The page's box: the tallest page, a row per setting.</summary>
+    public static readonly Vector2 BoxSize = new(480, 812);
 
     public static void Register() => PageBook.Register(PageName, "Settings", Fill);
 
     static void Fill(PageFrame page)
     {
         var s = page.Body.Add<SettingsPage>();
-        float y = 6;
-        s.mute = s.Row(page.Body, "MuteAway", ref y, () => GameSettings.MuteInBackground = !GameSettings.MuteInBackground);
-        s.calm = s.Row(page.Body, "Calm", ref y, () => GameSettings.CalmMode = !GameSettings.CalmMode);
-        s.text = s.Row(page.Body, "TextSize", ref y, NextTextScale);
-        foreach (GameKey key in Enum.GetValues<GameKey>())
-            s.keyButtons[(int)key] = s.Row(page.Body, "Key" + key, ref y, () => s.WaitForKey(key));
-        y += 8;
-        s.export = PageKit.Button(page.Body, "Export", "Export", UiBuild.Top, new Vector2(-102, y), new Vector2(196, 64), textSize: 28);
+        var body = page.Body;
+        float y = 4;
+        s.sound = s.Half(body, "SoundSwitch", -1, y, () => SwitchSound(!GameSettings.SoundOn));
+        s.soundVolume = s.Half(body, "SoundVolume", 1, y, () => GameSettings.SoundVolume = GameSettings.NextVolume(GameSettings.SoundVolume));
+        y += Pitch;
+        s.music = s.Half(body, "MusicSwitch", -1, y, () => SwitchMusic(!GameSettings.MusicOn));
+        s.musicVolume = s.Half(body, "MusicVolume", 1, y, () => GameSettings.MusicVolume = GameSettings.NextVolume(GameSettings.MusicVolume));
+        y += Pitch;
+        s.colourBlind = s.Row(body, "ColourBlind", ref y, Board.ColourBlindMode.Toggle);
+        s.motion = s.Row(body, "ReducedMotion", ref y, () => GameSettings.ReducedMotion = !GameSettings.ReducedMotion);
+        s.fullScreen = s.Row(body, "FullScreen", ref y, () => GameSettings.Window.RequestToggle());
+        s.aimAssist = s.Row(body, "AimAssist", ref y, () => GameSettings.AimAssist = !GameSettings.AimAssist);
+        s.mute = s.Half(body, "MuteAway", -1, y, () => GameSettings.MuteInBackground = !GameSettings.MuteInBackground);
+        s.text = s.Half(body, "TextSize", 1, y, NextTextScale);
+        y += Pitch;
+        s.keyButtons[(int)GameKey.Swap] = s.Half(body, "Key" + GameKey.Swap, -1, y, () => s.WaitForKey(GameKey.Swap));
+        s.keyButtons[(int)GameKey.Pause] = s.Half(body, "Key" + GameKey.Pause, 1, y, () => s.WaitForKey(GameKey.Pause));
+        y += Pitch;
+        s.keyButtons[(int)GameKey.WindowMode] = s.Row(body, "Key" + GameKey.WindowMode, ref y, () => s.WaitForKey(GameKey.WindowMode));
+        y += 4;
+        s.export = PageKit.Button(body, "Export", "Export", UiBuild.Top, new Vector2(-Column, y), HalfSize, textSize: CaptionSize);
         s.export.Clicked += s.Export;
-        s.import = PageKit.Button(page.Body, "Import", "Import", UiBuild.Top, new Vector2(102, y), new Vector2(196, 64), textSize: 28);
+        s.import = PageKit.Button(body, "Import", "Import", UiBuild.Top, new Vector2(Column, y), HalfSize, textSize: CaptionSize);
         s.import.Clicked += s.Import;
-        s.status = UiBuild.Text(page.Body, "Status", "", 20, UiBuild.Top, new Vector2(0, y + 62), new Vector2(420, 56));
+        s.status = UiBuild.Text(body, "Status", "", 20, UiBuild.Top, new Vector2(0, y + 50), new Vector2(420, 48));
         s.status.Color = Rgba.Hex(0x5A2E0C);
         s.Show();
     }
 
+    // The same keys the title screen's and the pause page's switches write. Effects off leaves the
+    // music playing; on again lifts the silence the pause page's switch puts on everything.
+    static void SwitchSound(bool on)
+    {
+        GameSettings.SoundOn = on;
+        if (on) game_controller.current?.turnonSound();
+    }
+
+    static void SwitchMusic(bool on)
+    {
+        GameSettings.MusicOn = on;
+        Flow.FlowSound.PlayMusic(on ? (Engine.ActiveScene.Name == "game" ? Flow.FlowSound.GameMusic : Flow.FlowSound.TitleMusic) : null);
+    }
+
     UiButton Row(Node body, string name, ref float y, Action press)
     {
-        var b = PageKit.Button(body, name, "", UiBuild.Top, new Vector2(0, y), RowSize, textSize: 28);
+        var b = Control(body, name, 0f, y, RowSize, press);
+        y += Pitch;
+        return b;
+    }
+
+    UiButton Half(Node body, string name, int side, float y, Action press) => Control(body, name, side * Column, y, HalfSize, press);
+
+    UiButton Control(Node body, string name, float x, float y, Vector2 size, Action press)
+    {
+        var b = PageKit.Button(body, name, "", UiBuild.Top, new Vector2(x, y), size, textSize: CaptionSize);
         b.Clicked += () =>
         {
             press();
             Show();
         };
-        y += 74;
         return b;
     }
 
@@ -72,12 +113,22 @@ public sealed class SettingsPage : Script
 
     static readonly string[] KeyWords = { "Swap", "Pause", "Full screen" };
 
+    static string OnOff(bool on) => on ? "on" : "off";
+
     /// <summary>Puts every control's caption in line with the settings.</summary>
     public void Show()
     {
-        Caption(mute, "Mute when away: " + (GameSettings.MuteInBackground ? "on" : "off"));
-        Caption(calm, "Calm mode: " + (GameSettings.CalmMode ? "on" : "off"));
-        Caption(text, $"Text size: {GameSettings.TextScale}%");
+        Caption(sound, "Sound: " + OnOff(GameSettings.SoundOn));
+        Caption(soundVolume, $"Volume: {GameSettings.SoundVolume}%");
+        Caption(music, "Music: " + OnOff(GameSettings.MusicOn));
+        Caption(musicVolume, $"Volume: {GameSettings.MusicVolume}%");
+        Caption(colourBlind, "Colour-blind symbols: " + OnOff(Board.ColourBlindMode.Enabled));
+        Caption(motion, "Reduced motion: " + OnOff(GameSettings.ReducedMotion));
+        var window = GameSettings.Window;
+        Caption(fullScreen, "Full screen: " + (window.Available ? OnOff(window.FullScreen) : "no window"));
+        Caption(aimAssist, "Aim assist: " + OnOff(GameSettings.AimAssist));
+        Caption(mute, "Mute away: " + OnOff(GameSettings.MuteInBackground));
+        Caption(text, $"Text: {GameSettings.TextScale}%");
         foreach (GameKey key in Enum.GetValues<GameKey>())
             Caption(keyButtons[(int)key], $"{KeyWords[(int)key]} key: " + (waitingFor == key ? "press a key" : KeyName(GameSettings.KeyFor(key))));
     }

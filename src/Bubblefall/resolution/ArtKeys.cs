@@ -12,4 +12,6 @@ public static class ArtKeys
     public const string StarOff = "ui/star_off";
     public const string StarOn = "ui/star_on";
     public const string PraiseRibbon = "ui/praise_ribbon";
+    public const string TopBar = "ui/top_bar";
+    public const string AimDot = "ui/aim_dot";
 }

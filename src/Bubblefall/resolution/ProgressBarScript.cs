@@ -70,15 +70,31 @@ public sealed class ProgressBarScript : Script
 
     public void ResetBar() => UpdateDisplay(0f);
 
-    /// <summary>Moves the markers "Star1" and "Star2" to the shares of the first two stars' scores.</summary>
+    /// <summary>The least room between two star markers' centres, in canvas pixels: a star is about 31 wide.</summary>
+    public const float MarkerGap = 36f;
+
+    /// <summary>
+    /// Moves the markers "Star1" and "Star2" to the shares of the first two stars' scores. Close
+    /// thresholds would pile the stars onto each other, so each keeps <see cref="MarkerGap"/> from
+    /// the next; the third stands at the bar's end.
+    /// </summary>
     public void PrepareStars()
     {
         int star3 = LevelData.star3;
         if (star3 <= 0) return;
         int p1 = 100 * LevelData.star1 / star3;
         int p2 = 100 * LevelData.star2 / star3;
-        Mark("Star1", RectWidth * p1 / 100f - RectWidth / 2f + 3f);
-        Mark("Star2", RectWidth * p2 / 100f - RectWidth / 2f + 5f);
+        var (x1, x2) = SpreadMarkers(RectWidth * p1 / 100f - RectWidth / 2f + 3f, RectWidth * p2 / 100f - RectWidth / 2f + 5f, RectWidth / 2f);
+        Mark("Star1", x1);
+        Mark("Star2", x2);
+    }
+
+    /// <summary>The first two markers moved apart as little as keeps every gap, the third fixed at <paramref name="x3"/>.</summary>
+    public static (float X1, float X2) SpreadMarkers(float x1, float x2, float x3)
+    {
+        x2 = Math.Min(Math.Max(x2, x1 + MarkerGap), x3 - MarkerGap);
+        x1 = Math.Min(x1, x2 - MarkerGap);
+        return (x1, x2);
     }
 
     /// <summary>A marker's x along the bar, in canvas pixels from its middle.</summary>

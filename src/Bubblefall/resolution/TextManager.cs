@@ -20,12 +20,17 @@ public sealed class TextManager : Script
     public Label? ScoreText;
     public Label? TargetText;
 
+    /// <summary>"Level N" under the score bar.</summary>
+    public Label? LevelText;
+
     protected override void OnCreated() => instance = this;
 
     protected internal override void OnFirstFrame()
     {
         HandleText("Scores");
         HandleText("Target");
+        int level = game_controller.current?.current_level ?? 0;
+        if (LevelText != null) LevelText.Text = level > 0 ? string.Create(CultureInfo.InvariantCulture, $"Level {level}") : "";
     }
 
     /// <summary>Refreshes one text: "Scores" or "Target".</summary>

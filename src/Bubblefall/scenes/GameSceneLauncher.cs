@@ -24,6 +24,7 @@ public static class GameSceneLauncher
     public static readonly Vector2 CharacterAt = new(1.75f, -4.45f);
     public static readonly Vector2 CompanionAt = new(2.85f, -4.95f);
     public static readonly Vector2 CounterAt = new(0f, -4.62f);
+    const float CounterCaptionBelow = 0.31f;
 
     public const float SideLineAngle = 12f;
 
@@ -80,6 +81,7 @@ public static class GameSceneLauncher
         var main = Line(DrawLine.MainLineName, 0f, launcher, true);
         var left = Line(LeftLineName, SideLineAngle, launcher, false);
         var right = Line(RightLineName, -SideLineAngle, launcher, false);
+        AimGhost.Create(launcher, main);
 
         var controllerNode = new Node("HowToDrawLine");
         controllerNode.SetParent(launcher);
@@ -96,6 +98,11 @@ public static class GameSceneLauncher
         counter.Position = new Vector3(CounterAt, 0f);
         var label = counter.Add(new Label { Size = 0.42f, Bold = true, SortingOrder = CounterOrder, Outline = Rgba.White });
         counter.Add<MoveManager>().text = label;
+        // the number counts the shots after the loaded one; its caption says so
+        var caption = new Node("MoveCaption");
+        caption.SetParent(counter, false);
+        caption.LocalPosition = new Vector3(0f, -CounterCaptionBelow, 0f);
+        caption.Add(new Label { Text = "more shots", Size = 0.19f, Bold = true, SortingOrder = CounterOrder, Tint = Rgba.White, Outline = Rgba.Hex(0x1c2340) });
 
         var marker = Piece("RemainLine", new Vector2(0f, Shooting.PlayBand.Bottom), launcher, "launcher/bottom_line",
             new Vector2(2f * RemainLine.HalfWidth, 0.06f), DotOrder);

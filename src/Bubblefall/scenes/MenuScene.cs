@@ -66,6 +66,7 @@ public static class MenuScene
         canvas.Add<UpdatePrompt>();
 
         var pages = PageKit.Controller();
+        pages.PageShown += shown => { if (shown == popupcontroller.Default) menu.ShowSwitches(); };
         foreach (var page in GamePages.MenuPages) PageKit.Popup(pages, page);
         PageKit.Popup(pages, UpdatePrompt.PopUpdate, new Vector2(440, 360));
         PageKit.Popup(pages, SettingsPage.PageName, SettingsPage.BoxSize);

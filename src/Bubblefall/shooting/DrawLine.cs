@@ -326,7 +326,19 @@ public sealed class DrawLine : Script
         if (loaded != null && !loaded.IsDestroyed) col = DotColour(loaded.Tag);
         HidePoints();
         LinePoint.Lay(pointers, pointers.Count, waypoints[0], waypoints[1], DotSpacing, col);
-        LinePoint.Lay(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], waypoints[2], DotSpacing, col);
+        LinePoint.Lay(pointers1, Math.Min(lenght, pointers1.Count), waypoints[1], ClipAboveLauncher(waypoints[1], waypoints[2], PlayBand.Bottom), DotSpacing, col);
+    }
+
+    /// <summary>
+    /// Where the drawn stretch from <paramref name="from"/> to <paramref name="to"/> must stop so
+    /// that it never runs down into the launcher below <paramref name="floor"/>: a bounce off a
+    /// bumper can send it back there. A stretch that climbs is drawn whole.
+    /// </summary>
+    public static Vector2 ClipAboveLauncher(Vector2 from, Vector2 to, float floor)
+    {
+        if (to.Y >= floor || to.Y >= from.Y) return to;
+        if (from.Y <= floor) return from;
+        return from + (to - from) * ((from.Y - floor) / (from.Y - to.Y));
     }
 
     public void HidePoints()

@@ -12,8 +12,8 @@ namespace Bubblefall.Shooting;
 /// </summary>
 public sealed class LinePoint : Script
 {
-    public const string DotArt = "aim/dot";
-    public static readonly Vector2 DotSize = new(0.16f, 0.16f);
+    public const string DotArt = Resolution.ArtKeys.AimDot;
+    public static readonly Vector2 DotSize = new(0.24f, 0.24f);
 
     public Vector2 startPoint;
     public Vector2 nextPoint;
@@ -29,10 +29,26 @@ public sealed class LinePoint : Script
 
     public Vector2 DrawnAt => Owner.Position2 + sprite.Offset;
 
+    Rgba colour = Rgba.White;
+
+    /// <summary>
+    /// The line's colour for this dot. It is drawn lighter and opaque, inside the picture's dark
+    /// ring: a dark violet dot would vanish against the night sky.
+    /// </summary>
     public Rgba Colour
     {
-        get => sprite.Tint;
-        set => sprite.Tint = value;
+        get => colour;
+        set => Paint(value, Drawn(value));
+    }
+
+    const float Lighten = 0.3f;
+
+    static Rgba Drawn(Rgba line) => line.Lerp(Rgba.White, Lighten).WithAlpha(1f);
+
+    void Paint(Rgba line, Rgba drawn)
+    {
+        colour = line;
+        sprite.Tint = drawn;
     }
 
     public static LinePoint Create(Node line, int sortingOrder)
@@ -83,6 +99,7 @@ public sealed class LinePoint : Script
         float length = span.Length();
         if (length <= 0f) return;
         var unit = span / length;
+        var drawn = Drawn(colour);
         LinePoint? previous = null;
         for (int i = 0; i < count; i++)
         {
@@ -90,7 +107,7 @@ public sealed class LinePoint : Script
             if (along >= length) break;
             var dot = pool[i];
             dot.ShowAt(from + unit * along);
-            dot.Colour = colour;
+            dot.Paint(colour, drawn);
             if (previous != null) previous.nextPoint = dot.startPoint;
             previous = dot;
         }

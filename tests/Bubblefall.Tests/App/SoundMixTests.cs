@@ -154,6 +154,31 @@ public class SoundMixTests
         Assert.Equal(0f, SoundMeter.Peak(block));
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 1f)]        // effects silenced: the music plays on
+    [InlineData(1f, 0f)]        // music silenced: the effects play on
+    [InlineData(0.5f, 0.3f)]
+    public void The_effects_and_the_music_each_follow_their_own_volume(float effects, float music)
+    {
+        var mix = Steady(Clips.BubbleHit, 0.2f, 4000);
+        var loop = new float[SoundMix.Rate];
+        Array.Fill(loop, 0.1f);
+        mix.AddTrack(FlowSound.GameMusic, loop);
+        mix.PlayMusic(FlowSound.GameMusic);
+        float musicUnder = mix.MusicGain;
+        mix.EffectsGain = effects;
+        mix.MusicGain = musicUnder * music;
+        var block = new float[1000];
+        mix.Render(block);                                  // the music fades in over a quarter second
+        for (int i = 0; i < 12; i++) mix.Render(block);
+        float musicAlone = block[^1];
+        mix.Play(Clips.BubbleHit);
+        mix.Render(block);
+        Assert.Equal(0.1f * musicUnder * music, musicAlone, 4);
+        Assert.Equal(0.2f * effects + 0.1f * musicUnder * music, block[^1], 4);
+    }
+
     [Fact]
     public void Steady_play_through_the_mix_makes_no_garbage()
     {

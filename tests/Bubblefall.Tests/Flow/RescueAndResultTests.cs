@@ -102,6 +102,56 @@ public class RescueAndResultTests
     }
 
     [Theory]
+    [InlineData(1.2f, 1.0f, 2.0f)]       // a praised group up the board: praise and banner both want the low place
+    [InlineData(-1.2f, -1.6f, -0.6f)]    // a praised group low down: the praise goes up, the banner stays clear of both
+    [InlineData(3.5f, 3f, 4f)]
+    public void The_rescue_banner_and_the_praise_never_stand_on_each_other(float rescueY, float groupBottom, float groupTop)
+    {
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        var board = FlowGame.Board;
+        var praise = Bubblefall.Resolution.Perfect.Instance!;
+        praise.Show(groupBottom, groupTop);
+        board.Babysave(new Vector3(0f, rescueY, 0f), BallColor.blue_target);
+        board.Popupbabysave();
+        game.Seconds(1.55f);
+        var banner = Engine.Find("rescue_banner")!;
+        Assert.True(praise.IsShowing);
+        float gap = MathF.Abs(banner.Position.Y - praise.Owner.Position.Y);
+        Assert.True(gap >= FlowTemplates.RescueBannerSize.Y / 2f + 0.45f, $"the banner at {banner.Position.Y} and the praise at {praise.Owner.Position.Y}");
+        Assert.True(MathF.Abs(banner.Position.Y - rescueY) >= FlowTemplates.RescueBannerSize.Y / 2f + 0.35f, "the banner covers the rescue");
+    }
+
+    [Theory]
+    [InlineData(0f, -1.8f)]          // rescued just above the launcher: the banner goes high
+    [InlineData(-2.5f, -0.6f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0.5f, 0.3f)]         // the middle of the board, where the banner used to stand
+    [InlineData(0f, 2.7f)]           // rescued where the high place is: the banner goes low
+    [InlineData(3f, 4.4f)]
+    public void The_rescue_banner_says_so_and_never_covers_a_rescued_creature(float x, float y)
+    {
+        using var game = TestGame.Level(FlowGame.Level(Grid, goal: 5)).ToPlaying();
+        var board = FlowGame.Board;
+        var rescue = new Vector3(x, y, 0f);
+        board.Babysave(rescue, BallColor.blue_target);
+        board.Popupbabysave();
+        game.Seconds(1.55f);
+        var banner = Engine.Find("rescue_banner")!;
+        Assert.Equal(FlowTemplates.RescueWords, banner.GetInChildren<Bubblefall.Platform.Drawing.Label>()!.Text);
+
+        // the creature is half a unit across: it must stay clear of the banner while the banner shows
+        var half = FlowTemplates.RescueBannerSize / 2f + new Vector2(0.35f, 0.35f);
+        bool Covers(Vector2 p) => MathF.Abs(p.X - banner.Position.X) < half.X && MathF.Abs(p.Y - banner.Position.Y) < half.Y;
+        Assert.False(Covers(new Vector2(x, y)), $"the banner at {banner.Position} covers the rescue at {rescue}");
+        for (int f = 0; f < 50 && banner.ActiveInHierarchy; f++)
+        {
+            if (Engine.FindScript<SmoothMove>() is { Flying: true } creature)
+                Assert.False(Covers(creature.Owner.Position2), $"the banner at {banner.Position} covers a creature at {creature.Owner.Position}");
+            game.Frame();
+        }
+    }
+
+    [Theory]
     [InlineData(15, 0, true)]
     [InlineData(15, 1, false)]
     [InlineData(16, 0, false)]

@@ -169,6 +169,38 @@ public class DriveTests : IDisposable
         if (exit == 1) Assert.Equal("drive: step \"wait 1\" failed: the game has quit", Assert.Single(Lines(error)));
     }
 
+    // every control of the settings page answers to its own name and keeps what it sets
+    [Theory]
+    [InlineData("SoundSwitch", "Sound", -1)]
+    [InlineData("MusicSwitch", "Music", -1)]
+    [InlineData("SoundVolume", "SoundVolume", 0)]
+    [InlineData("MusicVolume", "MusicVolume", 0)]
+    [InlineData("ColourBlind", "ColourBlind", 1)]
+    [InlineData("ReducedMotion", "CalmMode", 1)]
+    [InlineData("AimAssist", "AimAssist", 1)]
+    [InlineData("MuteAway", "MuteInBackground", 0)]
+    [InlineData("TextSize", "TextScale", 125)]
+    public void The_settings_page_is_driven_control_by_control(string control, string key, int stored)
+    {
+        var (code, output, error) = Cli("drive", "--json", "--steps", PastTheTerms + "; tap SettingsButton; expect page Settings; tap " + control);
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(stored, doc.RootElement.GetProperty("profile").GetProperty(key).GetInt32());
+    }
+
+    [Theory]
+    [InlineData("tap Pause; tap Restart; wait 1", "game", 3)]       // a second entry, a second life
+    [InlineData("tap Pause; tap QuitToMap; until scene map", "map", 4)]
+    [InlineData("tap Pause; tap Settings; expect page Settings; tap Close; expect page Pause; tap Resume", "game", 4)]
+    public void The_pause_page_restarts_the_level_for_a_life_or_leaves_for_the_map(string steps, string scene, int lives)
+    {
+        var (code, output, error) = Cli("drive", "--json", "--steps", IntoLevelOne + "; " + steps);
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(scene, doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(lives, doc.RootElement.GetProperty("profile").GetProperty("Lifes").GetInt32());
+    }
+
     // each key step is one press: a second one turns the mode back off rather than holding it
     [Theory]
     [InlineData("key c", 1)]

@@ -68,6 +68,26 @@ public class ScoreTests
         Assert.True(board.starsObject[1]!.GetChild(0).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(100, 200, 300)]       // far apart: where the thresholds put them
+    [InlineData(290, 295, 300)]       // all three at the end
+    [InlineData(100, 104, 300)]       // the first two on top of each other
+    [InlineData(1, 2, 300)]           // both at the start
+    [InlineData(300, 300, 300)]
+    [InlineData(150, 290, 300)]       // the second on the third
+    public void The_star_markers_keep_apart_however_close_the_thresholds(int star1, int star2, int star3)
+    {
+        using var game = TestGame.Board(LevelXml.Doc("2", ("STAR1", $"{star1}"), ("STAR2", $"{star2}"), ("STAR3", $"{star3}")));
+        var bar = ProgressBarScript.Instance!;
+        float x1 = bar.MarkerX("Star1"), x2 = bar.MarkerX("Star2"), x3 = bar.MarkerX("Star3");
+        Assert.True(x2 - x1 >= ProgressBarScript.MarkerGap - 0.01f, $"Star1 at {x1}, Star2 at {x2}");
+        Assert.True(x3 - x2 >= ProgressBarScript.MarkerGap - 0.01f, $"Star2 at {x2}, Star3 at {x3}");
+        Assert.InRange(x1, -bar.RectWidth / 2f, bar.RectWidth / 2f);
+        // a marker moves only as far as the gap needs
+        float wanted1 = bar.RectWidth * (100 * star1 / star3) / 100f - bar.RectWidth / 2f + 3f;
+        if (star2 - star1 > star3 / 3 && star3 - star2 > star3 / 3) Assert.Equal(wanted1, x1, 3);
+    }
+
     [Fact]
     public void The_star_markers_stand_at_the_first_two_stars_share_of_the_bar()
     {
@@ -128,6 +148,35 @@ public class ScoreTests
     }
 
     [Theory]
+    [InlineData("1 1 1 1", 4)]                  // five in a row: the shot joins the end
+    [InlineData("1 1 1 1 1 1 1 1 1 1 1", 11)]   // twelve: the large groups pop in steps
+    public void A_popped_group_shows_one_popup_its_total_at_its_middle(string row, int column)
+    {
+        using var game = TestGame.Board(LevelXml.Doc(row));
+        var board = game.Controller();
+        var cells = Enumerable.Range(0, column + 1).Select(c => game.CellPosition(0, c)).ToList();
+        var middle = cells.Aggregate(Vector3.Zero, (a, b) => a + b) / cells.Count;
+
+        var shot = game.Flying(BallColor.blue, game.CellPosition(0, column));
+        shot.OnTriggerBall(game.At(0, column - 1)!.Owner);
+        game.Turn();
+        var seen = new Dictionary<ScorePopup, (string Text, Vector3 At)>();
+        var shown = new List<ScorePopup>();
+        for (int f = 0; f < 150; f++)
+        {
+            game.Frame();
+            shown.Clear();
+            board.CanvasScore!.GetAllInChildren(shown, includeInactive: false);
+            foreach (var p in shown) seen.TryAdd(p, (p.Text, p.Owner.Position));
+        }
+
+        Assert.Empty(game.Occupied());
+        var (text, at) = Assert.Single(seen.Values);
+        Assert.Equal(board.Score.ToString(), text);
+        Assert.True(Vector3.Distance(middle, at) < 0.05f, $"the popup stood at {at}, the group's middle is {middle}");
+    }
+
+    [Theory]
     [InlineData(0, "0/3")]
     [InlineData(2, "2/3")]
     [InlineData(5, "3/3")]
@@ -151,5 +200,20 @@ public class ScoreTests
         Assert.Contains(praise.Text!.Text, praise.str);
         game.Seconds(2f);
         Assert.False(praise.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]     // the row the label's usual height runs through
+    [InlineData(8)]
+    [InlineData(10)]
+    public void The_praise_stands_clear_of_the_group_it_praises(int row)
+    {
+        using var game = TestGame.Board(LevelXml.Doc(string.Concat(Enumerable.Repeat("0\n", row)) + "1 1 1 1 1 1 1"));
+        float groupY = game.CellPosition(row, 0).Y;
+        game.Shoot(BallColor.blue, into: (row, 7), settle: 0.5f);
+        var praise = Perfect.Instance!;
+        Assert.True(praise.IsShowing);
+        Assert.True(MathF.Abs(praise.Owner.Position.Y - groupY) >= Perfect.Clearance, $"the praise at {praise.Owner.Position.Y} covers the group at {groupY}");
     }
 }

@@ -16,11 +16,11 @@ public readonly record struct WinBand(double Low, double High)
 /// </summary>
 public static class CurveTargets
 {
-    public const int SectionSize = 10;
+    public const int SectionSize = Levels.SectionRhythm.SectionLength;
 
     /// <summary>The gentle start: outside the gates the first levels are won at least this often.</summary>
-    public const int GentleLevels = 30;
-    public const double GentleFloor = 0.80;
+    public const int GentleLevels = Levels.SectionRhythm.GentleLevels;
+    public const double GentleFloor = Levels.SectionRhythm.GentleFloor;
 
     static readonly WinBand[] bySlot =
     {

@@ -75,6 +75,9 @@ public static class BotCommand
         var requests = new BotRequest[games];
         for (int i = 0; i < games; i++)
             requests[i] = new BotRequest { Level = level, File = file, Number = number ?? 1, Persona = persona, Seed = seed + i };
+        // a game's background work may still log after the game has ended and put the console back
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
         try
         {
             // a level that does not build says so once, before any thread starts
@@ -94,6 +97,10 @@ public static class BotCommand
         {
             error.WriteLine(e.Message);
             return BadInput;
+        }
+        finally
+        {
+            Log.ToConsole = console;
         }
     }
 

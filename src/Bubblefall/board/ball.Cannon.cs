@@ -20,7 +20,8 @@ public sealed partial class ball
     /// <summary>The cannon has fired and its bubble is on the way.</summary>
     public bool ball_shooting;
 
-    static readonly List<Collider> cannonHits = new(32);
+    // per thread: bots play boards side by side
+    [ThreadStatic] static List<Collider>? cannonHits;
 
     /// <summary>Aims at the nearest free cell and tells the cannon's ghost to turn and fire; no free cell, no shot.</summary>
     public void canon_shoot()
@@ -51,6 +52,7 @@ public sealed partial class ball
         var at = Owner.Position2;
         float reach = GridReach(creator, at) + CannonRadiusStep;
         int mask = Layers.Mask(Layers.Cells);
+        var cannonHits = ball.cannonHits ??= new(32);
         for (float r = CannonFirstRadius; r <= reach + CannonRadiusStep; r += CannonRadiusStep)
         {
             PhysicsWorld.OverlapCircle(at, r, mask, cannonHits);

@@ -399,13 +399,14 @@ public sealed partial class ball
     }
 
     // The ripple and the flood fill recurse; each level needs its own result list.
-    static readonly Stack<List<Collider>> colliderLists = new();
+    // (per thread: bots play boards side by side)
+    [ThreadStatic] static Stack<List<Collider>>? colliderLists;
 
-    static List<Collider> RentColliders() => colliderLists.Count > 0 ? colliderLists.Pop() : new List<Collider>(16);
+    static List<Collider> RentColliders() => colliderLists is { Count: > 0 } lists ? lists.Pop() : new List<Collider>(16);
 
     static void ReturnColliders(List<Collider> list)
     {
         list.Clear();
-        colliderLists.Push(list);
+        (colliderLists ??= new()).Push(list);
     }
 }

@@ -103,10 +103,12 @@ public sealed partial class ball : Script
     public void ShowLayer() => SetSortingOrder(ShowLayerOrder);
     public void ShowHigherLayer() => SetSortingOrder(ShowHigherLayerOrder);
 
-    static readonly List<Sprite> spriteBuffer = new();
+    // per thread: bots play boards side by side
+    [ThreadStatic] static List<Sprite>? spriteBuffer;
 
     void SetSortingOrder(int order)
     {
+        var spriteBuffer = ball.spriteBuffer ??= new();
         spriteBuffer.Clear();
         Owner.GetAllInChildren(spriteBuffer);
         for (int i = 0; i < spriteBuffer.Count; i++) spriteBuffer[i].SortingOrder = order;
@@ -135,12 +137,13 @@ public sealed partial class ball : Script
         if (shootHandler != null) Notifications.Unsubscribe("ShootBall", shootHandler);
     }
 
-    static readonly List<Collider> nearBuffer = new(16);
+    [ThreadStatic] static List<Collider>? nearBuffer;
 
     /// <summary>Rebuilds the neighbour list: the bubbles whose colliders reach into a circle of 0.45 around this one, itself included.</summary>
     public void connectNearBalls()
     {
         nearBalls.Clear();
+        var nearBuffer = ball.nearBuffer ??= new(16);
         PhysicsWorld.OverlapCircle(Owner.Position2, NeighbourReach, Layers.Mask(Layers.Ball), nearBuffer);
         for (int i = 0; i < nearBuffer.Count && nearBalls.Count <= 7; i++) nearBalls.Add(nearBuffer[i].Owner);
         countNEarBalls = nearBalls.Count;

@@ -71,6 +71,7 @@ public sealed class HeadlessGame : IDisposable
         }
         ProfileFolder = profile?.Folder;
         FramesRun = 0;
+        FrameStep = FrameTime;
         Stepped = null;
     }
 
@@ -90,9 +91,15 @@ public sealed class HeadlessGame : IDisposable
         Log.CloseFile();
     }
 
+    /// <summary>
+    /// The game time a frame steps; the fixed 1/60 s unless a bot's trial asks for coarser frames
+    /// to judge a shot sooner (physics keeps its own fixed step either way).
+    /// </summary>
+    public float FrameStep { get; set; } = FrameTime;
+
     public void Frame()
     {
-        Engine.Frame(FrameTime);
+        Engine.Frame(FrameStep);
         FramesRun++;
         Stepped?.Invoke();
     }

@@ -22,6 +22,13 @@ public sealed class SimPlayer
     /// <summary>How long the board must stay still before it counts as at rest.</summary>
     public const float QuietSeconds = 0.25f;
 
+    /// <summary>
+    /// Takes a turn as settled once it is decided: bubbles already falling count as gone, and the
+    /// board's glide and the launcher's tweens are not waited for. For a bot's trial, which reads
+    /// the board and throws the game away; a replay never plays hasty.
+    /// </summary>
+    public bool Hasty { get; init; }
+
     /// <summary>Frames a release may take to become a shot (the shot controller acts every fifth frame).</summary>
     public const int ReleaseFrames = 12;
 
@@ -85,7 +92,7 @@ public sealed class SimPlayer
     // every frame the game steps, the player's own ones and those of whoever else drives it
     void Watch()
     {
-        quiet = AtRest() ? quiet + HeadlessGame.FrameTime : 0f;
+        quiet = AtRest() ? quiet + game.FrameStep : 0f;
         if (returning) SkipTutorial();
     }
 
@@ -136,13 +143,14 @@ public sealed class SimPlayer
         var creator = creatorBall.Instance;
         if (board == null || creator == null) return true;
         if (board.checkBall != null || board.newBall != null || board.newBall2 != null || board.destringAloneBall) return false;
-        if (creator.Gliding || Tweens.IsTweening(creator.Meshes)) return false;
+        if (!Hasty && (creator.Gliding || Tweens.IsTweening(creator.Meshes))) return false;
         if (SmootPlusLimit.AnyUnderway || canon_ani.AnyFiring) return false;
         // a blast that waits before it claims (the dragon's takes seconds) is still the shot's turn
         if (board.Blasts is Script { HasRunningSequences: true }) return false;
         var bubbles = creator.Bubbles;
         for (int i = 0; i < bubbles.ChildCount; i++)
             if (bubbles.GetChild(i).Get<ball>() is { willdestroyball: true, Destroyed: false }) return false;
+        if (Hasty) return true;
         for (int i = 0; i < tracked.Count; i++)
             if (tracked[i].falling && !tracked[i].Owner.IsDestroyed) return false;
         return true;

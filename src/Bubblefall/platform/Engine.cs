@@ -19,10 +19,40 @@ public static class Engine
 
     // what a type's methods are does not change from one run to the next, and finding them is
     // the slow part of a call by name; the lookups are kept for the process
-    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    // bots on worker threads look methods up at the same time
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+
+    static EngineState shared = new(1, null);
+
+    // a worker thread that plays games of its own holds its run here; every other thread shares one.
+    // Until a thread first takes one, the run is found without asking the thread.
+    [ThreadStatic] static EngineState? own;
+    static bool anyOwn;
 
     /// <summary>The run in progress: every list, service and the game's session; a reset replaces it whole.</summary>
-    public static EngineState State { get; private set; } = new(1, null);
+    public static EngineState State
+    {
+        get => anyOwn ? own ?? shared : shared;
+        private set
+        {
+            if (anyOwn && own != null) own = value;
+            else shared = value;
+        }
+    }
+
+    /// <summary>
+    /// Gives the calling thread a run of its own, reading content from <paramref name="contentRoot"/>,
+    /// until <see cref="LeaveOwnRun"/>: bots play games side by side, one per thread. The game's
+    /// class-level scratch lists are per thread for the same reason.
+    /// </summary>
+    public static void TakeOwnRun(string? contentRoot)
+    {
+        own = new EngineState(1, contentRoot);
+        Volatile.Write(ref anyOwn, true);
+    }
+
+    /// <summary>The thread's own run ends; it shares the process's again.</summary>
+    public static void LeaveOwnRun() => own = null;
 
     /// <summary>
     /// Makes another run the one in progress and hands back the one it replaces, untouched: a bot
@@ -34,9 +64,6 @@ public static class Engine
         State = state;
         return left;
     }
-
-    /// <summary>Whether threads other than the main one can each hold a run of their own.</summary>
-    public static bool RunsPerThread => false;
 
     public static Scene ActiveScene => State.ActiveScene;
 

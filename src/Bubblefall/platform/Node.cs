@@ -45,9 +45,12 @@ public sealed class Node
     public IReadOnlyList<Component> Components => components;
 
     // a change counter, not run state: a new run's physics world looks afresh anyway, and every
-    // transform write pays for reaching it, so it stays a plain static
-    /// <summary>Bumped whenever any node's transform changes; lets caches (the physics grid) know when to refresh.</summary>
-    public static long TransformEpoch { get; private set; }
+    // transform write pays for reaching it, so it stays a static, one per thread: bots playing
+    // side by side would otherwise fight over it (and lose each other's counts) on every move
+    [ThreadStatic] static long transformEpoch;
+
+    /// <summary>Bumped whenever any node's transform changes on this thread; lets caches (the physics grid) know when to refresh.</summary>
+    public static long TransformEpoch => transformEpoch;
 
     public bool ActiveSelf => activeSelf;
 
@@ -68,7 +71,7 @@ public sealed class Node
         activeSelf = value;
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) PropagateActive(nowActive);
-        TransformEpoch++;
+        transformEpoch++;
     }
 
     void PropagateActive(bool nowActive)
@@ -123,7 +126,7 @@ public sealed class Node
 
     void MarkDirty()
     {
-        TransformEpoch++;
+        transformEpoch++;
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -208,7 +211,7 @@ public sealed class Node
 
     void MarkDirtyFromParentForce()
     {
-        TransformEpoch++;
+        transformEpoch++;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParentForce();
     }
@@ -345,7 +348,7 @@ public sealed class Node
         else scene?.RemoveRoot(this);
         Engine.ForgetPersistent(this);
         scene = null;
-        TransformEpoch++;
+        transformEpoch++;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Bubblefall.Platform;
 
@@ -19,6 +20,9 @@ public sealed class StateFork
         public Kind Kind;
         public Action<object, StateFork>? Fix;
         public Func<object, StateFork, object>? Shell;
+
+        // copies every field of the first object into the second, references as they are
+        public Action<object, object>? Overwrite;
     }
 
     delegate void Emitter(ILGenerator il);
@@ -28,21 +32,65 @@ public sealed class StateFork
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
     static readonly MethodInfo mapMethod = typeof(StateFork).GetMethod(nameof(Map))!;
 
-    readonly Dictionary<object, object> copies = new(4096, ReferenceEqualityComparer.Instance);
+    // original -> copy, and the copy round each entry was last made or brought up to date in; one
+    // entry is one cache line's worth, because the copy is a walk through memory and little else
+    struct Entry
+    {
+        public object? Key;
+        public object? Value;
+        public Plan? Plan;
+        public int Round;
+    }
+
+    Entry[] table = new Entry[1 << 15];
+    int used, round, lastReached, reached;
+    readonly Dictionary<Type, Plan> known = new();
     readonly Stack<(object Copy, Plan Plan)> pending = new();
     readonly List<Action> refill = new();
 
-    StateFork() { }
+    /// <summary>
+    /// A fork that keeps its copies from one <see cref="Copy"/> to the next: the next copy of the
+    /// same run overwrites the objects of the last one instead of making new ones, so copying a
+    /// board again and again costs little garbage. The last copy is spoilt by the next.
+    /// </summary>
+    public StateFork() { }
 
     /// <summary>A copy of the run that shares nothing it could change with it.</summary>
-    public static EngineState Of(EngineState state)
+    public static EngineState Of(EngineState state) => new StateFork().Copy(state);
+
+    /// <summary>A copy of the run, made over the objects of this fork's last copy where they still fit.</summary>
+    public EngineState Copy(EngineState state)
     {
-        var fork = new StateFork();
-        var copy = (EngineState)fork.Map(state)!;
-        fork.Drain();
-        // keyed collections are refilled once every key is whole, so each hashes as it will stay
-        for (int i = 0; i < fork.refill.Count; i++) fork.refill[i]();
-        return copy;
+        // what the run has let go of since stays in the tables until they are mostly dead weight
+        if (used > 2 * Math.Max(1024, lastReached)) Forget();
+        round++;
+        reached = 0;
+        try
+        {
+            var copy = (EngineState)Map(state)!;
+            Drain();
+            // keyed collections are refilled once every key is whole, so each hashes as it will stay
+            for (int i = 0; i < refill.Count; i++) refill[i]();
+            lastReached = reached;
+            return copy;
+        }
+        catch
+        {
+            Forget();
+            throw;
+        }
+        finally
+        {
+            pending.Clear();
+            refill.Clear();
+        }
+    }
+
+    /// <summary>Lets go of every copy kept, so the next copy is made afresh.</summary>
+    public void Forget()
+    {
+        Array.Clear(table);
+        used = 0;
     }
 
     void Drain()
@@ -54,53 +102,149 @@ public sealed class StateFork
         }
     }
 
-    /// <summary>The copy of one object, made on first sight; its own references are mended later.</summary>
+    // open addressing on the identity hash: the copy looks up every reference it meets
+    int Slot(object original)
+    {
+        var t = table;
+        int mask = t.Length - 1;
+        int i = RuntimeHelpers.GetHashCode(original) & mask;
+        while (t[i].Key is { } k && !ReferenceEquals(k, original)) i = (i + 1) & mask;
+        return i;
+    }
+
+    void Remember(object original, object copy, int slot)
+    {
+        reached++;
+        ref var e = ref table[slot];
+        e.Round = round;
+        e.Value = copy;
+        if (e.Key != null) return;
+        e.Key = original;
+        e.Plan = PlanFor(original.GetType());
+        if (++used * 2 > table.Length) Grow();
+    }
+
+    void Remember(object original, object copy) => Remember(original, copy, Slot(original));
+
+    void Grow()
+    {
+        var old = table;
+        table = new Entry[old.Length * 2];
+        for (int i = 0; i < old.Length; i++)
+            if (old[i].Key is { } k) table[Slot(k)] = old[i];
+    }
+
+    Plan PlanFor(Type type)
+    {
+        if (!known.TryGetValue(type, out var plan)) known[type] = plan = PlanOf(type);
+        return plan;
+    }
+
+    /// <summary>The copy of one object, made (or brought up to date) on first sight this round; its own references are mended later.</summary>
     public object? Map(object? original)
     {
-        if (original == null) return null;
-        if (copies.TryGetValue(original, out var known)) return known;
-        var plan = PlanOf(original.GetType());
+        if (original == null || original is string) return original;
+        int slot = Slot(original);
+        ref var entry = ref table[slot];
+        object? old = null;
+        Plan plan;
+        if (entry.Key != null)
+        {
+            if (entry.Round == round) return entry.Value;
+            old = entry.Value;
+            plan = entry.Plan!;
+        }
+        else
+        {
+            plan = PlanFor(original.GetType());
+            if (plan.Kind == Kind.Share) return original;
+        }
         object copy;
         switch (plan.Kind)
         {
-            case Kind.Share:
-                return original;
             case Kind.Plain:
-                copy = shallow(original);
+                copy = Overwritten(original, old, plan);
                 break;
             case Kind.Array:
                 if (((Array)original).Length == 0) return original;
-                copy = ((Array)original).Clone();
+                copy = ArrayOver((Array)original, old);
                 break;
             case Kind.Delegate:
-                copy = CopyDelegate((Delegate)original);
-                break;
+                // a copied delegate stays right while its target's copy is the same object, and that never moves
+                copy = old ?? CopyDelegate((Delegate)original);
+                if (old != null && ((Delegate)original).Target is { } target) Map(target);
+                Remember(original, copy);
+                return copy;
             case Kind.Keyed:
                 copy = plan.Shell!(original, this);
-                copies[original] = copy;
+                Remember(original, copy);
+                return copy;
+            case Kind.FixedArray:
+                if (((Array)original).Length == 0) return original;
+                copy = ArrayOver((Array)original, old);
+                Remember(original, copy, slot);
+                pending.Push((copy, plan));
                 return copy;
             default:
-                if (plan.Kind == Kind.FixedArray && ((Array)original).Length == 0) return original;
-                copy = plan.Kind == Kind.FixedArray ? ((Array)original).Clone() : shallow(original);
-                copies[original] = copy;
+                copy = Overwritten(original, old, plan);
+                Remember(original, copy, slot);
                 pending.Push((copy, plan));
                 return copy;
         }
-        copies[original] = copy;
+        Remember(original, copy, slot);
         return copy;
+    }
+
+    static object Overwritten(object original, object? old, Plan plan)
+    {
+        if (old == null || plan.Overwrite == null) return shallow(original);
+        plan.Overwrite(original, old);
+        return old;
+    }
+
+    static Array ArrayOver(Array original, object? old)
+    {
+        if (old is not Array kept || kept.Length != original.Length) return (Array)original.Clone();
+        Array.Copy(original, kept, original.Length);
+        return kept;
+    }
+
+    static readonly FieldInfo? delegateTarget = typeof(Delegate).GetField("_target", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly Action<Delegate, object>? setTarget = TargetSetter();
+
+    static Action<Delegate, object>? TargetSetter()
+    {
+        if (delegateTarget == null || delegateTarget.FieldType != typeof(object)) return null;
+        var method = new DynamicMethod("fork_target", null, new[] { typeof(Delegate), typeof(object) }, typeof(StateFork).Module, true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stfld, delegateTarget);
+        il.Emit(OpCodes.Ret);
+        return (Action<Delegate, object>)method.CreateDelegate(typeof(Action<Delegate, object>));
     }
 
     Delegate CopyDelegate(Delegate d)
     {
-        var calls = d.GetInvocationList();
-        Delegate? result = null;
-        for (int i = 0; i < calls.Length; i++)
+        var single = d.HasSingleTarget;
+        if (single)
         {
-            var call = calls[i];
-            var target = call.Target;
-            var one = target == null ? call : Delegate.CreateDelegate(d.GetType(), Map(target), call.Method);
-            result = Delegate.Combine(result, one);
+            var target = d.Target;
+            // a static method closes over nothing
+            if (target == null) return d;
+            var mapped = Map(target)!;
+            if (ReferenceEquals(mapped, target)) return d;
+            if (setTarget != null)
+            {
+                var copy = (Delegate)shallow(d);
+                setTarget(copy, mapped);
+                return copy;
+            }
+            return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
         }
+        Delegate? result = null;
+        foreach (var call in Delegate.EnumerateInvocationList(d))
+            result = Delegate.Combine(result, CopyDelegate(call));
         return result!;
     }
 
@@ -118,8 +262,9 @@ public sealed class StateFork
         }
         if (type.IsGenericType && UnstableKeys(type) is MethodInfo shell)
             return new Plan { Kind = Kind.Keyed, Shell = (Func<object, StateFork, object>)shell.CreateDelegate(typeof(Func<object, StateFork, object>)) };
-        if (!FieldsHoldReferences(type)) return new Plan { Kind = Kind.Plain };
-        return new Plan { Kind = Kind.Fixed, Fix = ObjectFixer(type) };
+        var overwrite = type.IsValueType ? null : Overwriter(type);
+        if (!FieldsHoldReferences(type)) return new Plan { Kind = Kind.Plain, Overwrite = overwrite };
+        return new Plan { Kind = Kind.Fixed, Fix = ObjectFixer(type), Overwrite = overwrite };
     }
 
     // what a run cannot change, or what stands for the world outside it
@@ -206,15 +351,49 @@ public sealed class StateFork
         return (T)copy;
     }
 
+    static Action<object, object> Overwriter(Type type)
+    {
+        var method = new DynamicMethod("fork_over_" + type.Name, null, new[] { typeof(object), typeof(object) }, typeof(StateFork).Module, true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var f in Fields(type))
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return (Action<object, object>)method.CreateDelegate(typeof(Action<object, object>));
+    }
+
     static Action<object, StateFork> ObjectFixer(Type type)
     {
         var method = new DynamicMethod("fork_" + type.Name, null, new[] { typeof(object), typeof(StateFork) }, typeof(StateFork).Module, true);
         var il = method.GetILGenerator();
-        MendFields(il, type, g =>
+        if (type.IsValueType)
         {
-            g.Emit(OpCodes.Ldarg_0);
-            g.Emit(type.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, type);
-        });
+            MendFields(il, type, g =>
+            {
+                g.Emit(OpCodes.Ldarg_0);
+                g.Emit(OpCodes.Unbox, type);
+            });
+        }
+        else
+        {
+            var self = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, self);
+            MendFields(il, type, g => g.Emit(OpCodes.Ldloc, self));
+        }
         il.Emit(OpCodes.Ret);
         return (Action<object, StateFork>)method.CreateDelegate(typeof(Action<object, StateFork>));
     }

@@ -46,8 +46,9 @@ public sealed class ControlAuto : Script
     /// <summary>How far along the line the hand rides while the line sweeps.</summary>
     public float handReach = 1.6f;
 
-    static readonly List<RayHit> hits = new(16);
-    static readonly List<RayHit> bounceHits = new(16);
+    // per thread: bots play boards side by side
+    [ThreadStatic] static List<RayHit>? hits;
+    [ThreadStatic] static List<RayHit>? bounceHits;
     static readonly int AllLayers = Layers.All;
 
     Vector2 Origin => Owner.Position2;
@@ -158,6 +159,7 @@ public sealed class ControlAuto : Script
     void Trace(Vector2 from, Vector2 d)
     {
         var v = d * CastLength;
+        var hits = ControlAuto.hits ??= new(16);
         PhysicsWorld.SegmentCastAll(from, from + v, AllLayers, hits);
         for (int i = 0; i < hits.Count; i++)
         {
@@ -187,6 +189,7 @@ public sealed class ControlAuto : Script
 
     void Bounce(Vector2 start, Vector2 at, Vector2 r)
     {
+        var bounceHits = ControlAuto.bounceHits ??= new(16);
         PhysicsWorld.SegmentCastAll(start, at + r, AllLayers, bounceHits);
         for (int i = 0; i < bounceHits.Count; i++)
         {

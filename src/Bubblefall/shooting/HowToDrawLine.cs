@@ -32,8 +32,9 @@ public sealed class HowToDrawLine : Script
 
     static readonly int BallMask = Layers.Mask(Layers.Ball);
     static readonly int BorderMask = Layers.Mask(Layers.Border);
-    static readonly List<Collider> nearBalls = new(16);
-    static readonly List<Collider> nearBorders = new(8);
+    // per thread: bots play boards side by side
+    [ThreadStatic] static List<Collider>? nearBalls;
+    [ThreadStatic] static List<Collider>? nearBorders;
 
     public DrawLine drawLine = null!;
     public DrawLine?[] twoDrawLines = new DrawLine?[2];
@@ -167,6 +168,8 @@ public sealed class HowToDrawLine : Script
         if (shot != null && !shot.IsDestroyed && shot.Tag != "dragon")
         {
             var at = shot.Position2;
+            var nearBalls = HowToDrawLine.nearBalls ??= new(16);
+            var nearBorders = HowToDrawLine.nearBorders ??= new(8);
             PhysicsWorld.OverlapCircle(at, HangingReach, BallMask, nearBalls);
             PhysicsWorld.OverlapCircle(at, HangingReach, BorderMask, nearBorders);
             bool ceiling = false;

@@ -13,6 +13,7 @@ public static partial class BotPlayer
         int next = -1, done = 0;
         var gate = new Lock();
         Exception? failure = null;
+        var root = Platform.Content.Root;
         void Work()
         {
             for (int i = Interlocked.Increment(ref next); i < games.Length; i = Interlocked.Increment(ref next))
@@ -27,18 +28,27 @@ public static partial class BotPlayer
                 lock (gate) finished?.Invoke(++done, games[i]);
             }
         }
+        void OwnRun()
+        {
+            Platform.Engine.TakeOwnRun(root);
+            try { Work(); }
+            finally { Platform.Engine.LeaveOwnRun(); }
+        }
         int threads = Math.Clamp(jobs, 1, Math.Max(1, games.Length));
-        if (!Platform.Engine.RunsPerThread) threads = 1;
         if (threads == 1) Work();
         else
         {
+            // each game puts back the console logging it found; side by side they would put it back under each other
+            bool console = Platform.Log.ToConsole;
+            Platform.Log.ToConsole = false;
             var workers = new Thread[threads];
             for (int t = 0; t < threads; t++)
             {
-                workers[t] = new Thread(Work) { IsBackground = true, Name = "bot " + t };
+                workers[t] = new Thread(OwnRun) { IsBackground = true, Name = "bot " + t };
                 workers[t].Start();
             }
             foreach (var w in workers) w.Join();
+            Platform.Log.ToConsole = console;
         }
         if (failure != null) throw failure is SimException ? failure : new InvalidOperationException("a bot game failed: " + failure.Message, failure);
         return games;

@@ -104,6 +104,45 @@ public class RewardScreenTests
         Assert.Same(IMissionToast.None, ConfigManager.Current.toast);
     }
 
+    public enum EndPage { Won, OutOfShots, Lost }
+
+    static void Open(EndPage page)
+    {
+        var play = FlowGame.Play;
+        if (page == EndPage.Won) play.showpopupComplete();
+        else if (page == EndPage.OutOfShots) play.outOfShots!.Show();
+        else play.ShowLoss();
+    }
+
+    [Theory]
+    [InlineData(EndPage.Won, GamePages.MenuComplete)]
+    [InlineData(EndPage.OutOfShots, GamePages.MenuPreGameOver)]
+    [InlineData(EndPage.Lost, GamePages.MenuGameOver)]
+    public void A_toast_never_covers_an_end_page_and_shows_whole_on_the_next_scene(EndPage end, string page)
+    {
+        using var game = Level();
+        ConfigManager.Current.Rescued(2);
+        game.Seconds(1f);
+        Assert.True(Toasting);            // half way through its show when the page comes
+
+        Open(end);
+        game.Settle();
+        Assert.Equal(page, popupcontroller.instance!.currentPage);
+        for (int i = 0; i < 300; i++)
+        {
+            game.Frame();
+            Assert.False(Toasting, "a toast came over the end page");
+        }
+
+        Engine.RegisterScene("next", _ => MissionToast.OverPages(66));
+        Engine.LoadSceneNow("next");
+        game.Seconds(1f);
+        Assert.Equal("Rescue 2 creatures", Toast.description!.Text);
+        game.Seconds(MissionToast.Length);
+        // shown once, not again (a won level's own mission may follow it)
+        Assert.False(Toasting && Toast.description!.Text == "Rescue 2 creatures");
+    }
+
     [Fact]
     public void The_end_pages_show_the_missions_the_level_moved_and_none_it_did_not()
     {

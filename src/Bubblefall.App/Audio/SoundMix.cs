@@ -41,15 +41,15 @@ public sealed class SoundMix
     readonly float[][] clipData;
     readonly bool[] isPop;
     readonly Voice[] voices = new Voice[VoiceCount];
-    readonly Dictionary<string, float[]> tracks = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Track> tracks = new(StringComparer.Ordinal);
     readonly SoftLimiter limiter = new(Rate);
     uint random;
     long now;
     long lastPop = long.MinValue / 2;
     int cascadeStep;
 
-    float[]? music;
-    float[]? fadingMusic;
+    Track? music;
+    Track? fadingMusic;
     long musicAt, fadingAt;
     int musicFade;
     float musicLevel;
@@ -119,7 +119,30 @@ public sealed class SoundMix
 
     public bool Knows(string clip) => clipIndex.ContainsKey(clip);
 
-    public void AddTrack(string name, float[] loop) => tracks[name] = loop;
+    public void AddTrack(string name, float[] loop) => tracks[name] = new Track(loop);
+
+    /// <summary>
+    /// A music loop kept as 16-bit samples scaled to its own peak: a minute of music is 5 MB, not
+    /// 10, and 16 bits are more than the speakers tell apart under the effects.
+    /// </summary>
+    sealed class Track
+    {
+        public readonly short[] Samples;
+        public readonly float Scale;
+
+        public Track(float[] loop)
+        {
+            float peak = 0;
+            foreach (var x in loop) peak = MathF.Max(peak, MathF.Abs(x));
+            Scale = peak > 0 ? peak / short.MaxValue : 0;
+            Samples = new short[loop.Length];
+            float toShort = peak > 0 ? short.MaxValue / peak : 0;
+            for (int i = 0; i < loop.Length; i++) Samples[i] = (short)MathF.Round(loop[i] * toShort);
+        }
+
+        public int Length => Samples.Length;
+        public float this[long i] => Samples[i] * Scale;
+    }
 
     public bool HasTrack(string name) => tracks.ContainsKey(name);
 

@@ -16,10 +16,16 @@ public sealed class AtlasPacker
         public int Width { get; } = width;
         public int Height { get; internal set; }
         internal int ShelfY, ShelfX, ShelfHeight;
+        internal readonly List<Segment> Skyline = new();
     }
+
+    internal readonly record struct Segment(int X, int Y, int Width);
 
     readonly int pageWidth;
     readonly int maxHeight;
+
+    public int PageWidth => pageWidth;
+    public int PageHeight => maxHeight;
     readonly List<Page> pages = new();
 
     public AtlasPacker(int pageWidth = 1024, int maxHeight = 4096)
@@ -39,6 +45,77 @@ public sealed class AtlasPacker
         var placed = new Placed[sizes.Count];
         foreach (int i in order) placed[i] = Place(sizes[i].Width + 2 * Padding, sizes[i].Height + 2 * Padding);
         return placed;
+    }
+
+    /// <summary>
+    /// Places one more picture while the pages are in use, for art painted when it is first drawn:
+    /// as low as it fits on the first page with room (the pages keep their skyline, so pictures of
+    /// any mix of sizes fill a page), else on a new page. Pages placed this way have the full size.
+    /// </summary>
+    public Placed Add(int width, int height)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        if (w > pageWidth || h > maxHeight)
+        {
+            pages.Add(new Page(w) { Height = h, ShelfY = h });
+            return new Placed(pages.Count - 1, Padding, Padding);
+        }
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            if (page.Width != pageWidth || page.Skyline.Count == 0) continue;
+            if (Lowest(page.Skyline, w, h) is (int x, int y)) return Claim(page, p, x, y, w, h);
+        }
+        var fresh = new Page(pageWidth) { Height = maxHeight };
+        fresh.Skyline.Add(new Segment(0, 0, pageWidth));
+        pages.Add(fresh);
+        return Claim(fresh, pages.Count - 1, 0, 0, w, h);
+    }
+
+    // the left end of the run of segments where the picture's bottom edge comes out lowest
+    (int X, int Y)? Lowest(List<Segment> sky, int w, int h)
+    {
+        int bestY = int.MaxValue, bestX = 0;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            int x = sky[i].X;
+            if (x + w > pageWidth) break;
+            int y = 0, left = w;
+            for (int j = i; j < sky.Count && left > 0; j++)
+            {
+                y = Math.Max(y, sky[j].Y);
+                left -= sky[j].Width;
+            }
+            if (y + h <= maxHeight && y < bestY) (bestY, bestX) = (y, x);
+        }
+        return bestY == int.MaxValue ? null : (bestX, bestY);
+    }
+
+    static Placed Claim(Page page, int index, int x, int y, int w, int h)
+    {
+        var sky = page.Skyline;
+        int i = 0;
+        while (sky[i].X + sky[i].Width <= x) i++;
+        // the segments under the picture give way to its top edge
+        var raised = new Segment(x, y + h, w);
+        int end = x + w;
+        var rest = new List<Segment>();
+        for (int j = i; j < sky.Count; j++)
+        {
+            var s = sky[j];
+            if (s.X + s.Width <= end) continue;
+            rest.Add(s.X < end ? new Segment(end, s.Y, s.X + s.Width - end) : s);
+        }
+        var before = sky[i].X < x ? new Segment(sky[i].X, sky[i].Y, x - sky[i].X) : (Segment?)null;
+        sky.RemoveRange(i, sky.Count - i);
+        if (before is { } b) sky.Add(b);
+        sky.Add(raised);
+        sky.AddRange(rest);
+        // neighbours at one height are one segment
+        for (int j = sky.Count - 1; j > 0; j--)
+            if (sky[j].Y == sky[j - 1].Y) { sky[j - 1] = sky[j - 1] with { Width = sky[j - 1].Width + sky[j].Width }; sky.RemoveAt(j); }
+        page.ShelfY = Math.Max(page.ShelfY, y + h);
+        return new Placed(index, x + Padding, y + Padding);
     }
 
     Placed Place(int w, int h)

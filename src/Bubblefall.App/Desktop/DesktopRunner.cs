@@ -27,6 +27,14 @@ public sealed class DesktopRunner
     readonly WindowAttention attention = new();
     readonly WindowModeSwitch windowMode = new();
     WindowPlace? windowed;
+    double lastFrameAt;
+    readonly long startedAt = Stopwatch.GetTimestamp();
+    Letterbox presentedBox;
+    double presentedAt = double.NegativeInfinity;
+    const double StillPresentEvery = 0.5;
+
+    /// <summary>Frames whose canvas was drawn; the others showed what it already held.</summary>
+    public int DrawnFrames { get; private set; }
 
     DesktopRunner(DesktopOptions options, TextWriter output)
     {
@@ -60,7 +68,8 @@ public sealed class DesktopRunner
         target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var art = TextureBook.Load(Boot.ArtFolder);
-        var fonts = FontBook.Load(Boot.FontFolder);
+        var fonts = FontBook.Load(Boot.FontFolder, art);
+        HeapTrim.Now();
         renderer = new Renderer(art, fonts);
         var sound = RaylibSound.TryOpen();
         if (sound != null) Sound.Output = sound;
@@ -75,9 +84,11 @@ public sealed class DesktopRunner
         else Engine.LoadSceneNow(options.Scene);
 
         var clock = Stopwatch.StartNew();
+        lastFrameAt = 0;
         const int warmup = 30;
         double measureFrom = 0;
         long allocFrom = 0;
+        int drawnFrom = 0;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -96,7 +107,10 @@ public sealed class DesktopRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode)) || windowMode.Take()) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
-            float dt = options.FixedFrame ? Boot.FixedFrame : Raylib.GetFrameTime();
+            // our own clock: a still frame skips the swap, and with it the library's frame timing
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedFrame ? Boot.FixedFrame : (float)(now - lastFrameAt);
+            lastFrameAt = now;
             Engine.Frame(dt, drawFrame);
             sound?.Update();
             frames++;
@@ -104,6 +118,7 @@ public sealed class DesktopRunner
             {
                 measureFrom = clock.Elapsed.TotalSeconds;
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
+                drawnFrom = DrawnFrames;
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
             if (AppExit.Requested) break;
@@ -111,7 +126,7 @@ public sealed class DesktopRunner
         }
 
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
-        if (options.FpsReportSeconds > 0) Report(frames - warmup, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
+        if (options.FpsReportSeconds > 0) Report(frames - warmup, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
         Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();
@@ -153,7 +168,7 @@ public sealed class DesktopRunner
         if (place.Borderless) Raylib.ToggleBorderlessWindowed();
     }
 
-    void Report(int frames, double seconds, long allocated)
+    void Report(int frames, int drawn, double seconds, long allocated)
     {
         if (frames <= 0)
         {
@@ -161,25 +176,46 @@ public sealed class DesktopRunner
             return;
         }
         double fps = seconds > 0 ? frames / seconds : 0;
-        var target = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate.ToString() : "none";
-        output.WriteLine($"fps {fps:F1} over {seconds:F1} s ({frames} frames, target {target}); " +
-            $"{Visual.All.Count} visuals, {renderer.DrawnLastFrame} drawn a frame; {allocated / frames} bytes allocated a frame");
+        var target = TargetRate > 0 ? TargetRate.ToString() : "none";
+        output.WriteLine($"fps {fps:F1} over {seconds:F1} s ({frames} frames, {drawn} drawn, target {target}); " +
+            $"{Visual.All.Count} visuals, {renderer.DrawnLastFrame} drawn a frame, {renderer.Frame.Count} draw calls, " +
+            $"{renderer.Frame.TextureSwitches()} texture switches; {allocated / frames} bytes allocated a frame");
     }
+
+    // the command line's rate wins over the one the game sets for itself when its ad layer wakes
+    int TargetRate => options.TargetFps ?? Clock.TargetFrameRate;
 
     void DrawFrame()
     {
-        Raylib.BeginTextureMode(target);
-        renderer.Draw();
-        Raylib.EndTextureMode();
+        // as fast as it goes is for measuring the drawing, so every frame is drawn then
+        bool changed = renderer.Record() || TargetRate <= 0;
+        if (changed)
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Replay();
+            Raylib.EndTextureMode();
+            DrawnFrames++;
+        }
         if (options.Screenshot != null && Clock.FrameCount == options.Frames) WriteScreenshot(options.Screenshot);
 
+        // a still canvas is shown again only when the window changed or now and then, in case the
+        // desktop lost the picture; otherwise the frame only reads the input and waits
+        double now = Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
+        if (!changed && box == presentedBox && now - presentedAt < StillPresentEvery)
+        {
+            pacer.Wait(TargetRate, precise: false);
+            Raylib.PollInputEvents();
+            return;
+        }
+        presentedBox = box;
+        presentedAt = now;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         // render textures come out upside down; a negative source height turns them right way up
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, src, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
         // wait before the swap, which also reads the mouse: the picture lands on time and the input is fresh
-        pacer.Wait(Clock.TargetFrameRate);
+        pacer.Wait(TargetRate, precise: true);
         Raylib.EndDrawing();
     }
 

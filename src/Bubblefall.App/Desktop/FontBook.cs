@@ -7,7 +7,8 @@ namespace Bubblefall.App.Desktop;
 /// (titles, counters, buttons) and a plain face for body text, which reads better small. Signs the
 /// display face lacks (stars, arrows, ticks) are baked into it from the plain bold face, so a bold
 /// text never shows a missing letter. Text picks the smallest bake at least as large as it is
-/// drawn, so it is only ever scaled down a little.
+/// drawn, so it is only ever scaled down a little. A size is baked the first time text needs it,
+/// onto the art atlas when there is one, so text draws from the same texture as the art.
 /// </summary>
 public sealed unsafe class FontBook : IDisposable
 {
@@ -18,11 +19,20 @@ public sealed unsafe class FontBook : IDisposable
     public const string DisplayFile = "Fredoka-SemiBold.ttf";
     public const string DisplayLicenceFile = "Fredoka-OFL.txt";
 
-    // the gap around each letter in the bake, as the window library's own loader leaves
+    // the gap around each letter in a bake of its own, as the window library's own loader leaves
     const int GlyphPadding = 4;
+
+    // on the atlas a letter is drawn with a margin of SheetPadding texels; the gap beyond it keeps
+    // the smoothing of the next smaller level from reaching the neighbour
+    const int SheetPadding = 2, SheetGap = 8;
 
     readonly Font[] regular = new Font[Sizes.Length];
     readonly Font[] display = new Font[Sizes.Length];
+    readonly bool[] regularOnAtlas = new bool[Sizes.Length];
+    readonly bool[] displayOnAtlas = new bool[Sizes.Length];
+    byte[]? regularBytes, boldBytes, displayBytes;
+    int[] codepoints = Array.Empty<int>(), own = Array.Empty<int>(), borrowed = Array.Empty<int>();
+    TextureBook? atlas;
 
     /// <summary>Latin letters with accents and the few signs the game's texts use.</summary>
     public static int[] Codepoints()
@@ -47,62 +57,78 @@ public sealed unsafe class FontBook : IDisposable
         return (own.ToArray(), borrowed.ToArray());
     }
 
-    public static FontBook Load(string fontFolder)
+    /// <summary>A book of fonts never baked, which measure nothing: the renderer's work without a window.</summary>
+    internal static FontBook Blank() => new() { disposed = true };
+
+    /// <summary>Reads the font files; the sizes are baked as text asks for them. Needs the window (a GL context).</summary>
+    public static FontBook Load(string fontFolder, TextureBook? atlas = null)
     {
-        var book = new FontBook();
-        var cps = Codepoints();
-        var regularBytes = File.ReadAllBytes(Path.Combine(fontFolder, RegularFile));
-        var boldBytes = File.ReadAllBytes(Path.Combine(fontFolder, BoldFile));
-        var displayBytes = File.ReadAllBytes(Path.Combine(fontFolder, DisplayFile));
-        var (own, borrowed) = Split(cps, TrueTypeMap.Characters(displayBytes));
-        for (int i = 0; i < Sizes.Length; i++)
+        var book = new FontBook
         {
-            book.regular[i] = Bake(regularBytes, Sizes[i], cps);
-            book.display[i] = own.Length > 0 ? BakeJoined(displayBytes, own, boldBytes, borrowed, Sizes[i]) : Bake(boldBytes, Sizes[i], cps);
-        }
+            atlas = atlas,
+            codepoints = Codepoints(),
+            regularBytes = File.ReadAllBytes(Path.Combine(fontFolder, RegularFile)),
+            boldBytes = File.ReadAllBytes(Path.Combine(fontFolder, BoldFile)),
+            displayBytes = File.ReadAllBytes(Path.Combine(fontFolder, DisplayFile)),
+        };
+        (book.own, book.borrowed) = Split(book.codepoints, TrueTypeMap.Characters(book.displayBytes));
         return book;
     }
 
-    static Font Bake(byte[] ttf, int size, int[] cps)
+    /// <summary>The bake for text drawn <paramref name="pixels"/> high: bold text in the display face.</summary>
+    public Font Pick(bool isBold, float pixels)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, cps, cps.Length);
-        return Smooth(font);
+        var set = isBold ? display : regular;
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixels * 0.92f) i++;
+        if (set[i].Texture.Id == 0 && !disposed) set[i] = Bake(isBold, i);
+        return set[i];
     }
 
-    static Font Smooth(Font font)
+    Font Bake(bool isBold, int i)
     {
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    /// <summary>One font of the first face's letters and the second face's, packed into one texture.</summary>
-    static Font BakeJoined(byte[] first, int[] firstCps, byte[] second, int[] secondCps, int size)
-    {
-        var a = Letters(first, firstCps, size);
-        if (a == null) return Bake(second, size, Codepoints());
-        var b = secondCps.Length > 0 ? Letters(second, secondCps, size) : null;
-        int n = firstCps.Length + (b == null ? 0 : secondCps.Length);
-        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
-        for (int i = 0; i < firstCps.Length; i++) all[i] = a[i];
-        if (b != null)
-            for (int i = 0; i < secondCps.Length; i++) all[firstCps.Length + i] = b[i];
-        // the letter pictures now belong to the joined list; only the old lists go
-        Raylib.MemFree(a);
-        if (b != null) Raylib.MemFree(b);
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(all, &recs, n, size, GlyphPadding, 0);
-        var font = new Font
+        int size = Sizes[i];
+        int n;
+        GlyphInfo* glyphs;
+        GlyphInfo* a = isBold && own.Length > 0 ? Letters(displayBytes!, own, size) : null;
+        if (!isBold)
         {
-            BaseSize = size,
-            GlyphCount = n,
-            GlyphPadding = GlyphPadding,
-            Glyphs = all,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        return Smooth(font);
+            glyphs = Letters(regularBytes!, codepoints, size);
+            n = codepoints.Length;
+        }
+        else if (a != null)
+        {
+            var b = borrowed.Length > 0 ? Letters(boldBytes!, borrowed, size) : null;
+            n = own.Length + (b == null ? 0 : borrowed.Length);
+            glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
+            for (int k = 0; k < own.Length; k++) glyphs[k] = a[k];
+            if (b != null)
+                for (int k = 0; k < borrowed.Length; k++) glyphs[own.Length + k] = b[k];
+            // the letter pictures now belong to the joined list; only the old lists go
+            Raylib.MemFree(a);
+            if (b != null) Raylib.MemFree(b);
+        }
+        else
+        {
+            glyphs = Letters(boldBytes!, codepoints, size);
+            n = codepoints.Length;
+        }
+        if (glyphs == null) return Raylib.GetFontDefault();
+
+        Font font;
+        if (atlas != null && OnSheet(atlas, glyphs, n, size, $"font/{(isBold ? "display" : "regular")}/{size}") is { } onAtlas)
+        {
+            font = onAtlas;
+            (isBold ? displayOnAtlas : regularOnAtlas)[i] = true;
+        }
+        else font = OwnTexture(glyphs, n, size);
+        // the texture is all that drawing and measuring read: the letters' own pictures are a second copy
+        for (int g = 0; g < n; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
+        return font;
     }
 
     static GlyphInfo* Letters(byte[] ttf, int[] cps, int size)
@@ -112,13 +138,66 @@ public sealed unsafe class FontBook : IDisposable
             return Raylib.LoadFontData(data, ttf.Length, size, wanted, cps.Length, FontType.Default);
     }
 
-    /// <summary>The bake for text drawn <paramref name="pixels"/> high: bold text in the display face.</summary>
-    public Font Pick(bool isBold, float pixels)
+    static Font OwnTexture(GlyphInfo* glyphs, int n, int size)
     {
-        var set = isBold ? display : regular;
-        for (int i = 0; i < Sizes.Length; i++)
-            if (Sizes[i] >= pixels * 0.92f) return set[i];
-        return set[^1];
+        Rectangle* recs;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, n, size, GlyphPadding, 0);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = n,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(image),
+        };
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>
+    /// Lays the letters on one sheet (tallest first, in shelves) and puts the sheet into the atlas;
+    /// null when the sheet would not fit a page, and the size gets a texture of its own.
+    /// </summary>
+    static Font? OnSheet(TextureBook atlas, GlyphInfo* glyphs, int n, int size, string key)
+    {
+        long area = 0;
+        for (int g = 0; g < n; g++) area += (long)(glyphs[g].Image.Width + SheetGap) * (glyphs[g].Image.Height + SheetGap);
+        int width = Math.Clamp((int)(Math.Sqrt(area) * 1.15) + SheetGap, 64, TextureBook.PageWidth - 2 * AtlasPacker.Padding);
+        var order = new int[n];
+        for (int g = 0; g < n; g++) order[g] = g;
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+        var at = new (int X, int Y)[n];
+        int x = SheetGap, y = SheetGap, shelf = 0;
+        foreach (int g in order)
+        {
+            int w = glyphs[g].Image.Width, h = glyphs[g].Image.Height;
+            if (x + w + SheetGap > width) { x = SheetGap; y += shelf + SheetGap; shelf = 0; }
+            at[g] = (x, y);
+            x += w + SheetGap;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = y + shelf + SheetGap;
+        if (height > TextureBook.PageHeight - 2 * AtlasPacker.Padding) return null;
+        // white everywhere, the letter's coverage as alpha, so filtering never darkens an edge
+        var sheet = new byte[width * height * 4];
+        for (int i = 0; i < sheet.Length; i += 4) { sheet[i] = 255; sheet[i + 1] = 255; sheet[i + 2] = 255; }
+        for (int g = 0; g < n; g++)
+        {
+            var im = glyphs[g].Image;
+            var coverage = (byte*)im.Data;
+            if (coverage == null) continue;
+            for (int row = 0; row < im.Height; row++)
+                for (int col = 0; col < im.Width; col++)
+                    sheet[((at[g].Y + row) * width + at[g].X + col) * 4 + 3] = coverage[row * im.Width + col];
+        }
+        var piece = atlas.Place(key, width, height, sheet);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (int g = 0; g < n; g++)
+            recs[g] = new Rectangle(piece.Source.X + at[g].X, piece.Source.Y + at[g].Y, glyphs[g].Image.Width, glyphs[g].Image.Height);
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = SheetPadding, Texture = piece.Texture, Recs = recs, Glyphs = glyphs };
     }
 
     bool disposed;
@@ -129,8 +208,21 @@ public sealed unsafe class FontBook : IDisposable
         disposed = true;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            Raylib.UnloadFont(regular[i]);
-            Raylib.UnloadFont(display[i]);
+            Unload(regular[i], regularOnAtlas[i]);
+            Unload(display[i], displayOnAtlas[i]);
         }
+    }
+
+    // a bake on the atlas owns its letter table, not its texture
+    static void Unload(Font font, bool onAtlas)
+    {
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        if (!onAtlas)
+        {
+            Raylib.UnloadFont(font);
+            return;
+        }
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 }

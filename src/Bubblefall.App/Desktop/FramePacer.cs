@@ -13,8 +13,11 @@ public sealed class FramePacer
     long period;
     int rate = -1;
 
-    /// <summary>Waits until the next frame is due; a rate of 0 or less does not wait.</summary>
-    public void Wait(int framesPerSecond)
+    /// <summary>
+    /// Waits until the next frame is due; a rate of 0 or less does not wait. A precise wait spins
+    /// the last stretch so a picture lands on time; a frame with nothing new to show only sleeps.
+    /// </summary>
+    public void Wait(int framesPerSecond, bool precise = true)
     {
         long now = Stopwatch.GetTimestamp();
         if (framesPerSecond != rate)
@@ -28,7 +31,7 @@ public sealed class FramePacer
         if (now < next)
         {
             // sleep most of the way, then spin the last stretch: sleeps wake up late by a millisecond or so
-            long spinFrom = next - Stopwatch.Frequency / 500;
+            long spinFrom = precise ? next - Stopwatch.Frequency / 500 : next;
             if (now < spinFrom) Thread.Sleep(TimeSpan.FromTicks((spinFrom - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
             while (Stopwatch.GetTimestamp() < next) Thread.SpinWait(20);
             next += period;

@@ -25,6 +25,8 @@ public sealed class Renderer
     readonly Dictionary<Visual, WorldItem> byVisual = new(1024, ReferenceEqualityComparer.Instance);
     readonly List<Visual> gone = new();
     readonly IComparer<WorldItem> order = new ByOrder();
+    DrawList frame = new(), shown = new();
+    bool hasShown;
 
     public Renderer(TextureBook art, FontBook fonts)
     {
@@ -38,16 +40,99 @@ public sealed class Renderer
     public int DrawnLastFrame { get; private set; }
     public int Sorts { get; private set; }
 
+    /// <summary>Records and draws the frame, whether or not it changed.</summary>
     public void Draw()
     {
-        Raylib.ClearBackground(Background);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Record();
+        Replay();
+    }
+
+    /// <summary>
+    /// Works out what the frame would draw, without drawing it; true when that differs from the
+    /// frame recorded before, which the caller then draws with <see cref="Replay"/>. A false answer
+    /// means the canvas already shows this frame.
+    /// </summary>
+    public bool Record()
+    {
+        (frame, shown) = (shown, frame);
+        frame.Clear();
+        frame.Background = Background;
         DrawnLastFrame = 0;
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
+        // pieces painted on their first use this frame get their smaller levels before anything is drawn
+        art.Settle();
+        bool changed = !hasShown || !frame.SameAs(shown);
+        hasShown = true;
+        return changed;
+    }
+
+    /// <summary>Draws the frame last recorded onto the canvas.</summary>
+    public void Replay()
+    {
+        Raylib.ClearBackground(frame.Background);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < frame.Count; i++)
+        {
+            ref var c = ref frame[i];
+            switch (c.What)
+            {
+                case DrawCommand.Kind.Quad:
+                    Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+                    break;
+                case DrawCommand.Kind.Text:
+                    c.Text!.Draw(c.Font, new Vector2(c.Dest.X, c.Dest.Y), c.Origin, c.Rotation, c.Size, c.Tint);
+                    break;
+                case DrawCommand.Kind.ClipOn:
+                    Raylib.BeginScissorMode((int)c.Dest.X, (int)c.Dest.Y, (int)c.Dest.Width, (int)c.Dest.Height);
+                    break;
+                case DrawCommand.Kind.ClipOff:
+                    Raylib.EndScissorMode();
+                    break;
+            }
+        }
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The frame last recorded, for the frame-rate report.</summary>
+    public DrawList Frame => frame;
+
+    /// <summary>Forgets what the canvas shows, so the next frame is drawn whatever it holds.</summary>
+    public void Invalidate() => hasShown = false;
+
+    void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
+    {
+        ref var c = ref frame.Add();
+        c.What = DrawCommand.Kind.Quad;
+        c.Texture = texture;
+        c.Source = source;
+        c.Dest = dest;
+        c.Origin = origin;
+        c.Rotation = rotation;
+        c.Tint = tint;
+    }
+
+    void Text(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
+    {
+        ref var c = ref frame.Add();
+        c.What = DrawCommand.Kind.Text;
+        c.Text = text;
+        c.TextVersion = text.Version;
+        c.Font = font;
+        c.Dest = new Rectangle(at.X, at.Y, 0, 0);
+        c.Origin = origin;
+        c.Rotation = rotation;
+        c.Size = px;
+        c.Tint = colour;
+    }
+
+    void Clip(bool on, UiRect r)
+    {
+        ref var c = ref frame.Add();
+        c.What = on ? DrawCommand.Kind.ClipOn : DrawCommand.Kind.ClipOff;
+        if (on) c.Dest = new Rectangle((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     // ---- world ----
@@ -138,7 +223,7 @@ public sealed class Renderer
         if (ws.X < 0) src.Width = -src.Width;
         if (ws.Y < 0) src.Height = -src.Height;
         var tint = it.Missing ? Magenta : ToColor(s.Tint);
-        Raylib.DrawTexturePro(it.Piece.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -angle, tint);
+        Quad(it.Piece.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -angle, tint);
         DrawnLastFrame++;
     }
 
@@ -154,17 +239,17 @@ public sealed class Renderer
         float ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => width, _ => width / 2 };
         var origin = new Vector2(ox, px / 2);
         if (l.Outline.A > 0) DrawOutline(it.Text, font, at, origin, -angle, px, ToColor(l.Outline));
-        it.Text.Draw(font, at, origin, -angle, px, ToColor(l.Tint));
+        Text(it.Text, font, at, origin, -angle, px, ToColor(l.Tint));
         DrawnLastFrame++;
     }
 
-    static void DrawOutline(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
+    void DrawOutline(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
     {
         float r = MathF.Max(1f, px * 0.055f);
         for (int k = 0; k < 8; k++)
         {
             float a = k * (MathF.PI / 4f);
-            text.Draw(font, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), origin, rotation, px, colour);
+            Text(text, font, at + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), origin, rotation, px, colour);
         }
     }
 
@@ -181,16 +266,16 @@ public sealed class Renderer
             if (e.IsRemoved || !e.Owner.ActiveInHierarchy) continue;
             if (e.Clip != clip)
             {
-                if (clipping) Raylib.EndScissorMode();
+                if (clipping) Clip(false, clip);
                 clip = e.Clip;
                 clipping = clip != UiRect.Canvas;
-                if (clipping) Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                if (clipping) Clip(true, clip);
             }
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (e.Image != null) DrawImage(e.Image, e);
             if (e.Text != null) DrawText(e.Text, e);
         }
-        if (clipping) Raylib.EndScissorMode();
+        if (clipping) Clip(false, clip);
     }
 
     void DrawImage(UiImage image, UiElement e)
@@ -204,9 +289,9 @@ public sealed class Renderer
             if (image.Turn != 0)
             {
                 var half = new Vector2(r.Width / 2, r.Height / 2);
-                Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, image.Turn, tint);
+                Quad(piece.Texture, piece.Source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, image.Turn, tint);
             }
-            else Raylib.DrawTexturePro(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+            else Quad(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
             DrawnLastFrame++;
             return;
         }
@@ -234,10 +319,10 @@ public sealed class Renderer
         DrawnLastFrame++;
     }
 
-    static void Quad(Texture2D t, float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color tint)
+    void Quad(Texture2D t, float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh, Color tint)
     {
         if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) return;
-        Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, tint);
+        Quad(t, new Rectangle(sx, sy, sw, sh), new Rectangle(dx, dy, dw, dh), Vector2.Zero, 0, tint);
     }
 
     /// <summary>The player's interface text size (1, 1.25 or 1.5); text grows about its own centre.</summary>
@@ -272,7 +357,7 @@ public sealed class Renderer
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - px) / 2));
         if (text.Outline.A > 0) DrawOutline(cache, font, at, Vector2.Zero, 0, px, ToColor(text.Outline));
-        cache.Draw(font, at, Vector2.Zero, 0, px, ToColor(text.Color));
+        Text(cache, font, at, Vector2.Zero, 0, px, ToColor(text.Color));
         DrawnLastFrame++;
     }
 

@@ -11,7 +11,7 @@ public sealed unsafe class TextCache
 {
     string? source;
     byte[] utf8 = new byte[32];
-    uint fontTexture;
+    nint fontGlyphs;
     float measuredSize;
     float width;
 
@@ -19,7 +19,14 @@ public sealed unsafe class TextCache
     public void Set(string text)
     {
         if (ReferenceEquals(text, source)) return;
+        // the same words made afresh (a counter written out every frame) are not a change
+        if (string.Equals(text, source, StringComparison.Ordinal))
+        {
+            source = text;
+            return;
+        }
         source = text;
+        Version++;
         int n = Encoding.UTF8.GetByteCount(text);
         if (utf8.Length < n + 1) utf8 = new byte[Math.Max(n + 1, utf8.Length * 2)];
         Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
@@ -29,13 +36,19 @@ public sealed unsafe class TextCache
 
     public bool IsEmpty => string.IsNullOrEmpty(source);
 
+    /// <summary>Goes up each time the text changes, so a kept frame can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
     public float Width(Font font, float size)
     {
-        if (measuredSize != size || fontTexture != font.Texture.Id)
+        // a font that never baked measures nothing
+        if (font.Texture.Id == 0) return 0;
+        // bakes can share a texture (the atlas); their glyph tables tell them apart
+        if (measuredSize != size || fontGlyphs != (nint)font.Recs)
         {
             fixed (byte* p = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;
             measuredSize = size;
-            fontTexture = font.Texture.Id;
+            fontGlyphs = (nint)font.Recs;
         }
         return width;
     }

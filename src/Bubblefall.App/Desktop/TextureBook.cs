@@ -5,76 +5,129 @@ using Raylib_cs;
 namespace Bubblefall.App.Desktop;
 
 /// <summary>
-/// Every piece of the ArtBook, painted once at start-up (or read from assets/art/KEY.png, slashes
-/// as underscores) and packed into a few atlas pages with mipmaps and smooth filtering. An unknown
-/// key draws as a magenta block and is logged once.
+/// Every piece of the ArtBook, painted the first time it is drawn (or read from assets/art/KEY.png,
+/// slashes as underscores) into a few atlas pages with mipmaps and smooth filtering, and kept there
+/// for the rest of the run: only the art a run shows takes memory, and the painted pixels live on
+/// only in the texture. An unknown key draws as a magenta block and is logged once.
 /// </summary>
 public sealed unsafe class TextureBook : IDisposable
 {
     /// <summary>The key of the plain white block behind untextured interface images.</summary>
     public const string White = "";
 
+    /// <summary>An atlas page: a level's art and the glyphs of its text fit on one, so it draws in one batch.</summary>
+    public const int PageWidth = 2048, PageHeight = 2048;
+
     readonly Dictionary<string, ArtPiece> pieces = new(StringComparer.Ordinal);
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     readonly List<Texture2D> textures = new();
+    readonly AtlasPacker packer = new(PageWidth, PageHeight);
+    readonly List<Texture2D> pages = new();
+    readonly List<bool> unsettled = new();
+    readonly string artFolder = "";
+
+    TextureBook(string artFolder) => this.artFolder = artFolder;
 
     public int Count => pieces.Count;
     public int PageCount => textures.Count;
 
+    /// <summary>A book of the white block and the given keys, with no texture behind them: the renderer's work without a window.</summary>
+    internal static TextureBook Blank(params string[] keys)
+    {
+        var book = new TextureBook("");
+        book.pieces[White] = new ArtPiece(default, new Rectangle(0, 0, 8, 8));
+        for (int i = 0; i < keys.Length; i++) book.pieces[keys[i]] = new ArtPiece(default, new Rectangle(16 + 40 * i, 0, 32, 32));
+        return book;
+    }
+
     public static string OverridePath(string artFolder, string key) => Path.Combine(artFolder, key.Replace('/', '_') + ".png");
 
-    /// <summary>Paints and uploads every piece; needs the window (a GL context).</summary>
+    /// <summary>Opens the atlas with its white block; the pieces follow as they are drawn. Needs the window (a GL context).</summary>
     public static TextureBook Load(string artFolder)
     {
-        var book = new TextureBook();
-        var keys = new List<string> { White };
-        var images = new List<(int W, int H, byte[] Rgba)> { (8, 8, Solid(8, 8)) };
-        foreach (var key in ArtBook.Keys)
-        {
-            var png = OverridePath(artFolder, key);
-            var picture = File.Exists(png) ? ReadPng(png) : null;
-            if (picture == null)
-            {
-                var pc = ArtBook.Paint(key)!;
-                picture = (pc.Width, pc.Height, pc.Pixels);
-            }
-            else Log.Info($"art '{key}' from {png}");
-            Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
-            keys.Add(key);
-            images.Add(picture.Value);
-        }
-
-        var packer = new AtlasPacker();
-        var sizes = new List<(int, int)>(images.Count);
-        foreach (var im in images) sizes.Add((im.W, im.H));
-        var placed = packer.Pack(sizes);
-        var pages = new byte[packer.Pages.Count][];
-        for (int p = 0; p < pages.Length; p++) pages[p] = new byte[packer.Pages[p].Width * packer.Pages[p].Height * 4];
-        for (int i = 0; i < images.Count; i++)
-        {
-            var at = placed[i];
-            Blit(pages[at.Page], packer.Pages[at.Page].Width, packer.Pages[at.Page].Height, at.X, at.Y, images[i]);
-        }
-        for (int p = 0; p < pages.Length; p++)
-            book.textures.Add(Upload(pages[p], packer.Pages[p].Width, packer.Pages[p].Height));
-        for (int i = 0; i < images.Count; i++)
-        {
-            var at = placed[i];
-            book.pieces[keys[i]] = new ArtPiece(book.textures[at.Page], new Rectangle(at.X, at.Y, images[i].W, images[i].H));
-        }
+        var book = new TextureBook(artFolder);
+        book.Put(White, (8, 8, Solid(8, 8)));
+        book.Settle();
         return book;
     }
 
     public bool TryGet(string key, out ArtPiece piece) => pieces.TryGetValue(key, out piece);
 
-    /// <summary>The piece for a key, or the white block (the caller tints it magenta) for an unknown one.</summary>
+    /// <summary>
+    /// The piece for a key, painted into the atlas on its first call, or the white block (the
+    /// caller tints it magenta) for an unknown one. Call <see cref="Settle"/> before drawing.
+    /// </summary>
     public ArtPiece Get(string key, out bool missing)
     {
         if (pieces.TryGetValue(key, out var piece)) { missing = false; return piece; }
+        if (ArtBook.Has(key)) { missing = false; return Put(key, Picture(key)); }
         if (Platform.Drawing.Pictures.TryGet(key, out var png) && FromPicture(key, png) is { } arrived) { missing = false; return arrived; }
         if (warned.Add(key)) Log.Warn($"no art for key '{key}'");
         missing = true;
         return pieces[White];
+    }
+
+    (int W, int H, byte[] Rgba) Picture(string key)
+    {
+        var png = OverridePath(artFolder, key);
+        var picture = File.Exists(png) ? ReadPng(png) : null;
+        if (picture == null)
+        {
+            var pc = ArtBook.Paint(key)!;
+            picture = (pc.Width, pc.Height, pc.Pixels);
+        }
+        else Log.Info($"art '{key}' from {png}");
+        Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
+        return picture.Value;
+    }
+
+    /// <summary>Puts a picture made elsewhere (a font's glyphs) into the atlas under a key of its own.</summary>
+    internal ArtPiece Place(string key, int width, int height, byte[] rgba) =>
+        pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba));
+
+    // the piece with its padding ring goes up on its own; the page's smaller levels wait for Settle
+    ArtPiece Put(string key, (int W, int H, byte[] Rgba) im)
+    {
+        var at = packer.Add(im.W, im.H);
+        while (pages.Count < packer.Pages.Count)
+        {
+            var page = packer.Pages[pages.Count];
+            var texture = Blank(page.Width, page.Height);
+            pages.Add(texture);
+            textures.Add(texture);
+            unsettled.Add(true);
+        }
+        int pad = AtlasPacker.Padding, pw = im.W + 2 * pad, ph = im.H + 2 * pad;
+        var ring = new byte[pw * ph * 4];
+        Blit(ring, pw, ph, pad, pad, im);
+        var target = pages[at.Page];
+        fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
+        unsettled[at.Page] = true;
+        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H));
+        pieces[key] = piece;
+        return piece;
+    }
+
+    /// <summary>Brings the smaller levels of every page that took new pieces up to date; cheap when none did.</summary>
+    public void Settle()
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            if (!unsettled[p]) continue;
+            unsettled[p] = false;
+            var texture = pages[p];
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            pages[p] = texture;
+        }
+    }
+
+    static Texture2D Blank(int w, int h)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     // a picture that came while the game runs gets a texture of its own, once

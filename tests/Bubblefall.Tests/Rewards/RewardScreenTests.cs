@@ -143,6 +143,32 @@ public class RewardScreenTests
         Assert.False(Toasting && Toast.description!.Text == "Rescue 2 creatures");
     }
 
+    static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(EndPage.Won, GamePages.MenuComplete)]
+    [InlineData(EndPage.Lost, GamePages.MenuGameOver)]
+    public void On_an_end_page_the_missions_block_and_the_buttons_never_overlap_and_stay_inside_the_box(EndPage end, string page)
+    {
+        using var game = Level();
+        Open(end);
+        game.Seconds(6f);
+        UiSystem.Layout();
+        var panel = popupcontroller.instance!.dPanels[page].Owner;
+        var box = panel.FindChild("Box")!.Get<UiElement>()!.Rect;
+        var block = Engine.Find(MissionBlock.ObjectName)!.Get<UiElement>()!.Rect;
+        var buttons = new List<UiButton>();
+        panel.GetAllInChildren(buttons, includeInactive: false);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.Owner.Get<UiElement>()!.Rect;
+            if (b.Owner.Name == PageKit.CloseName) continue;
+            Assert.False(Overlap(r, block), $"{b.Owner.Name} at {r} runs into the missions at {block}");
+            Assert.True(r.Y >= box.Y && r.Bottom <= box.Bottom, $"{b.Owner.Name} at {r} leaves the box {box}");
+        }
+    }
+
     [Fact]
     public void The_end_pages_show_the_missions_the_level_moved_and_none_it_did_not()
     {

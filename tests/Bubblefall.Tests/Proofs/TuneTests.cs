@@ -122,6 +122,12 @@ public class TuneTests
             bool wins = greedyScores[game % 10] > 0;
             return new BotGame(r.Number, r.Persona, r.Seed, wins, 1, greedyScores[game % 10], 0, [SimStep.Shot(wins ? UnderTheCreature : -60)]);
         }
+        if (r.ShotLimit == null)
+        {
+            // a check under the tuned shots: the same table, won when the win fits in them
+            bool fits = shotsToWin[game % 10] is int needed && needed <= ShotsOf(r.File!);
+            return new BotGame(r.Number, r.Persona, r.Seed, fits, 1, 0, 0, [SimStep.Shot(UnderTheCreature)]);
+        }
         Assert.Equal(60, r.ShotLimit);                      // three times the document's 20
         bool won = shotsToWin[game] is int;
         return new BotGame(r.Number, r.Persona, r.Seed, won, shotsToWin[game] ?? 150, 99999, 0, [SimStep.Shot(UnderTheCreature)]);
@@ -166,5 +172,22 @@ public class TuneTests
         var check = new StringWriter();
         Bubblefall.App.Cli.Run(["levels", "check", "--levels", folder, "--replays", replays], check, error);
         Assert.Contains("levels check: 2 of 2 levels win their stored replay", check.ToString());
+    }
+    [Fact]
+    public void Shots_that_fresh_casual_games_cannot_win_within_are_raised_until_they_can()
+    {
+        using var game = TestGame.Fresh();
+        var folder = Path.Combine(game.ContentRoot, "set");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "1.xml"), Fixture(20, 1000, 2000, 3000));
+        // with shots to spare the table says 9; played under the counter the same player needs two more
+        BotGame Tight(BotRequest r) => r.Persona == BotPersona.Casual && r.ShotLimit == null
+            ? new BotGame(r.Number, r.Persona, r.Seed, ShotsOf(r.File!) >= 11, 1, 0, 0, [SimStep.Shot(UnderTheCreature)])
+            : r.Persona == BotPersona.Greedy ? new BotGame(r.Number, r.Persona, r.Seed, true, 1, 6000, 0, [SimStep.Shot(UnderTheCreature)]) : Scripted(r);
+        var replays = Path.Combine(game.ContentRoot, ReplayBook.FileName);
+        var error = new StringWriter();
+        int code = LevelsTuneCommand.Run(new LevelsTuneCommand.Request(folder, replays, 1, 1, 10, 1) { Play = Tight }, new StringWriter(), error);
+        Assert.True(code == 0, error.ToString());
+        Assert.Equal(11, ShotsOf(Path.Combine(folder, "1.xml")));
     }
 }

@@ -60,6 +60,13 @@ public sealed record TuneOptions
     public const int MinPlenty = 30;
     public const int MaxPlenty = 150;
 
+    /// <summary>How far fresh casual games under the tuned shots may fall short of the target before a shot is added, and how many shots may be added.</summary>
+    public const double CheckSlack = 0.03;
+    public const int MostRaises = 8;
+
+    /// <summary>The checking games play on seeds of their own, apart from the ones that set the count.</summary>
+    public const int CheckSeeds = 500;
+
     /// <summary>Greedy games tried for a winning replay beyond the ones played for the stars.</summary>
     public int ReplaySeeds { get; init; } = 40;
 
@@ -105,6 +112,18 @@ public static class LevelTuner
         File.WriteAllText(trial, LevelProperties.Set(document.Text, [("LMT", shots.ToString(CultureInfo.InvariantCulture))]), new UTF8Encoding(false));
         try
         {
+            // the casual player does not play quite the same game when its last shots are near as
+            // with shots to spare, so the count is checked on fresh games under it and raised while
+            // they fall short of the target
+            for (int raise = 0; tuned != null && raise < TuneOptions.MostRaises && shots < plenty; raise++)
+            {
+                int freshWins = 0;
+                for (int i = 0; i < options.Games; i++)
+                    if (options.Play(new BotRequest { File = trial, Number = level, Persona = BotPersona.Casual, Seed = SeedOf(level, TuneOptions.CheckSeeds + i) }).Won) freshWins++;
+                if (freshWins >= (target - TuneOptions.CheckSlack) * options.Games) break;
+                shots++;
+                File.WriteAllText(trial, LevelProperties.Set(document.Text, [("LMT", shots.ToString(CultureInfo.InvariantCulture))]), new UTF8Encoding(false));
+            }
             // a casual win within the shots is the same game under them: its moves are replayed
             // on the shipped document for the score it really makes there
             var casualWins = new List<int>();

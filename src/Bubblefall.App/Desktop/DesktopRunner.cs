@@ -94,6 +94,7 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
+            art.WindowScale = box.Scale;
             bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             renderer.TextScale = Core.GameSettings.TextScale / 100f;
             if (sound != null)

@@ -41,13 +41,14 @@ public static class Cli
         var dev = CliValues.Switch("--dev", "Developer mode: in the window, keys 1 to 6 drop a bubble of that colour at the pointer");
         var now = CliValues.Now();
         var ads = new Option<string?>("--ads") { Description = "The simulated ad networks: off, or fill=0.5,delay=2,revenue=0.01 (also keys of ads.txt in the profile folder)", HelpName = "SETTINGS", Recursive = true };
+        var startupReport = CliValues.Switch("--startup-report", "Print the seconds from the start to the window's first picture and to its first playable frame");
         var file = new Option<string?>("--file") { Description = "Test-play a level document: the window plays it and starts it again each time the file is saved (--level sets the number it plays as)", HelpName = "PATH" };
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads,
+            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, startupReport,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, startupReport, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -91,7 +92,7 @@ public static class Cli
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
         Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
-        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, Option<string?> adsOpt, TextWriter output, TextWriter error)
+        Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, Option<string?> adsOpt, Option<bool> startupOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
 
@@ -112,6 +113,7 @@ public static class Cli
         else if (target is < 0) problem = "--target-fps cannot be negative";
         else if (headless && shot != null) problem = "--screenshot needs the window; leave out --headless";
         else if (headless && fps != null) problem = "--fps-report needs the window; leave out --headless";
+        else if (headless && r.GetValue(startupOpt)) problem = "--startup-report needs the window; leave out --headless";
         else if (shot != null && fps != null) problem = "--screenshot and --fps-report do not go together";
         else if (levelNumber is <= 0) problem = "--level must be at least 1";
         else if (levelNumber != null && r.GetValue(sceneOpt) is string other && other != Scenes.GameScene.Name) problem = "--level opens the playing scene; leave out --scene";
@@ -136,6 +138,8 @@ public static class Cli
             error.WriteLine(NoScene(scene));
             return BadInput;
         }
+        // before the window library is touched, and before the profile is opened: a machine with no display gets one message
+        if (DisplayCheck.Run(error) is var noWindow and not 0) return noWindow;
         try
         {
             // a level being made is played on preferences in memory: its wins are not the player's
@@ -158,6 +162,7 @@ public static class Cli
                 FpsReportSeconds = fps ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
+                StartupReport = r.GetValue(startupOpt),
                 ProfileFolder = folder,
                 TestPlay = levelFile != null ? new Scenes.TestPlay(levelFile, levelNumber!.Value) : null,
             };

@@ -37,12 +37,15 @@ public static class LevelsCommand
             if (r.GetValue(dir) == null && !Directory.Exists(folder))
                 return Refuse(error, $"{SourceLevels} is not under the current folder; run from the repository or give --out DIR");
             var levels = LevelGenerator.Generate(last);
-            try { LevelFolder.Write(folder, levels.GetRange(first - 1, last - first + 1)); }
+            List<int> changed;
+            try { changed = LevelFolder.Write(folder, levels.GetRange(first - 1, last - first + 1)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return Refuse(error, $"--out: cannot write into '{folder}' ({e.Message})");
             }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "wrote levels {0} to {1} into {2}", first, last, folder));
+            if (changed.Count > 0)
+                output.WriteLine("new boards on levels " + string.Join(", ", changed) + ": their shots, stars and replays want tuning again");
             return 0;
         });
         return command;

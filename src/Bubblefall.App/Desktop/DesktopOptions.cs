@@ -15,6 +15,9 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>Overrides the target frame rate (0 = as fast as it goes).</summary>
     public int? TargetFps { get; init; }
 
+    /// <summary>Print how long the start took to the first picture and to the first playable frame.</summary>
+    public bool StartupReport { get; init; }
+
     /// <summary>Developer mode: the keys that drop bubbles work.</summary>
     public bool Developer { get; init; }
 

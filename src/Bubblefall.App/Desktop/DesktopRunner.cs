@@ -52,21 +52,25 @@ public sealed class DesktopRunner
 
     int Loop(TextWriter error)
     {
+        var startup = new StartupClock();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the library would otherwise stop the loop while minimised, and the game would never hear it had left
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow((int)View.CanvasWidth, (int)View.CanvasHeight, "Bubblefall");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine("cannot open a window (no display? on a machine without one try: xvfb-run -a bubblefall)");
-            return 1;
+            error.WriteLine("cannot open a window: " + DisplayCheck.Advice);
+            return DisplayCheck.NoDisplay;
         }
+        // the title in the game's own display face, so the splash reads as the game
+        var splash = new SplashFrame(Path.Combine(Boot.FontFolder, FontBook.DisplayFile), Path.Combine(Boot.FontFolder, FontBook.BoldFile));
+        splash.Draw(Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), 0);
+        startup.Picture();
+
         Raylib.SetWindowMinSize((int)View.CanvasWidth / 3, (int)View.CanvasHeight / 3);
         if (options.RemembersPlace && WindowPlace.Read(options.ProfileFolder!) is WindowPlace place) PutWindow(place);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        target = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var art = TextureBook.Load(Boot.ArtFolder);
         var fonts = FontBook.Load(Boot.FontFolder, art);
         HeapTrim.Now();
@@ -74,14 +78,21 @@ public sealed class DesktopRunner
         var sound = RaylibSound.TryOpen();
         if (sound != null) Sound.Output = sound;
         var mouse = new MousePointer();
-        Pointer.Source = mouse;
-        Platform.Input.KeyInput.Source = new WindowKeys();
+        Pointer.Source = mouse.Queue;
+        var keys = new WindowKeys();
+        Platform.Input.KeyInput.Source = keys;
         Resolution.DevTools.DeveloperMode = options.Developer;
         if (options.TargetFps is int fps) Clock.TargetFrameRate = fps;
         Core.GameSettings.Window = windowMode;
 
+        // the splash stays on screen while the scene is built and its first frame paints the art it shows
         if (options.TestPlay is { } testPlay) testPlay.Open();
         else Engine.LoadSceneNow(options.Scene);
+        splash.Dispose();
+        // only now: a click on the splash must not land on the first screen, which the player has not seen
+        mouse.Hook();
+        box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FitTarget();
 
         var clock = Stopwatch.StartNew();
         lastFrameAt = 0;
@@ -94,7 +105,8 @@ public sealed class DesktopRunner
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
-            art.WindowScale = box.Scale;
+            FitTarget();
+            art.WindowScale = renderer.PixelScale;
             bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             renderer.TextScale = Core.GameSettings.TextScale / 100f;
             if (sound != null)
@@ -105,7 +117,10 @@ public sealed class DesktopRunner
                 sound.EffectsVolume = Core.GameSettings.SoundVolume / 100f;
                 sound.MusicVolume = Core.GameSettings.MusicVolume / 100f;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode)) || windowMode.Take()) ToggleWindowMode();
+            mouse.Poll();
+            keys.Poll();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || keys.FullScreenAsked
+                || Platform.Input.KeyInput.Pressed(Core.GameSettings.KeyFor(Core.GameKey.WindowMode)) || windowMode.Take()) ToggleWindowMode();
             // between frames, so a reload never lands inside one
             options.TestPlay?.Poll(clock.Elapsed.TotalSeconds);
             // our own clock: a still frame skips the swap, and with it the library's frame timing
@@ -115,6 +130,11 @@ public sealed class DesktopRunner
             Engine.Frame(dt, drawFrame);
             sound?.Update();
             frames++;
+            if (frames == 1)
+            {
+                startup.Playable();
+                if (options.StartupReport) output.WriteLine(startup.Report());
+            }
             if (frames == warmup)
             {
                 measureFrom = clock.Elapsed.TotalSeconds;
@@ -138,6 +158,26 @@ public sealed class DesktopRunner
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>
+    /// Keeps the canvas's target as large in pixels as the canvas is shown, in quarter steps: a
+    /// large or high-density window gets a sharp picture, not a small one stretched. Screenshots
+    /// keep the canvas's own size.
+    /// </summary>
+    void FitTarget()
+    {
+        float k = 1f;
+        if (options.Screenshot == null)
+            k = box.TargetScale((float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
+        if (k == renderer.PixelScale && target.Id != 0) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture((int)(View.CanvasWidth * k), (int)(View.CanvasHeight * k));
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        renderer.PixelScale = k;
+        freshTarget = true;
+    }
+
+    bool freshTarget;
 
     // borderless full screen covers the monitor at the desktop's own resolution; the mode is never changed
     void ToggleWindowMode()
@@ -189,7 +229,9 @@ public sealed class DesktopRunner
     void DrawFrame()
     {
         // as fast as it goes is for measuring the drawing, so every frame is drawn then
-        bool changed = renderer.Record() || TargetRate <= 0;
+        // a new target (the window grew or shrank a step) holds nothing yet
+        bool changed = renderer.Record() || TargetRate <= 0 || freshTarget;
+        freshTarget = false;
         if (changed)
         {
             Raylib.BeginTextureMode(target);

@@ -16,5 +16,19 @@ public readonly record struct Letterbox(float X, float Y, float Scale)
     public float Width => View.CanvasWidth * Scale;
     public float Height => View.CanvasHeight * Scale;
 
+    /// <summary>The most target pixels per canvas unit: three times the canvas is a 4K screen's full height.</summary>
+    public const float MaxTargetScale = 3f;
+
+    /// <summary>
+    /// Target pixels per canvas unit for the canvas to be drawn as large as it is shown on a screen
+    /// of this pixel density (framebuffer pixels per window unit), in quarter steps so a window
+    /// being dragged larger does not make a new target every frame; never below the canvas's own size.
+    /// </summary>
+    public float TargetScale(float density)
+    {
+        float shown = Scale * (density > 0 && float.IsFinite(density) ? density : 1f);
+        return Math.Clamp(MathF.Round(shown * 4f) / 4f, 1f, MaxTargetScale);
+    }
+
     public Vector2 WindowToCanvas(Vector2 window) => new((window.X - X) / Scale, (window.Y - Y) / Scale);
 }

@@ -37,6 +37,9 @@ public sealed class Renderer
     /// <summary>The canvas colour behind everything.</summary>
     public Color Background { get; set; } = new(16, 18, 44, 255);
 
+    /// <summary>Pixels of the target per canvas unit: above 1 in a large or high-density window, so the picture is drawn at the size it is shown.</summary>
+    public float PixelScale { get; set; } = 1f;
+
     public int DrawnLastFrame { get; private set; }
     public int Sorts { get; private set; }
 
@@ -71,6 +74,9 @@ public sealed class Renderer
     public void Replay()
     {
         Raylib.ClearBackground(frame.Background);
+        // canvas units in, target pixels out: the whole frame is scaled on the card, text picks the bake of its real size
+        float k = PixelScale;
+        if (k != 1f) Rlgl.Scalef(k, k, 1f);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < frame.Count; i++)
@@ -85,7 +91,7 @@ public sealed class Renderer
                     c.Text!.Draw(c.Font, new Vector2(c.Dest.X, c.Dest.Y), c.Origin, c.Rotation, c.Size, c.Tint);
                     break;
                 case DrawCommand.Kind.ClipOn:
-                    Raylib.BeginScissorMode((int)c.Dest.X, (int)c.Dest.Y, (int)c.Dest.Width, (int)c.Dest.Height);
+                    Raylib.BeginScissorMode((int)(c.Dest.X * k), (int)(c.Dest.Y * k), (int)MathF.Ceiling(c.Dest.Width * k), (int)MathF.Ceiling(c.Dest.Height * k));
                     break;
                 case DrawCommand.Kind.ClipOff:
                     Raylib.EndScissorMode();
@@ -236,7 +242,7 @@ public sealed class Renderer
         it.Text.Set(l.Text);
         float px = l.Size * MathF.Abs(ws.Y) * ppu;
         if (px < 1f) return;
-        var font = fonts.Pick(l.Bold, px);
+        var font = fonts.Pick(l.Bold, px * PixelScale);
         float width = it.Text.Width(font, px);
         float ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => width, _ => width / 2 };
         var origin = new Vector2(ox, px / 2);
@@ -339,7 +345,7 @@ public sealed class Renderer
         cache.Set(text.Text);
         float basePx = text.Size * e.Scale.Y, px = basePx * TextScale;
         if (px < 1f) return;
-        var font = fonts.Pick(text.Bold, px);
+        var font = fonts.Pick(text.Bold, px * PixelScale);
         float width = cache.Width(font, px);
         var r = e.Rect;
         // larger text grows until it fills its box, never past it, and never below the size it was made for
@@ -349,7 +355,7 @@ public sealed class Renderer
             if (fitted < px)
             {
                 px = fitted;
-                font = fonts.Pick(text.Bold, px);
+                font = fonts.Pick(text.Bold, px * PixelScale);
                 width = cache.Width(font, px);
             }
         }

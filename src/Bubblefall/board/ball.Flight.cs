@@ -30,10 +30,10 @@ public sealed partial class ball
     // The ready bubble tells, for every frame the player touches, whether that touch may shoot.
     protected internal override void OnFrame()
     {
-        if (Pointer.TouchCount == 0 || launched || setTarget || !newBall) return;
+        if (AimTouch.TouchCount == 0 || launched || setTarget || !newBall) return;
         var main = mainscript.Instance;
         if (main == null || main.newBall != null || !PlayState.Is(GameState.Playing)) return;
-        mainscript.StopControl = !PlayBand.Contains(Pointer.WorldPosition);
+        mainscript.StopControl = !PlayBand.Contains(AimTouch.WorldPosition);
     }
 
     /// <summary>The "ShootBall" notice: only the loaded, ready bubble takes it.</summary>

@@ -156,21 +156,27 @@ public static class GameSettings
     public static char KeyFor(GameKey action)
     {
         var stored = Prefs.GetString(StoreKey(action));
-        if (stored.Length == 1 && KeyInput.IndexOf(stored[0]) >= 0 && stored[0] != KeyInput.Escape) return char.ToUpperInvariant(stored[0]);
+        if (stored.Length == 1 && Bindable(stored[0])) return char.ToUpperInvariant(stored[0]);
         return DefaultKeys[(int)action];
     }
 
     /// <summary>Binds a key to an action; false (and nothing changed) for a key the game does not read or one another action holds.</summary>
     public static bool Bind(GameKey action, char key)
     {
-        // Escape is the back key, a page could never be left if it did something else; the
-        // colour-blind switch keeps its key
+        // Escape is the back key, a page could never be left if it did something else
         key = char.ToUpperInvariant(key);
-        if (KeyInput.IndexOf(key) < 0 || key == KeyInput.Escape || key == Resolution.BoardKeys.ColourBlindKey) return false;
+        if (!Bindable(key)) return false;
         foreach (GameKey other in Enum.GetValues<GameKey>())
             if (other != action && KeyFor(other) == key) return false;
         Prefs.SetString(StoreKey(action), key.ToString());
         return true;
+    }
+
+    // the keys that turn the aim and the colour-blind switch keep their meaning everywhere
+    static bool Bindable(char key)
+    {
+        key = char.ToUpperInvariant(key);
+        return KeyInput.IsCharacterKey(key) && key != Resolution.BoardKeys.ColourBlindKey && !Shooting.KeyAim.TurnsAim(key);
     }
 
     /// <summary>Back to the default keys.</summary>

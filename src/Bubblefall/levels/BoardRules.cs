@@ -54,8 +54,21 @@ public static class BoardRules
                 if (k == 0) continue;
                 if (!BoardGeometry.CellExists(r, c)) Fault("missing-cell", $"row {r} column {c} holds kind {k}, but odd rows have no column 11");
                 else if (k < 0 || k > (int)BallColor.dust) Fault("unknown-kind", $"row {r} column {c} holds {k}, which is no bubble kind");
-                else if (KindSchedule.IsUntaught(k)) Fault("unknown-kind", $"row {r} column {c} holds {(BallColor)k}, which is a launcher shot or a kind no tip teaches");
+                else if (KindSchedule.IsUntaught(k) && k != (int?)TutorialLevels.BoardItemTaught(n)) Fault("unknown-kind", $"row {r} column {c} holds {(BallColor)k}, which is a launcher shot or a kind no tip teaches");
             }
+
+        // a step that points into the board points at the lowest of its item: that must be the
+        // item, and open to a shot
+        if (TutorialLevels.BoardItemTaught(n) is BallColor taught)
+        {
+            int tr = -1, tc = -1;
+            for (int r = BoardReading.Rows - 1; r >= 0 && tr < 0; r--)
+                for (int c = 0; c < BoardReading.Columns; c++)
+                    if (grid[r, c] == (int)taught) { tr = r; tc = c; break; }
+            if (tr < 0) Fault("tutorial-target", $"the step points at a resting {taught}, but the board has none");
+            else if (LevelGenerator.Depth(grid, tr, tc) != 0)
+                Fault("tutorial-target", $"the step points at the {taught} on row {tr}, column {tc}, which lies under other bubbles where no shot reaches it");
+        }
 
         int lowest = BoardReading.LowestRow(grid);
         if (lowest < LowestStartRow)
@@ -64,6 +77,13 @@ public static class BoardRules
         if (loose.Count > 0) Fault("held-up", $"{loose.Count} bubbles hang from nothing (first at row {loose[0].Row}, column {loose[0].Column})");
         foreach (var (r, c) in BoardReading.WalledIn(grid))
             Fault("walled-in", $"the creature at row {r}, column {c} is shut in by metal");
+
+        // a board named buried hides every creature behind at least one bubble
+        if (level.Property(LevelProperties.Creatures) == "buried")
+            for (int r = 0; r < BoardReading.Rows; r++)
+                for (int c = 0; c < BoardReading.Columns; c++)
+                    if (KindSchedule.IsCreature(grid[r, c]) && LevelGenerator.Depth(grid, r, c) == 0)
+                        Fault("buried", $"the creatures are buried, but the one at row {r}, column {c} lies open to a shot");
 
         int creatures = BoardReading.Count(grid, KindSchedule.IsCreature);
         int goal = Whole(level, "TG") ?? -1;

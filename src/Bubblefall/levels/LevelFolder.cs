@@ -38,17 +38,48 @@ public static class LevelFolder
         return levels;
     }
 
-    /// <summary>Writes each level as N.xml; a document is written beside its place and moved over it, so a stopped run leaves no half file.</summary>
-    public static void Write(string dir, IEnumerable<LevelContent> levels)
+    /// <summary>
+    /// Writes each level as N.xml; a document is written beside its place and moved over it, so a
+    /// stopped run leaves no half file. The shots and stars the tuning set in a document already
+    /// there are kept, so generating again gives back the shipped file; the levels whose board
+    /// changed are returned, as their tuning and replays are now stale.
+    /// </summary>
+    public static List<int> Write(string dir, IEnumerable<LevelContent> levels)
     {
         Directory.CreateDirectory(dir);
+        var changed = new List<int>();
         foreach (var level in levels)
         {
             var path = Path.Combine(dir, level.Level.ToString(CultureInfo.InvariantCulture) + ".xml");
+            if (Existing(path, level.Level) is { } old)
+            {
+                foreach (var name in LevelProperties.Tuned)
+                    if (old.Property(name) is { } value) level.Set(name, value);
+                if (!SameBoard(old.Grid, level.Grid)) changed.Add(level.Level);
+            }
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, LevelWriter.Write(level));
             File.Move(temporary, path, overwrite: true);
         }
+        return changed;
+    }
+
+    // a document that cannot be read carries no tuning worth keeping: it is written over
+    static LevelContent? Existing(string path, int number)
+    {
+        if (!File.Exists(path)) return null;
+        var document = LevelDocument.FromFile(path);
+        if (document.Text == null) return null;
+        try { return LevelLint.Read(number, document); }
+        catch (LevelLoadException) { return null; }
+    }
+
+    static bool SameBoard(int[,] a, int[,] b)
+    {
+        for (int r = 0; r < BoardReading.Rows; r++)
+            for (int c = 0; c < BoardReading.Columns; c++)
+                if (a[r, c] != b[r, c]) return false;
+        return true;
     }
 
     // "7.xml" is level 7; "07.xml", "notes.xml" and the like are not levels

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bubblefall.Board;
+using Bubblefall.Tutorial;
 
 namespace Bubblefall.Levels;
 
@@ -86,7 +87,53 @@ public static class LevelGenerator
             }
         style = PlaceCreatures(plan, shape, grid, ref dice);
         Specials.Place(plan, shape, grid, ref dice);
+        PlaceTaughtItem(plan.Level, grid);
+        // where the board had too few hidden places, some creatures went where a shot meets them
+        if (style == "buried" && AnyOpenCreature(grid)) style = PartlyBuried;
         return grid;
+    }
+
+    /// <summary>The style of a board planned as buried whose hidden places ran out.</summary>
+    public const string PartlyBuried = "partly buried";
+
+    static bool AnyOpenCreature(int[,] grid)
+    {
+        for (int r = 0; r < BoardReading.Rows; r++)
+            for (int c = 0; c < BoardReading.Columns; c++)
+                if (KindSchedule.IsCreature(grid[r, c]) && Depth(grid, r, c) == 0) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A level whose step points into the board gets the firecracker shot it teaches on a low
+    /// bubble with nothing beneath it and plenty around it, so the first shot beside it shows
+    /// what it does.
+    /// Chosen without the dice: the rest of the board stays as drawn.
+    /// </summary>
+    static void PlaceTaughtItem(int level, int[,] grid)
+    {
+        if (TutorialLevels.BoardItemTaught(level) is not BallColor item) return;
+        int lowest = BoardReading.LowestRow(grid);
+        int bestRow = -1, bestColumn = -1;
+        double best = double.MinValue;
+        for (int r = Math.Max(1, lowest - 3); r <= lowest; r++)
+            for (int c = 0; c < BoardReading.Columns; c++)
+            {
+                if (grid[r, c] is < 1 or > 6 || Depth(grid, r, c) != 0 || NextToCreature(grid, r, c)) continue;
+                int around = 0;
+                bool under = false;
+                for (int side = 0; side < BoardGeometry.Sides; side++)
+                {
+                    if (!BoardGeometry.TryNeighbour(r, c, side, out int nr, out int nc) || nr >= BoardReading.Rows) continue;
+                    if (grid[nr, nc] is >= 1 and <= 6) around++;
+                    if (side >= 4 && grid[nr, nc] != 0) under = true;
+                }
+                // the hand points up at it from below: nothing may sit in between
+                if (under) continue;
+                double score = around * 10 + r - Math.Abs(c - (BoardReading.Columns - 1) / 2.0);
+                if (score > best) { best = score; bestRow = r; bestColumn = c; }
+            }
+        if (bestRow >= 0) grid[bestRow, bestColumn] = (int)item;
     }
 
     /// <summary>

@@ -11,8 +11,11 @@ public static class LevelProperties
 
     public const string Outline = "OUTLINE";
 
-    /// <summary>How the creatures were placed: "exposed", "hanging", "buried" or "caged".</summary>
+    /// <summary>How the creatures were placed: "exposed", "hanging", "buried" (every one behind a bubble), "partly buried" or "caged".</summary>
     public const string Creatures = "CREATURES";
+
+    /// <summary>The settings the tuning sets from the bots' play; generating a level again keeps them.</summary>
+    public static readonly string[] Tuned = { "LMT", "STAR1", "STAR2", "STAR3" };
 
     /// <summary>Which of the level's seeds drew the board that passed the rules.</summary>
     public const string Seed = "SEED";

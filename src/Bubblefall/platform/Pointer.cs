@@ -90,6 +90,7 @@ public static class Pointer
             s.Wheel = 0;
             return;
         }
+        src.NextFrame();
         s.Canvas = src.CanvasPosition;
         s.Wheel = src.TakeWheel();
         for (int i = 0; i < 3; i++) s.IsDown[i] = src.IsDown(i);

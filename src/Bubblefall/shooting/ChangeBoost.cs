@@ -19,7 +19,7 @@ public sealed class ChangeBoost : Script
 
     protected internal override void OnFrame()
     {
-        if ((Pointer.Pressed(0) && Contains(Pointer.WorldPosition)) || KeyInput.Pressed(GameSettings.KeyFor(GameKey.Swap))) Press();
+        if ((Pointer.Pressed(0) && Contains(Pointer.WorldPosition)) || KeyInput.Pressed(GameSettings.KeyFor(GameKey.Swap)) || KeyInput.Pressed(KeyInput.Tab)) Press();
     }
 
     public void Press()

@@ -76,14 +76,14 @@ public sealed class Char_controller : Script
     protected internal override void OnFrame()
     {
         var main = mainscript.Instance;
-        if (Pointer.IsOverControl && !(main?.isHittedUI ?? false)) return;
-        if (Pointer.TouchCount == 1 && Pointer.Held(0))
+        if (AimTouch.IsOverControl && !(main?.isHittedUI ?? false)) return;
+        if (AimTouch.TouchCount == 1 && AimTouch.Held)
         {
-            var touch = Pointer.WorldPosition;
+            var touch = AimTouch.WorldPosition;
             bool free = main == null || (main.newBall == null && !main.destringAloneBall);
             if (free && PlayState.Is(GameState.Playing) && PlayBand.Contains(touch)) TurnBarrels(touch);
         }
-        if (Pointer.Released(0)) effect?.SetActive(false);
+        if (AimTouch.Released) effect?.SetActive(false);
     }
 
     /// <summary>Puts on the costume the player wears now.</summary>

@@ -103,10 +103,10 @@ public sealed class DrawLine : Script
 
     protected internal override void OnFrame()
     {
-        bool pressed = Pointer.Pressed(0);
+        bool pressed = AimTouch.Pressed;
         if (pressed) Press();
-        if (Pointer.Held(0)) Held();
-        else if (Pointer.Released(0) && hold) Released();
+        if (AimTouch.Held) Held();
+        else if (AimTouch.Released && hold) Released();
         else HidePoints();
     }
 
@@ -116,7 +116,7 @@ public sealed class DrawLine : Script
         if (state == GameState.Tutorial)
         {
             // the level flow also holds the board in this state (an offer, a firecracker on its way): only a step guides the press
-            if (TutorialRunning) GuidedPress(Pointer.WorldPosition);
+            if (TutorialRunning) GuidedPress(AimTouch.WorldPosition);
             return;
         }
         if (state != GameState.Playing && state != GameState.WaitForItem) return;
@@ -130,7 +130,7 @@ public sealed class DrawLine : Script
     /// too; the play band is judged when the shot fires. Never during a swap, while a release
     /// waits to become a shot or a shot is in flight.
     /// </summary>
-    static bool CanStartAim()
+    internal static bool CanStartAim()
     {
         if (Grid.waitForAnim) return false;
         if (LevelData.limitAmount <= 0) return false;
@@ -150,7 +150,7 @@ public sealed class DrawLine : Script
             HidePoints();
             return;
         }
-        AimAt(Pointer.WorldPosition);
+        AimAt(AimTouch.WorldPosition);
         if (dir.Y - 1f < Origin.Y)
         {
             HidePoints();

@@ -70,7 +70,7 @@ public sealed class HowToDrawLine : Script
 
     protected internal override void OnFrame()
     {
-        if (Pointer.TouchCount > 0) LastTouchWorld = Pointer.WorldPosition;
+        if (AimTouch.TouchCount > 0) LastTouchWorld = AimTouch.WorldPosition;
         if (shooted && Clock.FrameCount % 5 == 0) Fire();
         if (isCheck && Clock.Time >= time_out + extra_time) CheckHangingShot();
     }

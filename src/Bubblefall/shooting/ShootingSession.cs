@@ -8,4 +8,5 @@ public sealed class ShootingSession
     public HowToDrawLine? Touch;
     public Vector2 LastTouchWorld;
     public bool waitForAnim;
+    public readonly KeyAim Keys = new();
 }

@@ -44,6 +44,9 @@ public sealed class Tutorial : Script, ITutorialStart
     // scene pieces
     public Node tutorialDes = null!;
     public Label? tuto;
+
+    const float HintSize = 0.3f;
+    const int HintLetters = 50;
     public Node TutorObj = null!;
     public Node? ItemTransform;
     public Node?[] sceneHints = new Node?[3];
@@ -165,6 +168,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 SetState(GameState.Playing);
                 Hand.SetActive(false);
                 ShowBoardHint(2, true);
+                PlaceBounce();
                 N = 4;
                 Say("Bounce off walls to make skill shots");
                 break;
@@ -173,7 +177,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 Say("Tap the firecracker to get boost Items");
                 break;
             case 6:
-                BoardStep(BallColor.item_fire, new Vector3(0.34f, 1.59f, -5f), new Vector3(0.46f, 2.03f, -5f));
+                BoardStep(TutorialLevels.BoardItemTaught(6)!.Value, new Vector3(0.34f, 1.59f, -5f), new Vector3(0.46f, 2.03f, -5f));
                 Say("Fire explodes when popped!");
                 break;
             case 7:
@@ -187,7 +191,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 Say("Tap here to activate green firecracker");
                 break;
             case 9:
-                BoardStep(BallColor.item_tree, new Vector3(1.7f, 1.59f, -5f), new Vector3(1.59f, 2.03f, -5f));
+                BoardStep(TutorialLevels.BoardItemTaught(9)!.Value, new Vector3(1.7f, 1.59f, -5f), new Vector3(1.59f, 2.03f, -5f));
                 Say("The green firecracker clears bubbles when popped!");
                 break;
             case 10:
@@ -208,7 +212,7 @@ public sealed class Tutorial : Script, ITutorialStart
                 Say("Tap here to activate blue firecracker");
                 break;
             case 16:
-                BoardStep(BallColor.item_water, new Vector3(1.33f, 1.01f, -5f), new Vector3(1.46f, 1.75f, -5f));
+                BoardStep(TutorialLevels.BoardItemTaught(16)!.Value, new Vector3(1.33f, 1.01f, -5f), new Vector3(1.46f, 1.75f, -5f));
                 Say("Blue firecracker washes away an entire row of bubbles when popped!");
                 break;
             case 17:
@@ -238,7 +242,12 @@ public sealed class Tutorial : Script, ITutorialStart
 
     void Say(string text)
     {
-        if (tuto != null) tuto.Text = text;
+        if (tuto != null)
+        {
+            tuto.Text = text;
+            // the hint's box holds about fifty letters at full size; a longer hint shrinks to stay inside it
+            tuto.Size = text.Length <= HintLetters ? HintSize : HintSize * HintLetters / text.Length;
+        }
         tutorialDes.GetChild(1).SetActive(true);
     }
 
@@ -290,39 +299,66 @@ public sealed class Tutorial : Script, ITutorialStart
 
     void BoardStep(BallColor item, Vector3 hand, Vector3 marker)
     {
-        // the layer sits so that its marker falls on the level's own item
+        // the layer sits so that its marker falls on the level's own item; a board without one gets
+        // the words alone, since a hand on an ordinary bubble would teach the wrong thing
         var found = FindOnBoard(item);
         if (found != null)
         {
             var local = TutorObj.Parent != null ? TutorObj.Parent.InverseTransformPoint(found.Position) : found.Position;
             TutorObj.LocalPosition = new Vector3(local.X - marker.X, local.Y - marker.Y, 0f);
+            SetTutorialOnBoard(hand, -90f);
+            if (BoardMarker is { } m)
+            {
+                m.LocalPosition = marker;
+                m.LocalScale = new Vector3(8f, 9f, 7f);
+                m.SetActive(true);
+            }
         }
-        SetTutorialOnBoard(hand, -90f);
-        if (BoardMarker is { } m)
-        {
-            m.LocalPosition = marker;
-            m.LocalScale = new Vector3(8f, 9f, 7f);
-            m.SetActive(true);
-        }
+        else SetState(GameState.Tutorial);
         tapAnywhere = true;
         autoEnd = Run(EndByItself());
     }
 
-    // the lowest bubble of the kind the step is about; on a board without one, the lowest near the middle
+    // the lowest bubble of the kind the step is about: the one a shot meets first
     static Node? FindOnBoard(BallColor kind)
     {
         var bubbles = creatorBall.Instance?.Bubbles;
         if (bubbles == null) return null;
-        Node? lowest = null, middle = null;
+        Node? lowest = null;
         for (int i = 0; i < bubbles.ChildCount; i++)
         {
             var n = bubbles.GetChild(i);
             if (n.Get<ball>() is not { Destroyed: false } b) continue;
             if (b.maincolor == kind && (lowest == null || n.Position.Y < lowest.Position.Y)) lowest = n;
-            if (middle == null || n.Position.Y < middle.Position.Y - 0.01f
-                || (MathF.Abs(n.Position.Y - middle.Position.Y) <= 0.01f && MathF.Abs(n.Position.X) < MathF.Abs(middle.Position.X))) middle = n;
         }
-        return lowest ?? middle;
+        return lowest;
+    }
+
+    /// <summary>The bounce picture's wall line sits this far right of its centre.</summary>
+    public const float BounceWallOffset = 1.12f;
+
+    const float BounceHalf = 1.2f;
+
+    // the bounce path belongs against the right wall, in the open space under the bubbles there,
+    // not over the middle of the board
+    void PlaceBounce()
+    {
+        if (creatorBall.Instance is not { } creator || TutorObj.Parent is not { } layer || TutorObj.ChildCount <= 2) return;
+        float wall = BoardGeometry.CellCentre(creator.Owner.Position, 0, BoardGeometry.Columns - 1).X + BoardGeometry.HalfAcross;
+        float near = float.MaxValue, any = float.MaxValue;
+        var bubbles = creator.Bubbles;
+        for (int i = 0; i < bubbles.ChildCount; i++)
+        {
+            var n = bubbles.GetChild(i);
+            if (n.Get<ball>() is not { Destroyed: false }) continue;
+            var local = layer.InverseTransformPoint(n.Position);
+            any = MathF.Min(any, local.Y);
+            if (local.X > wall - 2f * BounceHalf) near = MathF.Min(near, local.Y);
+        }
+        if (any == float.MaxValue) return;
+        float top = (near == float.MaxValue ? any : near) - BoardGeometry.HalfAcross - 0.1f;
+        TutorObj.LocalPosition = Vector3.Zero;
+        TutorObj.GetChild(2).LocalPosition = new Vector3(wall - BounceWallOffset, top - BounceHalf, 0f);
     }
 
     IEnumerator EndByItself()

@@ -1,3 +1,5 @@
+using Bubblefall.Board;
+
 namespace Bubblefall.Tutorial;
 
 /// <summary>Which levels open with guidance, and of which sort.</summary>
@@ -46,6 +48,18 @@ public static class TutorialLevels
         18 => yellow,
         20 => all,
         _ => none,
+    };
+
+    /// <summary>
+    /// The firecracker shot a level's board step teaches by pointing at one resting on the board;
+    /// null where no step points into the board. The level has to hold one where a shot can reach it.
+    /// </summary>
+    public static BallColor? BoardItemTaught(int level) => level switch
+    {
+        6 => BallColor.item_fire,
+        9 => BallColor.item_tree,
+        16 => BallColor.item_water,
+        _ => null,
     };
 
     /// <summary>Whether the level has any guidance at all.</summary>

@@ -18,3 +18,20 @@ public class LetterboxTests
         Assert.True(box.WindowToCanvas(new Vector2(x - 1, y)).X < 0);   // in the bar: off the canvas
     }
 }
+
+public class TargetScaleTests
+{
+    [Theory]
+    [InlineData(540, 960, 1f, 1f)]        // the default window draws the canvas at its own size
+    [InlineData(1080, 1920, 1f, 2f)]      // twice as large: twice the pixels, not a stretched picture
+    [InlineData(540, 960, 2f, 2f)]        // a high-density screen: the framebuffer's pixels count
+    [InlineData(600, 1080, 1f, 1f)]       // 1.125 rounds to the canvas's own size
+    [InlineData(720, 1280, 1f, 1.25f)]    // quarter steps
+    [InlineData(180, 320, 1f, 1f)]        // never smaller than the canvas
+    [InlineData(2160, 3840, 2f, 3f)]      // a 4K screen at double density is capped
+    [InlineData(540, 960, float.NaN, 1f)] // a density the library could not tell counts as 1
+    public void The_canvas_is_drawn_at_the_size_it_is_shown(int w, int h, float density, float expected)
+    {
+        Assert.Equal(expected, Letterbox.For(w, h).TargetScale(density));
+    }
+}

@@ -18,6 +18,51 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void Generating_over_the_shipped_documents_gives_them_back_byte_for_byte()
+    {
+        var folder = Directory.CreateTempSubdirectory("bubblefall-levels-").FullName;
+        try
+        {
+            var shipped = Path.Combine(ShippedContent.Root, "Levels");
+            for (int n = 1; n <= 20; n++) File.Copy(Path.Combine(shipped, n + ".xml"), Path.Combine(folder, n + ".xml"));
+            var changed = LevelFolder.Write(folder, LevelGenerator.Generate(20));
+            Assert.Empty(changed);
+            for (int n = 1; n <= 20; n++)
+                Assert.True(File.ReadAllText(Path.Combine(shipped, n + ".xml")) == File.ReadAllText(Path.Combine(folder, n + ".xml")), $"level {n}");
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Generating_again_keeps_the_tuned_shots_and_stars_and_names_the_boards_it_changed()
+    {
+        var folder = Directory.CreateTempSubdirectory("bubblefall-levels-").FullName;
+        try
+        {
+            LevelFolder.Write(folder, LevelGenerator.Generate(3));
+            var tuned = Path.Combine(folder, "2.xml");
+            var text = File.ReadAllText(tuned);
+            foreach (var name in LevelProperties.Tuned)
+                text = System.Text.RegularExpressions.Regex.Replace(text, $"name=\"{name}\" value=\"\\d+\"", $"name=\"{name}\" value=\"{(name == "LMT" ? 41 : 9000 + name[^1])}\"");
+            // a hand moved one bubble of level 3 since it was made
+            var moved = Path.Combine(folder, "3.xml");
+            var board = LevelLint.Read(3, LevelDocument.FromFile(moved));
+            var (r, c) = (BoardReading.LowestRow(board.Grid), 0);
+            while (board.Grid[r, c] == 0) c++;
+            board.Grid[r, c] = board.Grid[r, c] == 1 ? 2 : 1;
+            File.WriteAllText(tuned, text);
+            File.WriteAllText(moved, LevelWriter.Write(board));
+
+            var changed = LevelFolder.Write(folder, LevelGenerator.Generate(3));
+            Assert.Equal(new[] { 3 }, changed);
+            var again = LevelLint.Read(2, LevelDocument.FromFile(tuned));
+            Assert.Equal("41", again.Property("LMT"));
+            Assert.Equal(new[] { "9049", "9050", "9051" }, new[] { again.Property("STAR1"), again.Property("STAR2"), again.Property("STAR3") });
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_level_written_and_loaded_by_the_game_is_the_board_that_was_made()
     {
         using var game = TestGame.Fresh();

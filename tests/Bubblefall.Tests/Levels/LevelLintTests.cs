@@ -136,20 +136,85 @@ public class LevelLintTests
         Assert.DoesNotContain(findings, f => f.Level == 31 && f.Rule == "repeat");
     }
 
-    static LevelContent Small(int level, List<string> rows)
+    // B G R plain colours, M a creature, F T W the red, green and blue firecracker shots at rest;
+    // a board without M gets a creature in its bottom-left corner
+    static LevelContent Small(int level, List<string> rows, string? creatures = null)
     {
         var grid = new int[100, 12];
+        bool creature = false;
         for (int r = 0; r < rows.Count; r++)
             for (int c = 0; c < rows[r].Length; c++)
-                grid[r, c] = rows[r][c] switch { 'B' => 1, 'G' => 2, 'R' => 3, _ => 0 };
-        grid[rows.Count - 1, 0] = (int)BallColor.red_target;
+            {
+                grid[r, c] = rows[r][c] switch
+                {
+                    'B' => 1,
+                    'G' => 2,
+                    'R' => 3,
+                    'M' => (int)BallColor.red_target,
+                    'F' => (int)BallColor.item_fire,
+                    'T' => (int)BallColor.item_tree,
+                    'W' => (int)BallColor.item_water,
+                    _ => 0,
+                };
+                creature |= rows[r][c] == 'M';
+            }
+        if (!creature) grid[rows.Count - 1, 0] = (int)BallColor.red_target;
         var props = new List<KeyValuePair<string, string>>
         {
             new("LMT", "20"), new("TG", "1"), new("STAR1", "100"), new("STAR2", "200"), new("STAR3", "300"),
             new(LevelProperties.Slot, SectionRhythm.SlotOf(level).ToString()),
             new(LevelProperties.TargetWin, SectionRhythm.TargetWin(level).ToString(System.Globalization.CultureInfo.InvariantCulture)),
         };
+        if (creatures != null) props.Add(new(LevelProperties.Creatures, creatures));
         return new LevelContent(level, grid, props);
+    }
+
+    // eleven rows of three colours with one cell changed
+    static List<string> Wall(int row = -1, int column = -1, char kind = ' ')
+    {
+        var rows = new List<string>();
+        for (int r = 0; r < 11; r++)
+        {
+            var line = (r % 2 == 0 ? "RRGGBBRRGGBB" : "GGBBRRGGBBR").ToCharArray();
+            if (r == row) line[column] = kind;
+            rows.Add(new string(line));
+        }
+        return rows;
+    }
+
+    public static TheoryData<string, int, int, int, char, string?> TutorialTargets => new()
+    {
+        { "the fire shot open on the bottom row", 6, 10, 5, 'F', null },
+        { "an ordinary bubble where the fire shot should be", 6, 10, 5, 'R', "tutorial-target" },
+        { "the green shot under four rows of bubbles", 9, 5, 5, 'T', "tutorial-target" },
+        { "the green shot open on the bottom row", 9, 10, 7, 'T', null },
+        { "the fire shot on the level that teaches the blue one", 16, 10, 5, 'F', "tutorial-target" },
+        { "a fire shot on a level with no board step", 7, 10, 5, 'F', "unknown-kind" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialTargets))]
+    public void A_board_step_needs_its_own_item_open_to_a_shot(string what, int level, int row, int column, char kind, string? rule)
+    {
+        var findings = LevelLint.Check(new[] { Small(level, Wall(row, column, kind)) });
+        var named = findings.FindAll(f => f.Rule is "tutorial-target" or "unknown-kind");
+        if (rule == null) Assert.True(named.Count == 0, $"{what}: {string.Join("; ", named)}");
+        else Assert.True(named.Exists(f => f.Level == level && f.Rule == rule), $"{what}: {string.Join("; ", findings)}");
+    }
+
+    public static TheoryData<string, int, int, string, bool> Buried => new()
+    {
+        { "a creature deep in the wall", 5, 5, "buried", false },
+        { "a creature on the bottom row", 10, 4, "buried", true },
+        { "a creature on the bottom row of a board named partly buried", 10, 4, LevelGenerator.PartlyBuried, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buried))]
+    public void A_board_named_buried_hides_every_creature(string what, int row, int column, string style, bool fails)
+    {
+        var findings = LevelLint.Check(new[] { Small(33, Wall(row, column, 'M'), style) });
+        Assert.True(fails == findings.Exists(f => f.Level == 33 && f.Rule == "buried"), $"{what}: {string.Join("; ", findings)}");
     }
 
     [Fact]

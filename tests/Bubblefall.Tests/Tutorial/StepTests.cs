@@ -110,6 +110,33 @@ public class StepTests
         Assert.True(Vector2.Distance(bubble.Position2, marker.Position2) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(16)]
+    public void A_board_step_on_a_board_without_its_item_points_at_nothing_and_still_ends(int level)
+    {
+        using var game = TestGame.Level(FlowGame.Level(Fixture, goal: 5), level, tutorials: true).ToPlaying().Seconds(0.6f);
+        Assert.Equal(GameState.Tutorial, State);
+        Assert.False(Controller.TutorObj.ActiveInHierarchy, "a hand on an ordinary bubble teaches the wrong thing");
+        Assert.True(Controller.tutorialDes.ActiveInHierarchy, "the words still show");
+        Tap(game, new Vector2(0f, 1f));
+        Assert.False(HintsShown);
+        Assert.Equal(GameState.Playing, State);
+    }
+
+    [Fact]
+    public void The_bounce_path_stands_against_the_right_wall_clear_of_the_bubbles()
+    {
+        using var game = Open(4);
+        var bounce = Controller.TutorObj.GetChild(2);
+        Assert.True(bounce.ActiveInHierarchy);
+        var at = bounce.Position2;
+        var bubbles = game.BoardBubbles().Select(b => b.Owner.Position2).ToList();
+        float wallLine = at.X + Steps.BounceWallOffset;
+        Assert.True(bubbles.Max(p => p.X) < wallLine, "the line the path bounces off is the wall, right of every bubble");
+        Assert.DoesNotContain(bubbles, p => MathF.Abs(p.X - at.X) < 1.2f && MathF.Abs(p.Y - at.Y) < 1.2f);
+    }
+
     [Fact]
     public void A_combination_waits_for_each_of_its_firecrackers_and_ends_a_second_after_the_last()
     {

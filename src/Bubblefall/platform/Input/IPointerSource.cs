@@ -13,4 +13,7 @@ public interface IPointerSource
 
     /// <summary>Wheel notches turned since the last frame (positive away from the player); taken once a frame.</summary>
     float TakeWheel() => 0f;
+
+    /// <summary>Told at the start of each frame's look, before any of the above is read.</summary>
+    void NextFrame() { }
 }

@@ -59,8 +59,8 @@ public static class PageArtPainter
         pc.RoundedRect(new RectangleF(2, 6, 124, 120), 36, Rgba.Hex(0x3B1A08).WithAlpha(0.6f));
         pc.RoundedRect(new RectangleF(2, 2, 124, 120), 36, Rgba.Hex(0x7A3A12));
         pc.RoundedRect(new RectangleF(9, 9, 110, 106), 30, Rgba.Hex(0xF6A93B));
+        // a plain cream face: a gloss here would stretch into an empty-looking strip under the title
         pc.RoundedRect(new RectangleF(14, 14, 100, 96), 26, Rgba.Hex(0xFFF4DC));
-        pc.RoundedRect(new RectangleF(18, 18, 92, 30), 14, Rgba.White.WithAlpha(0.5f));
         return pc;
     }
 

@@ -12,6 +12,9 @@ public sealed class LIFESAddCounter : Script
     public const string FullText = "FULL";
 
     public UiText? text;
+
+    /// <summary>What shows while the lives are full; a screen whose count already says so shows nothing.</summary>
+    public string fullText = FullText;
     public float TotalTimeForRestLife = 900f;
     public bool startTimer;
 
@@ -74,9 +77,9 @@ public sealed class LIFESAddCounter : Script
     public void ResetTimer() => InitScript.RestLifeTimer = TotalTimeForRestLife;
 
     /// <summary>What the label shows: minutes and seconds to the next life, or full.</summary>
-    public static string TimeText(int lives, float restLifeTimer)
+    public static string TimeText(int lives, float restLifeTimer, string full = FullText)
     {
-        if (lives >= InitScript.CapOfLife) return FullText;
+        if (lives >= InitScript.CapOfLife) return full;
         int minutes = (int)MathF.Floor(restLifeTimer / 60f);
         int seconds = (int)MathF.Floor(restLifeTimer - 60f * minutes);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
@@ -89,6 +92,6 @@ public sealed class LIFESAddCounter : Script
         int key = InitScript.Lifes >= InitScript.CapOfLife ? -2 : (int)MathF.Floor(InitScript.RestLifeTimer);
         if (key == shownSeconds) return;
         shownSeconds = key;
-        text.Text = TimeText(InitScript.Lifes, InitScript.RestLifeTimer);
+        text.Text = TimeText(InitScript.Lifes, InitScript.RestLifeTimer, fullText);
     }
 }

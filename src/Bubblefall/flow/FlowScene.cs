@@ -214,7 +214,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 20), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 44), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }

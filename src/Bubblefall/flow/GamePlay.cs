@@ -215,13 +215,32 @@ public sealed partial class GamePlay : Script
     /// <summary>The pause button: only during play.</summary>
     public void PauseButton()
     {
-        if (gameStatus == GameState.Playing) OpenPause();
+        if (gameStatus == GameState.Playing || (gameStatus == GameState.Tutorial && demoSweeping)) OpenPause();
+    }
+
+    /// <summary>The first level's aiming demo is sweeping: the board waits for it, but a pause may be taken.</summary>
+    public bool demoSweeping;
+
+    // what a resume goes back to: play, or the demo still sweeping
+    GameState pausedFrom = GameState.Playing;
+
+    /// <summary>The demo hands the launcher over; under an open pause that waits for the resume.</summary>
+    public void HandOverLauncher()
+    {
+        demoSweeping = false;
+        if (gameStatus == GameState.Pause) pausedFrom = GameState.Playing;
+        else GameStatus = GameState.Playing;
     }
 
     /// <summary>The pause page's resume control: only a paused level plays on, never one that has ended.</summary>
     public void delayExitPause()
     {
-        if (gameStatus == GameState.Pause) GameStatus = GameState.Playing;
+        if (gameStatus == GameState.Pause)
+        {
+            // straight back to the demo's own state: setting it through the status would start play early
+            if (pausedFrom == GameState.Tutorial && demoSweeping) gameStatus = GameState.Tutorial;
+            else GameStatus = GameState.Playing;
+        }
         ClosePause();
     }
 
@@ -271,6 +290,7 @@ public sealed partial class GamePlay : Script
     {
         if (popupcontroller.instance is { } pages) pages.ShowPage(PausePage);
         else pausePanel?.SetActive(true);
+        pausedFrom = gameStatus;
         GameStatus = GameState.Pause;
     }
 

@@ -18,6 +18,9 @@ public static class SectionRhythm
     public const int GentleLevels = 30;
     public const double GentleFloor = 0.8;
 
+    // Tuned at the floor, half the gentle levels would measure under it; aim above it instead.
+    public const double GentleAim = 0.88;
+
     public static int SlotOf(int level) => (level - 1) % SectionLength + 1;
 
     public static int SectionOf(int level) => (level - 1) / SectionLength;
@@ -51,6 +54,13 @@ public static class SectionRhythm
     /// </summary>
     public static double TargetWin(int level)
     {
+        double target = BoardTarget(level);
+        return level <= GentleLevels && !IsGate(level) ? Math.Max(target, GentleAim) : target;
+    }
+
+    // What the board is drawn for: the gentle levels keep the boards of their place in the section.
+    static double BoardTarget(int level)
+    {
         double late = Math.Clamp(SectionOf(level) / (double)(Sections - 1), 0, 1);
         double target = SlotOf(level) switch
         {
@@ -70,7 +80,7 @@ public static class SectionRhythm
     }
 
     /// <summary>How hard a level should play, 0 the easiest place to 1 the hardest gate.</summary>
-    public static double Hardness(int level) => Math.Clamp((0.95 - TargetWin(level)) / 0.6, 0, 1);
+    public static double Hardness(int level) => Math.Clamp((0.95 - BoardTarget(level)) / 0.6, 0, 1);
 
-    public static bool IsEasy(int level) => TargetWin(level) >= 0.85;
+    public static bool IsEasy(int level) => BoardTarget(level) >= 0.85;
 }

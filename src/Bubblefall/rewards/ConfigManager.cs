@@ -44,6 +44,9 @@ public sealed class ConfigManager : IMissionCounters, ISpinMissions, IMissionRem
 
     public List<DailyReward> lst;
     public IMissionToast toast = IMissionToast.None;
+
+    /// <summary>Toasts a scene still held when it went, for the next scene's toast to show.</summary>
+    internal readonly List<(int Id, string Text)> carriedToasts = new();
     public int Vip => Prefs.GetInt("vipCurrentNow");
     public int VipPoint => Prefs.GetInt("vipPointCurrent_");
 

@@ -20,7 +20,7 @@ public sealed class LuckyWheelPage : Script
     public const string VideoName = "SpinVideo";
     public const string PaidName = "SpinGems";
     public const int VideoReward = 3;
-    public static readonly Vector2 Box = new(500, 820);
+    public static readonly Vector2 Box = new(500, 840);
 
     /// <summary>What each segment pays, as its label shows it.</summary>
     public static readonly string[] numb_item = { "x1", "100", "Full", "x1", "200", "x1", "300" };
@@ -36,7 +36,8 @@ public sealed class LuckyWheelPage : Script
         var text = new System.Text.StringBuilder("Odds: ");
         for (int i = 0; i < weights.Length && i < prizeNames.Length; i++)
         {
-            if (i > 0) text.Append(i == 4 ? "\n" : ", ");
+            // three short lines, so the odds stay inside the page at any width of prize name
+            if (i > 0) text.Append(i is 2 or 5 ? "\n" : ", ");
             float share = total > 0f ? MathF.Max(0f, weights[i]) / total * 100f : 0f;
             text.Append(prizeNames[i]).Append(' ').Append(MathF.Round(share).ToString(CultureInfo.InvariantCulture)).Append('%');
         }
@@ -177,15 +178,15 @@ public sealed class LuckyWheelPage : Script
         controller.CountTimeText = PageKit.Text(body, "CountTime", "", 26, new Vector2(0, 462));
         controller.CountTimeText.Color = Rgba.Hex(0x5A2E0C);
 
-        view.free = PageKit.Button(body, FreeName, "Free spin", UiBuild.Top, new Vector2(0, 530), new Vector2(260, 76), green: true, textSize: 32);
+        view.free = PageKit.Button(body, FreeName, "Free spin", UiBuild.Top, new Vector2(0, 512), new Vector2(260, 76), green: true, textSize: 32);
         view.free.Clicked += view.SpinFree;
-        view.video = PageKit.Button(body, VideoName, "Watch & spin", UiBuild.Top, new Vector2(0, 530), new Vector2(260, 76), green: true, textSize: 30);
+        view.video = PageKit.Button(body, VideoName, "Watch & spin", UiBuild.Top, new Vector2(0, 512), new Vector2(260, 76), green: true, textSize: 30);
         view.video.Clicked += view.SpinVideo;
-        view.paid = PageKit.Button(body, PaidName, MiniGame_Controller.PaidSpinPrice.ToString(CultureInfo.InvariantCulture) + "  spin", UiBuild.Top, new Vector2(0, 620), new Vector2(260, 76), textSize: 30);
+        view.paid = PageKit.Button(body, PaidName, MiniGame_Controller.PaidSpinPrice.ToString(CultureInfo.InvariantCulture) + "  spin", UiBuild.Top, new Vector2(0, 596), new Vector2(260, 76), textSize: 30);
         UiBuild.Image(view.paid.Owner, "Gem", ShopArt.Gem, new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(34, 34)).Element.BlocksPointer = false;
         view.paid.Clicked += view.SpinPaid;
 
-        var odds = UiBuild.Text(body, "Odds", OddsText(wheel.weights), 18, UiBuild.Top, new Vector2(0, 712), new Vector2(460, 52));
+        var odds = UiBuild.Text(body, "Odds", OddsText(wheel.weights), 18, UiBuild.Top, new Vector2(0, 672), new Vector2(440, 66));
         odds.Color = Rgba.Hex(0x5A2E0C);
 
         var result = UiBuild.Image(body, "Result", PageArt.Frame, UiBuild.Middle, new Vector2(0, -60), new Vector2(280, 240));

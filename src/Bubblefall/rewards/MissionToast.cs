@@ -9,7 +9,8 @@ namespace Bubblefall.Rewards;
 /// <summary>
 /// The banner that says a mission is done: it slides down under the screen's top bar, stays four
 /// seconds and slides back up. It sits at the top, away from the launcher and the aim, and lets
-/// every tap through. Toasts that come while one shows wait their turn.
+/// every tap through. Toasts that come while one shows wait their turn; while a level's end page
+/// is up they wait for it to close, and what still waits when the scene goes shows on the next one.
 /// </summary>
 public sealed class MissionToast : Script, IMissionToast
 {
@@ -34,6 +35,7 @@ public sealed class MissionToast : Script, IMissionToast
     readonly string[] queuedTexts = new string[Waiting];
     int queueStart, queued;
     float clock = -1f;
+    string shownText = "";
 
     public bool Showing => clock >= 0f;
 
@@ -68,22 +70,61 @@ public sealed class MissionToast : Script, IMissionToast
         return toast;
     }
 
-    protected override void OnCreated() => ConfigManager.Current.toast = this;
+    protected override void OnCreated()
+    {
+        var missions = ConfigManager.Current;
+        missions.toast = this;
+        // toasts held back by the last scene's end page come first
+        var carried = missions.carriedToasts;
+        for (int i = 0; i < carried.Count; i++) Enqueue(carried[i].Id, carried[i].Text);
+        carried.Clear();
+    }
 
     protected override void OnRemoved()
     {
         // the missions outlive the scene; a toast that is gone must not be shown to
-        if (ConfigManager.Current.toast == this) ConfigManager.Current.toast = IMissionToast.None;
+        var missions = ConfigManager.Current;
+        if (missions.toast == this) missions.toast = IMissionToast.None;
+        for (int i = 0; i < queued; i++)
+        {
+            int slot = (queueStart + i) % Waiting;
+            missions.carriedToasts.Add((queuedIds[slot], queuedTexts[slot]));
+        }
+        queued = 0;
     }
+
+    /// <summary>A level's end page is up: its title ribbon stands where the toast would.</summary>
+    public static bool Held =>
+        popupcontroller.instance is { } pages && (Up(pages, GamePages.MenuComplete) || Up(pages, GamePages.MenuGameOver) || Up(pages, GamePages.MenuPreGameOver));
+
+    // the end page counts while any page of its own (a gift box, a shop) stands over it
+    static bool Up(popupcontroller pages, string page) => pages.dPanels.TryGetValue(page, out var panel) && panel.Showing;
 
     public void Show(int id, string text)
     {
+        Enqueue(id, text);
+        if (!Showing && !Held) Next();
+    }
+
+    void Enqueue(int toastId, string text)
+    {
         if (queued == Waiting) return;
         int slot = (queueStart + queued) % Waiting;
-        queuedIds[slot] = id;
+        queuedIds[slot] = toastId;
         queuedTexts[slot] = text;
         queued++;
-        if (!Showing) Next();
+    }
+
+    // the toast cut short by an end page goes back to the head of the line, to be shown whole later
+    void HoldBack()
+    {
+        clock = -1f;
+        banner?.SetActive(false);
+        if (queued == Waiting) return;
+        queueStart = (queueStart + Waiting - 1) % Waiting;
+        queuedIds[queueStart] = id;
+        queuedTexts[queueStart] = shownText;
+        queued++;
     }
 
     void Next()
@@ -96,7 +137,8 @@ public sealed class MissionToast : Script, IMissionToast
         }
         id = queuedIds[queueStart];
         if (title != null) title.Text = id == 0 ? MissionTitle : AchievementTitle;
-        if (description != null) description.Text = queuedTexts[queueStart];
+        shownText = queuedTexts[queueStart];
+        if (description != null) description.Text = shownText;
         queuedTexts[queueStart] = null!;
         queueStart = (queueStart + 1) % Waiting;
         queued--;
@@ -127,7 +169,16 @@ public sealed class MissionToast : Script, IMissionToast
     // on real time: a toast at the win still slides while a video or the pause holds the game clock
     protected internal override void OnFrame()
     {
-        if (!Showing) return;
+        if (Held)
+        {
+            if (Showing) HoldBack();
+            return;
+        }
+        if (!Showing)
+        {
+            if (queued > 0) Next();
+            return;
+        }
         clock += Math.Min(Clock.UnscaledDelta, Engine.MaxFrameDelta);
         if (clock >= Length)
         {

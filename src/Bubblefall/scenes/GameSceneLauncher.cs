@@ -96,7 +96,7 @@ public static class GameSceneLauncher
         var counter = new Node("MoveCount");
         counter.SetParent(launcher);
         counter.Position = new Vector3(CounterAt, 0f);
-        var label = counter.Add(new Label { Size = 0.42f, Bold = true, SortingOrder = CounterOrder, Outline = Rgba.White });
+        var label = counter.Add(new Label { Size = 0.42f, Bold = true, SortingOrder = CounterOrder, Tint = MoveManager.Plenty, Outline = MoveManager.Rim });
         counter.Add<MoveManager>().text = label;
         // the number counts the shots after the loaded one; its caption says so
         var caption = new Node("MoveCaption");

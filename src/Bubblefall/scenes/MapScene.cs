@@ -21,6 +21,8 @@ public static class MapScene
     public const float Margin = 260f;
     public static readonly Vector2 ButtonSize = new(84, 84);
     const float TopBar = 150f;
+    // the bar along the bottom that holds the gift, videos and tasks buttons, clear of the path
+    const float Dock = 104f;
 
     static readonly Rgba[] sectionTints =
     {
@@ -56,7 +58,7 @@ public static class MapScene
         var canvas = UiBuild.Canvas("Map", 10).Owner;
         var map = canvas.Add<MapFace>();
 
-        var view = UiBuild.Element(canvas, "MapView", UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill(0, TopBar, 0, 0);
+        var view = UiBuild.Element(canvas, "MapView", UiBuild.TopLeft, Vector2.Zero, Vector2.Zero).Fill(0, TopBar, 0, Dock);
         var scroll = view.Owner.Add<UiScrollView>();
         scroll.WheelStep = 120f;
         var content = new Node("GroupMap");
@@ -227,24 +229,27 @@ public static class MapScene
         map.SetDefaultAvatar(PageArt.Costume(Math.Clamp(Prefs.GetInt("skinId"), 0, 6)));
         var fans = PageKit.Button(bar.Owner, "FanPage", "Fans", new Vector2(1, 0), new Vector2(-60, 46), new Vector2(100, 70), textSize: 28);
         fans.Clicked += map.FanPage;
-        var gift = PageKit.Button(canvas, "daylygift", "Gift", new Vector2(0, 1), new Vector2(70, -60), new Vector2(110, 70), textSize: 28);
-        gift.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.DailyGiftPage.PageName);
-        var ads = PageKit.Button(canvas, "WatchAds", "Videos", new Vector2(0, 1), new Vector2(70, -140), new Vector2(110, 70), textSize: 28);
-        ads.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.WatchAdsPage.PageName);
-        var missions = PageKit.Button(canvas, GamePages.Missions, "Tasks", new Vector2(0, 1), new Vector2(70, -220), new Vector2(110, 70), textSize: 28);
+        var dock = UiBuild.Image(canvas, "BottomBar", PageArt.Ribbon, UiBuild.Bottom, new Vector2(0, -Dock / 2f), new Vector2(View.CanvasWidth, Dock));
+        dock.Sliced = true;
+        dock.SliceBorder = 30;
+        var missions = PageKit.Button(dock.Owner, GamePages.Missions, "Tasks", UiBuild.Middle, new Vector2(-170, -6), new Vector2(150, 66), textSize: 28);
         missions.Clicked += () => popupcontroller.instance?.ShowPage(GamePages.Missions);
+        var ads = PageKit.Button(dock.Owner, "WatchAds", "Videos", UiBuild.Middle, new Vector2(0, -6), new Vector2(150, 66), textSize: 28);
+        ads.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.WatchAdsPage.PageName);
+        var gift = PageKit.Button(dock.Owner, "daylygift", "Gift", UiBuild.Middle, new Vector2(170, -6), new Vector2(150, 66), textSize: 28);
+        gift.Clicked += () => popupcontroller.instance?.ShowPage(Rewards.DailyGiftPage.PageName);
         var badges = canvas.Add<Rewards.Notify>();
         badges.giftBadge = Rewards.Notify.Badge(gift);
         badges.videosBadge = Rewards.Notify.Badge(ads);
         badges.missionsBadge = Rewards.Notify.Badge(missions);
-        map.versionLabel = UiBuild.Text(canvas, "Version", "", 18, UiBuild.Bottom, new Vector2(0, -14), new Vector2(300, 24));
+        map.versionLabel = UiBuild.Text(canvas, "Version", "", 16, UiBuild.Bottom, new Vector2(0, -9), new Vector2(300, 18));
         map.versionLabel.Color = new Rgba(255, 255, 255, 160);
         map.versionLabel.Element.BlocksPointer = false;
     }
 
     static Node CheatPanel(Node canvas, MapFace map)
     {
-        var panel = UiBuild.Image(canvas, "panel_cheat", PageArt.Frame, UiBuild.Bottom, new Vector2(0, -80), new Vector2(500, 96));
+        var panel = UiBuild.Image(canvas, "panel_cheat", PageArt.Frame, UiBuild.Bottom, new Vector2(0, -Dock - 56), new Vector2(500, 96));
         panel.Sliced = true;
         panel.SliceBorder = 30;
         var field = UiBuild.Text(panel.Owner, "inputlevel", "1", 30, UiBuild.TopLeft, new Vector2(60, 48), new Vector2(80, 50));

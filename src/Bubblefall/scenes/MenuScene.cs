@@ -124,7 +124,10 @@ public static class MenuScene
         count.Owner.Add<Core.LifeCountLabel>().text = count;
         // the time to the next life, under the count; it hides with the count while lives are unlimited
         var refill = SceneBase.Caption(count.Owner, "LifeTime", "", 22, UiBuild.Bottom, new Vector2(0, 26), 220);
-        count.Owner.Add<Core.LIFESAddCounter>().text = refill;
+        var refillCounter = count.Owner.Add<Core.LIFESAddCounter>();
+        refillCounter.text = refill;
+        // "Lives 5" already says they are full: the caption under it only counts down a refill
+        refillCounter.fullText = "";
     }
 
     /// <summary>A sliding switch: the off track, the "on" picture over it, the knob; a tap flips it.</summary>

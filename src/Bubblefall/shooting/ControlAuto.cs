@@ -69,12 +69,13 @@ public sealed class ControlAuto : Script
         unable = false;
         handObj?.SetActive(true);
         time_begin = Clock.Time;
+        if (GamePlay.Instance is { } play) play.demoSweeping = true;
     }
 
     /// <summary>The sweep is over: the player has the launcher, and the hand shows how.</summary>
     public void Stage2()
     {
-        if (GamePlay.Instance is { } play) play.GameStatus = GameState.Playing;
+        GamePlay.Instance?.HandOverLauncher();
         if (handObj != null && parent_hand != null)
         {
             handObj.SetParent(parent_hand, false);
@@ -110,6 +111,7 @@ public sealed class ControlAuto : Script
     /// <summary>The first shot is away, or the tutorial was cancelled: the demo goes.</summary>
     public void Stage3()
     {
+        if (GamePlay.Instance is { } play) play.demoSweeping = false;
         if (handObj != null)
         {
             Tweens.StopAll(handObj);
@@ -128,6 +130,12 @@ public sealed class ControlAuto : Script
     protected internal override void OnFrame()
     {
         if (unable) return;
+        // a pause stops the sweep and its clock: the hand-over comes after five seconds of play
+        if (PlayState.Is(GameState.Pause))
+        {
+            time_begin += Clock.Delta;
+            return;
+        }
         angle += delta_angel * SweepSpeed * Clock.Delta;
         if (long_1 != null) long_1.LocalAngle = angle;
         if (long_2 != null) long_2.LocalAngle = angle;

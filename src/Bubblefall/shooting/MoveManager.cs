@@ -14,8 +14,10 @@ namespace Bubblefall.Shooting;
 public sealed class MoveManager : Script
 {
     public const int WarningAt = 10;
-    public static readonly Rgba Plenty = new(0, 0, 255);
-    public static readonly Rgba Few = new(255, 0, 0);
+    // light digits with a dark rim read on the stand's dark plaque and over any bubble behind it
+    public static readonly Rgba Plenty = Rgba.White;
+    public static readonly Rgba Few = new(255, 70, 70);
+    public static readonly Rgba Rim = Rgba.Hex(0x1c2340);
 
     public Label? text;
 

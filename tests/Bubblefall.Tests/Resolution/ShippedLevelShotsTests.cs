@@ -55,18 +55,19 @@ public class ShippedLevelShotsTests
         Assert.DoesNotContain(Log.Recent, line => line.StartsWith("[error]", StringComparison.Ordinal));
     }
 
-    // Replays that once left a shot stopped beside a wall hanging in a cell two rows down.
+    // Replays that once left a shot stopped beside a wall hanging in a cell two rows down, each on
+    // the shots its level had then.
     [Theory]
-    [InlineData(20, 424242, "53.66,-74.81,-3.73,-54.26,43.44,34.96,7.78,43.69,-74.28,30.61,-65.60,-46.21,-34.64,11.95,58.96,-34.39,5.00,74.39,-77.00,-31.44,14.00,-78.46,18.65,-41.27,25.62,-78.76,31.10,-59.16,46.05,62.84")]
-    [InlineData(22, 1, "76.56,55.32,50.31,-7.62,18.13,-10.70,36.89,-19.30,41.57,-21.31,-57.07,-36.64,-76.71,65.23,-34.19,-71.06,68.43,25.90,-38.62,15.17,63.37,-59.20,-67.35")]
-    public void A_replayed_level_ends_with_every_bubble_touching_another_or_the_top_row(int level, int seed, string aims)
+    [InlineData(20, 424242, 25, "53.66,-74.81,-3.73,-54.26,43.44,34.96,7.78,43.69,-74.28,30.61,-65.60,-46.21,-34.64,11.95,58.96,-34.39,5.00,74.39,-77.00,-31.44,14.00,-78.46,18.65,-41.27,25.62,-78.76,31.10,-59.16,46.05,62.84")]
+    [InlineData(22, 1, 22, "76.56,55.32,50.31,-7.62,18.13,-10.70,36.89,-19.30,41.57,-21.31,-57.07,-36.64,-76.71,65.23,-34.19,-71.06,68.43,25.90,-38.62,15.17,63.37,-59.20,-67.35")]
+    public void A_replayed_level_ends_with_every_bubble_touching_another_or_the_top_row(int level, int seed, int shots, string aims)
     {
         // the boards these replays were found on, kept as they were
         using var game = TestGame.Fresh()
             .WithFile(dataBall.Resource + ".json", File.ReadAllText(Path.Combine(ShippedContent.Root, dataBall.Resource + ".json")))
             .WithLevel(level, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resolution", "Boards", level + ".xml")));
         var angles = aims.Split(',').Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        var result = SimRunner.Run(new SimOptions { Level = level, Aims = angles, Seed = seed });
+        var result = SimRunner.Run(new SimOptions { Level = level, Aims = angles, Seed = seed, ShotLimit = shots });
         Assert.Equal(angles.Length, result.Shots.Count);
         var taken = result.Board.Select(c => (c.Item1, c.Item2)).ToHashSet();
         foreach (var (row, column) in taken)

@@ -104,6 +104,71 @@ public class RewardScreenTests
         Assert.Same(IMissionToast.None, ConfigManager.Current.toast);
     }
 
+    public enum EndPage { Won, OutOfShots, Lost }
+
+    static void Open(EndPage page)
+    {
+        var play = FlowGame.Play;
+        if (page == EndPage.Won) play.showpopupComplete();
+        else if (page == EndPage.OutOfShots) play.outOfShots!.Show();
+        else play.ShowLoss();
+    }
+
+    [Theory]
+    [InlineData(EndPage.Won, GamePages.MenuComplete)]
+    [InlineData(EndPage.OutOfShots, GamePages.MenuPreGameOver)]
+    [InlineData(EndPage.Lost, GamePages.MenuGameOver)]
+    public void A_toast_never_covers_an_end_page_and_shows_whole_on_the_next_scene(EndPage end, string page)
+    {
+        using var game = Level();
+        ConfigManager.Current.Rescued(2);
+        game.Seconds(1f);
+        Assert.True(Toasting);            // half way through its show when the page comes
+
+        Open(end);
+        game.Settle();
+        Assert.Equal(page, popupcontroller.instance!.currentPage);
+        for (int i = 0; i < 300; i++)
+        {
+            game.Frame();
+            Assert.False(Toasting, "a toast came over the end page");
+        }
+
+        Engine.RegisterScene("next", _ => MissionToast.OverPages(66));
+        Engine.LoadSceneNow("next");
+        game.Seconds(1f);
+        Assert.Equal("Rescue 2 creatures", Toast.description!.Text);
+        game.Seconds(MissionToast.Length);
+        // shown once, not again (a won level's own mission may follow it)
+        Assert.False(Toasting && Toast.description!.Text == "Rescue 2 creatures");
+    }
+
+    static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData(EndPage.Won, GamePages.MenuComplete)]
+    [InlineData(EndPage.Lost, GamePages.MenuGameOver)]
+    public void On_an_end_page_the_missions_block_and_the_buttons_never_overlap_and_stay_inside_the_box(EndPage end, string page)
+    {
+        using var game = Level();
+        Open(end);
+        game.Seconds(6f);
+        UiSystem.Layout();
+        var panel = popupcontroller.instance!.dPanels[page].Owner;
+        var box = panel.FindChild("Box")!.Get<UiElement>()!.Rect;
+        var block = Engine.Find(MissionBlock.ObjectName)!.Get<UiElement>()!.Rect;
+        var buttons = new List<UiButton>();
+        panel.GetAllInChildren(buttons, includeInactive: false);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.Owner.Get<UiElement>()!.Rect;
+            if (b.Owner.Name == PageKit.CloseName) continue;
+            Assert.False(Overlap(r, block), $"{b.Owner.Name} at {r} runs into the missions at {block}");
+            Assert.True(r.Y >= box.Y && r.Bottom <= box.Bottom, $"{b.Owner.Name} at {r} leaves the box {box}");
+        }
+    }
+
     [Fact]
     public void The_end_pages_show_the_missions_the_level_moved_and_none_it_did_not()
     {

@@ -106,6 +106,7 @@ public sealed class DesktopRunner
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             mouse.Box = box;
             FitTarget();
+            art.WindowScale = renderer.PixelScale;
             bool away = attention.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
             renderer.TextScale = Core.GameSettings.TextScale / 100f;
             if (sound != null)

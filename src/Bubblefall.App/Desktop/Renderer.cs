@@ -64,8 +64,7 @@ public sealed class Renderer
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
-        // pieces painted on their first use this frame get their smaller levels before anything is drawn
-        art.Settle();
+        art.EndFrame();
         bool changed = !hasShown || !frame.SameAs(shown);
         hasShown = true;
         return changed;
@@ -222,6 +221,9 @@ public sealed class Renderer
         }
         float w = s.Size.X * MathF.Abs(ws.X) * ppu, h = s.Size.Y * MathF.Abs(ws.Y) * ppu;
         if (w <= 0 || h <= 0) return;
+        // a halved piece drawn larger than it holds (a tween, a grown window) is stored again larger
+        if (it.Piece.Detail < 1 && (w * art.WindowScale > it.Piece.Source.Width || h * art.WindowScale > it.Piece.Source.Height))
+            it.Piece = art.Get(s.Key, w, h, out it.Missing);
         // off the canvas altogether: skip (a turned sprite stays inside its circumscribed square)
         float reach = angle == 0 ? 0.5f : 0.7072f;
         if (at.X + w * reach < 0 || at.X - w * reach > View.CanvasWidth || at.Y + h * reach < 0 || at.Y - h * reach > View.CanvasHeight) return;
@@ -288,7 +290,7 @@ public sealed class Renderer
     {
         var r = e.Rect;
         if (r.Width <= 0 || r.Height <= 0 || image.Tint.A == 0) return;
-        var piece = art.Get(image.Key, out bool missing);
+        var piece = image.Sliced ? art.Get(image.Key, out bool missing) : art.Get(image.Key, r.Width, r.Height, out missing);
         var tint = missing && image.Key.Length > 0 ? Magenta : ToColor(image.Tint);
         if (!image.Sliced)
         {
@@ -302,10 +304,12 @@ public sealed class Renderer
             return;
         }
         var src = piece.Source;
-        float b = MathF.Min(image.SliceBorder, MathF.Min(src.Width, src.Height) / 2f);
+        // the border is given in painted pixels; a piece stored halved holds it in fewer texels
+        float detail = piece.Detail;
+        float b = MathF.Min(image.SliceBorder * detail, MathF.Min(src.Width, src.Height) / 2f);
         // border on the canvas: the art's border times the slice scale and the element's scale, never more than half the element
-        float bx = MathF.Min(b * image.SliceScale * e.Scale.X, r.Width / 2f);
-        float by = MathF.Min(b * image.SliceScale * e.Scale.Y, r.Height / 2f);
+        float bx = MathF.Min(b / detail * image.SliceScale * e.Scale.X, r.Width / 2f);
+        float by = MathF.Min(b / detail * image.SliceScale * e.Scale.Y, r.Height / 2f);
         float sx0 = src.X, sx1 = src.X + b, sx2 = src.X + src.Width - b;
         float sy0 = src.Y, sy1 = src.Y + b, sy2 = src.Y + src.Height - b;
         float sw1 = src.Width - 2 * b, sh1 = src.Height - 2 * b;

@@ -6,9 +6,12 @@ namespace Bubblefall.App.Desktop;
 
 /// <summary>
 /// Every piece of the ArtBook, painted the first time it is drawn (or read from assets/art/KEY.png,
-/// slashes as underscores) into a few atlas pages with mipmaps and smooth filtering, and kept there
-/// for the rest of the run: only the art a run shows takes memory, and the painted pixels live on
-/// only in the texture. An unknown key draws as a magenta block and is logged once.
+/// slashes as underscores) into a few atlas pages with bilinear filtering, and kept there for the
+/// rest of the run: only the art a run shows takes memory, and the painted pixels live on only in
+/// the texture. A piece drawn smaller than it is painted is stored halved once or more, down to the
+/// first size at or above the window pixels it covers, so no page needs a chain of smaller levels;
+/// drawn larger later (the window grew), it is stored again at the size that now serves.
+/// An unknown key draws as a magenta block and is logged once.
 /// </summary>
 public sealed unsafe class TextureBook : IDisposable
 {
@@ -18,12 +21,18 @@ public sealed unsafe class TextureBook : IDisposable
     /// <summary>An atlas page: a level's art and the glyphs of its text fit on one, so it draws in one batch.</summary>
     public const int PageWidth = 2048, PageHeight = 2048;
 
+    /// <summary>
+    /// The most halvings a piece is stored with: one takes the bubbles from their painted size to the
+    /// size they are drawn, and a piece that tweens in from nothing is painted again once at most.
+    /// </summary>
+    public const int MostHalvings = 1;
+
     readonly Dictionary<string, ArtPiece> pieces = new(StringComparer.Ordinal);
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     readonly List<Texture2D> textures = new();
     readonly AtlasPacker packer = new(PageWidth, PageHeight);
     readonly List<Texture2D> pages = new();
-    readonly List<bool> unsettled = new();
+    readonly Dictionary<string, int> halvings = new(StringComparer.Ordinal);
     readonly string artFolder = "";
 
     TextureBook(string artFolder) => this.artFolder = artFolder;
@@ -31,12 +40,34 @@ public sealed unsafe class TextureBook : IDisposable
     public int Count => pieces.Count;
     public int PageCount => textures.Count;
 
+    /// <summary>Window pixels per canvas pixel, never below 1 (the canvas itself is drawn at full size).</summary>
+    public float WindowScale
+    {
+        get => windowScale;
+        set => windowScale = float.IsFinite(value) ? Math.Max(1f, value) : 1f;
+    }
+    float windowScale = 1f;
+
+    // painting leaves its canvases behind as garbage: once a burst of it is over, the heap is trimmed
+    const long TrimAfterBytes = 4 << 20;
+    long paintedSinceTrim;
+    bool paintedThisFrame;
+
+    /// <summary>Called once a frame after drawing: hands back the memory of a burst of painting that just ended.</summary>
+    public void EndFrame()
+    {
+        if (paintedThisFrame) { paintedThisFrame = false; return; }
+        if (paintedSinceTrim < TrimAfterBytes) return;
+        paintedSinceTrim = 0;
+        HeapTrim.Now();
+    }
+
     /// <summary>A book of the white block and the given keys, with no texture behind them: the renderer's work without a window.</summary>
     internal static TextureBook Blank(params string[] keys)
     {
         var book = new TextureBook("");
-        book.pieces[White] = new ArtPiece(default, new Rectangle(0, 0, 8, 8));
-        for (int i = 0; i < keys.Length; i++) book.pieces[keys[i]] = new ArtPiece(default, new Rectangle(16 + 40 * i, 0, 32, 32));
+        book.pieces[White] = new ArtPiece(default, new Rectangle(0, 0, 8, 8), (8, 8));
+        for (int i = 0; i < keys.Length; i++) book.pieces[keys[i]] = new ArtPiece(default, new Rectangle(16 + 40 * i, 0, 32, 32), (32, 32));
         return book;
     }
 
@@ -47,20 +78,39 @@ public sealed unsafe class TextureBook : IDisposable
     {
         var book = new TextureBook(artFolder);
         book.Put(White, (8, 8, Solid(8, 8)));
-        book.Settle();
         return book;
     }
 
     public bool TryGet(string key, out ArtPiece piece) => pieces.TryGetValue(key, out piece);
 
     /// <summary>
-    /// The piece for a key, painted into the atlas on its first call, or the white block (the
-    /// caller tints it magenta) for an unknown one. Call <see cref="Settle"/> before drawing.
+    /// The piece for a key at the size it is painted, painted into the atlas on its first call, or
+    /// the white block (the caller tints it magenta) for an unknown one.
     /// </summary>
-    public ArtPiece Get(string key, out bool missing)
+    public ArtPiece Get(string key, out bool missing) => Get(key, 0, 0, out missing);
+
+    /// <summary>
+    /// The piece for a key as it is drawn <paramref name="width"/> by <paramref name="height"/>
+    /// canvas pixels: stored only as large as that needs in the window, and stored again larger
+    /// when a later call needs more than it holds.
+    /// </summary>
+    public ArtPiece Get(string key, float width, float height, out bool missing)
     {
-        if (pieces.TryGetValue(key, out var piece)) { missing = false; return piece; }
-        if (ArtBook.Has(key)) { missing = false; return Put(key, Picture(key)); }
+        if (pieces.TryGetValue(key, out var piece))
+        {
+            missing = false;
+            if (!halvings.TryGetValue(key, out int had)) return piece;
+            int now = Halvings(piece.Painted.Width, piece.Painted.Height, width * windowScale, height * windowScale);
+            if (now >= had) return piece;
+            // the old place stays taken: this happens a few times a run at most, when the window grows
+            return Put(key, Picture(key), now);
+        }
+        if (ArtBook.Has(key))
+        {
+            missing = false;
+            var picture = Picture(key);
+            return Put(key, picture, Halvings(picture.W, picture.H, width * windowScale, height * windowScale));
+        }
         if (Platform.Drawing.Pictures.TryGet(key, out var png) && FromPicture(key, png) is { } arrived) { missing = false; return arrived; }
         if (warned.Add(key)) Log.Warn($"no art for key '{key}'");
         missing = true;
@@ -77,17 +127,69 @@ public sealed unsafe class TextureBook : IDisposable
             picture = (pc.Width, pc.Height, pc.Pixels);
         }
         else Log.Info($"art '{key}' from {png}");
-        Bleed(picture.Value.W, picture.Value.H, picture.Value.Rgba);
         return picture.Value;
+    }
+
+    /// <summary>
+    /// How many times a piece painted <paramref name="paintedW"/> by <paramref name="paintedH"/> can be
+    /// halved and still cover <paramref name="needW"/> by <paramref name="needH"/> window pixels;
+    /// 0 for a size not known (nothing drawn yet, a sliced frame).
+    /// </summary>
+    internal static int Halvings(int paintedW, int paintedH, float needW, float needH)
+    {
+        if (!(needW > 0) || !(needH > 0) || paintedW <= 0 || paintedH <= 0) return 0;
+        int k = 0;
+        while (k < MostHalvings && (paintedW >> (k + 1)) >= needW && (paintedH >> (k + 1)) >= needH && (paintedW >> (k + 1)) >= 1 && (paintedH >> (k + 1)) >= 1) k++;
+        return k;
+    }
+
+    /// <summary>
+    /// A picture halved <paramref name="times"/> times: each stored texel is the coverage-weighted
+    /// mean of the painted pixels under it, so a soft edge keeps its colour instead of darkening.
+    /// </summary>
+    internal static (int W, int H, byte[] Rgba) Halve((int W, int H, byte[] Rgba) im, int times)
+    {
+        if (times <= 0) return im;
+        int n = 1 << times, w = (im.W + n - 1) / n, h = (im.H + n - 1) / n;
+        var px = im.Rgba;
+        var outPx = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                int count = 0;
+                for (int sy = y * n, ey = Math.Min(sy + n, im.H); sy < ey; sy++)
+                    for (int sx = x * n, ex = Math.Min(sx + n, im.W); sx < ex; sx++)
+                    {
+                        int s = (sy * im.W + sx) * 4;
+                        float al = px[s + 3];
+                        r += px[s] * al; g += px[s + 1] * al; b += px[s + 2] * al; a += al;
+                        count++;
+                    }
+                int o = (y * w + x) * 4;
+                if (a > 0)
+                {
+                    outPx[o] = (byte)MathF.Round(r / a);
+                    outPx[o + 1] = (byte)MathF.Round(g / a);
+                    outPx[o + 2] = (byte)MathF.Round(b / a);
+                }
+                outPx[o + 3] = (byte)MathF.Round(a / count);
+            }
+        return (w, h, outPx);
     }
 
     /// <summary>Puts a picture made elsewhere (a font's glyphs) into the atlas under a key of its own.</summary>
     internal ArtPiece Place(string key, int width, int height, byte[] rgba) =>
         pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba));
 
-    // the piece with its padding ring goes up on its own; the page's smaller levels wait for Settle
-    ArtPiece Put(string key, (int W, int H, byte[] Rgba) im)
+    // the piece, halved as asked, goes up with its padding ring on its own
+    ArtPiece Put(string key, (int W, int H, byte[] Rgba) painted, int times = 0)
     {
+        paintedSinceTrim += (long)painted.Rgba.Length * 2;
+        paintedThisFrame = true;
+        var im = Halve(painted, times);
+        Bleed(im.W, im.H, im.Rgba);
+        if (times > 0) halvings[key] = times;
         var at = packer.Add(im.W, im.H);
         while (pages.Count < packer.Pages.Count)
         {
@@ -95,37 +197,22 @@ public sealed unsafe class TextureBook : IDisposable
             var texture = Blank(page.Width, page.Height);
             pages.Add(texture);
             textures.Add(texture);
-            unsettled.Add(true);
         }
         int pad = AtlasPacker.Padding, pw = im.W + 2 * pad, ph = im.H + 2 * pad;
         var ring = new byte[pw * ph * 4];
         Blit(ring, pw, ph, pad, pad, im);
         var target = pages[at.Page];
         fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
-        unsettled[at.Page] = true;
-        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H));
+        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H), (painted.W, painted.H));
         pieces[key] = piece;
         return piece;
-    }
-
-    /// <summary>Brings the smaller levels of every page that took new pieces up to date; cheap when none did.</summary>
-    public void Settle()
-    {
-        for (int p = 0; p < pages.Count; p++)
-        {
-            if (!unsettled[p]) continue;
-            unsettled[p] = false;
-            var texture = pages[p];
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            pages[p] = texture;
-        }
     }
 
     static Texture2D Blank(int w, int h)
     {
         uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
@@ -146,7 +233,7 @@ public sealed unsafe class TextureBook : IDisposable
         Raylib.UnloadImage(image);
         var texture = Upload(bytes, w, h);
         textures.Add(texture);
-        var piece = new ArtPiece(texture, new Rectangle(0, 0, w, h));
+        var piece = new ArtPiece(texture, new Rectangle(0, 0, w, h), (w, h));
         pieces[key] = piece;
         return piece;
     }
@@ -249,8 +336,7 @@ public sealed unsafe class TextureBook : IDisposable
         {
             var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
@@ -261,5 +347,6 @@ public sealed unsafe class TextureBook : IDisposable
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         pieces.Clear();
+        halvings.Clear();
     }
 }

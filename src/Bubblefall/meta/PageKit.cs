@@ -94,4 +94,16 @@ public static class PageKit
         b.Element.Image!.SliceBorder = 34;
         return b;
     }
+
+    /// <summary>A progress bar: a pale track and a green fill along it from the left, neither taking taps.</summary>
+    public static (UiElement Track, UiElement Fill) Bar(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var track = UiBuild.Image(parent, name, PageArt.Button, anchor, at, size).Element;
+        track.BlocksPointer = false;
+        var fill = UiBuild.Image(track.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, size).Element;
+        fill.Pivot = Vector2.Zero;
+        fill.Place(UiBuild.TopLeft, Vector2.Zero, size);
+        fill.BlocksPointer = false;
+        return (track, fill);
+    }
 }

@@ -51,13 +51,8 @@ public sealed class AchievementsPage : Script
             name.Color = ink;
             row.Level = UiBuild.Text(frame.Body, "AchievementLevel" + n, "", 18, UiBuild.Top, new Vector2(-75, y + 44), new Vector2(300, 24));
             row.Level.Color = Rgba.Hex(0xB5651D);
-            var back = UiBuild.Image(frame.Body, "AchievementBar" + n, PageArt.Button, UiBuild.Top, new Vector2(-75, y + 76), new Vector2(BarWidth, 26));
-            back.Element.BlocksPointer = false;
-            var fill = UiBuild.Image(back.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
-            fill.Element.Pivot = Vector2.Zero;
-            fill.Element.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
-            fill.Element.BlocksPointer = false;
-            row.Fill = fill.Element;
+            var (back, fill) = PageKit.Bar(frame.Body, "AchievementBar" + n, UiBuild.Top, new Vector2(-75, y + 76), new Vector2(BarWidth, 26));
+            row.Fill = fill;
             row.Count = UiBuild.Text(back.Owner, "Count", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 26));
             row.Count.Bold = true;
             row.Collect = PageKit.Button(frame.Body, CollectName + n, Achievements.Rewards[id], UiBuild.Top, new Vector2(160, y + 52), new Vector2(150, 70), green: true, textSize: 22);

@@ -57,13 +57,7 @@ public sealed class MissionBlock : Script
             var row = new Row();
             row.Text = UiBuild.Text(Owner, RowName + i.ToString(CultureInfo.InvariantCulture), "", 18, UiBuild.TopLeft, new Vector2(Width / 2f, y + 10), new Vector2(Width, 22));
             row.Text.Color = ink;
-            row.Bar = UiBuild.Image(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18)).Element;
-            row.Bar.BlocksPointer = false;
-            var fill = UiBuild.Image(row.Bar.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 18));
-            fill.Element.Pivot = Vector2.Zero;
-            fill.Element.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 18));
-            fill.Element.BlocksPointer = false;
-            row.Fill = fill.Element;
+            (row.Bar, row.Fill) = PageKit.Bar(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18));
             row.Count = UiBuild.Text(row.Bar.Owner, CountName + i.ToString(CultureInfo.InvariantCulture), "", 15, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 18));
             row.Count.Bold = true;
             rows[i] = row;

@@ -56,13 +56,8 @@ public sealed class MissionsPage : Script
             var row = new Row();
             row.Text = UiBuild.Text(frame.Body, "Mission" + i, "", 22, UiBuild.Top, new Vector2(-70, y + 16), new Vector2(310, 30));
             row.Text.Color = Rgba.Hex(0x5A2E0C);
-            var back = UiBuild.Image(frame.Body, "Bar" + i, PageArt.Button, UiBuild.Top, new Vector2(-90, y + 50), new Vector2(BarWidth, 26));
-            back.Element.BlocksPointer = false;
-            var fill = UiBuild.Image(back.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
-            fill.Element.Pivot = Vector2.Zero;
-            fill.Element.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 26));
-            fill.Element.BlocksPointer = false;
-            row.Fill = fill.Element;
+            var (back, fill) = PageKit.Bar(frame.Body, "Bar" + i, UiBuild.Top, new Vector2(-90, y + 50), new Vector2(BarWidth, 26));
+            row.Fill = fill;
             row.Progress = UiBuild.Text(back.Owner, "Count", "", 20, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 26));
             row.Progress.Bold = true;
             row.Claim = PageKit.Button(frame.Body, "Claim" + i, "Claim", UiBuild.Top, new Vector2(170, y + 36), new Vector2(140, 64), green: true, textSize: 26);

@@ -44,13 +44,9 @@ public static class WatchAdsPage
         view.Progress = PageKit.Text(page.Body, "Progress", "", 24, new Vector2(0, 70));
         view.Progress.Color = ink;
 
-        var bar = UiBuild.Image(page.Body, "MilestoneBar", PageArt.Button, UiBuild.Top, new Vector2(0, 104), new Vector2(BarWidth, 24));
-        bar.Element.BlocksPointer = false;
-        var fill = UiBuild.Image(bar.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth, 24));
-        fill.Element.Pivot = Vector2.Zero;
-        fill.Element.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(0, 24));
-        fill.Element.BlocksPointer = false;
-        view.Fill = fill.Element;
+        var (bar, fill) = PageKit.Bar(page.Body, "MilestoneBar", UiBuild.Top, new Vector2(0, 104), new Vector2(BarWidth, 24));
+        fill.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(0, 24));
+        view.Fill = fill;
 
         for (int i = 0; i < 4; i++)
         {

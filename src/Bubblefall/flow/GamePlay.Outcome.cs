@@ -184,7 +184,7 @@ public sealed partial class GamePlay
         }
         var scoreKey = game_controller.ScoreKey(level);
         int best = Prefs.GetInt(scoreKey);
-        if (best == 0 && board.score > 0) LevelEvents.Send("level_passed", level);
+        if (best == 0 && board.score > 0) LevelEvents.Record("level_passed", level);
         if (best < board.score) Prefs.SetInt(scoreKey, board.score);
         Prefs.Flush();
     }

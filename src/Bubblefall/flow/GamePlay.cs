@@ -165,7 +165,7 @@ public sealed partial class GamePlay : Script
         plusTenButton?.SetActive(false);
     }
 
-    static void LogLevelEvent(string name) => LevelEvents.Send(name, Level);
+    static void LogLevelEvent(string name) => LevelEvents.Record(name, Level);
 
     // ---- ready-go ----
 

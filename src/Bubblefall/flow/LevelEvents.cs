@@ -14,7 +14,7 @@ public static class LevelEvents
 
     public static IReadOnlyList<(string Name, int Level)> Sent => sent;
 
-    public static void Send(string name, int level)
+    public static void Record(string name, int level)
     {
         if (sent.Count == Kept) sent.RemoveAt(0);
         sent.Add((name, level));

@@ -8,7 +8,7 @@ public static class AttributionTracking
 {
     public const string Sink = "attribution";
 
-    static void Send(string name) => AdNetworks.Events.Send(Sink, name);
+    static void Record(string name) => AdNetworks.Events.Record(Sink, name);
 
     static int Bump(string key)
     {
@@ -20,18 +20,18 @@ public static class AttributionTracking
     public static void LogInter()
     {
         int n = Bump("TC_LogInterAt");
-        if (n is 3 or 5 or 10) Send("at_inters_" + CC_Analytics.Number(n));
+        if (n is 3 or 5 or 10) Record("at_inters_" + CC_Analytics.Number(n));
     }
 
     public static void LogRewardAds()
     {
         int n = Bump("TC_LogRewardAt");
-        if (n is 1 or 3 or 5 or 10) Send("at_rv_" + CC_Analytics.Number(n));
+        if (n is 1 or 3 or 5 or 10) Record("at_rv_" + CC_Analytics.Number(n));
     }
 
     public static void LogPassLevel(int level)
     {
-        if (level is 1 or 5 or 10 or 20 or 30 or 50 or 100) Send("at_pass_level_" + CC_Analytics.Number(level));
+        if (level is 1 or 5 or 10 or 20 or 30 or 50 or 100) Record("at_pass_level_" + CC_Analytics.Number(level));
     }
 
     public static void LogSessionStart()
@@ -40,7 +40,7 @@ public static class AttributionTracking
         Prefs.SetInt("SessionStartCount", c + 1);
         if (c is >= 0 and <= 4 or 9)
         {
-            Send("at_session_start_" + CC_Analytics.Number(c + 1));
+            Record("at_session_start_" + CC_Analytics.Number(c + 1));
             Log.Info("LOG SESSION: " + (c + 1));
         }
     }
@@ -48,7 +48,7 @@ public static class AttributionTracking
     public static void LogAdRevenue(string adNetwork, string mediationNetwork, double eventRevenue, string revenueCurrency, string AdFormat)
     {
         int kind = mediationNetwork == "MEDIATION" ? 3 : 1;
-        AdNetworks.Events.Send(Sink, "ad_revenue",
+        AdNetworks.Events.Record(Sink, "ad_revenue",
             new("network", adNetwork), new("mediation", kind), new("revenue", eventRevenue),
             new("currency", revenueCurrency), new("ad_type", AdFormat));
         Log.Info($"ad revenue {adNetwork} {(kind == 3 ? "MEDIATION" : "BACKUP")} {eventRevenue} {revenueCurrency} {AdFormat}");

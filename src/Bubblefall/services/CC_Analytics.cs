@@ -47,15 +47,15 @@ public sealed class CC_Analytics : KeptSingleton<CC_Analytics>
     }
 
     public static void LogEvent(string name, AdInfo info) =>
-        AdNetworks.Events.Send(Sink, name,
+        AdNetworks.Events.Record(Sink, name,
             new("ad_platform", "mediation"), new("ad_source", info.Network), new("ad_unit_name", info.UnitId),
             new("ad_format", info.Format), new("value", info.Revenue), new("currency", "USD"));
 
     /// <summary>The level and reward events the game controller hears, as they are named.</summary>
     public static void LogGameEvent(string name, int? level)
     {
-        if (level is int n) AdNetworks.Events.Send(Sink, name, new KeyValuePair<string, object>("level", n));
-        else AdNetworks.Events.Send(Sink, name);
+        if (level is int n) AdNetworks.Events.Record(Sink, name, new KeyValuePair<string, object>("level", n));
+        else AdNetworks.Events.Record(Sink, name);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -58,7 +58,7 @@ public sealed class EventSink : IDisposable
 
     public IReadOnlyList<SentEvent> Events => events;
 
-    public void Send(string sink, string name, params KeyValuePair<string, object>[] parameters)
+    public void Record(string sink, string name, params KeyValuePair<string, object>[] parameters)
     {
         var e = new SentEvent(sink, name, parameters);
         if (events.Count == KeptInMemory) events.RemoveAt(0);

@@ -23,7 +23,32 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
         ArtBook.Register(PageArt.Badge, Badge);
+        ArtBook.Register(PageArt.BarTrack, BarTrack);
+        ArtBook.Register(PageArt.BarFill, BarFill);
         ShopArtPainter.Register();
+    }
+
+    // a groove pressed into the paper, dark enough that an empty bar reads empty and its count reads on it
+    static PixelCanvas BarTrack()
+    {
+        float r = PageArt.BarRound;
+        var pc = new PixelCanvas((int)(4 * r), (int)(2 * r));
+        pc.RoundedRect(new RectangleF(0, 0, 4 * r, 2 * r), r, Rgba.Hex(0x7A3A12));
+        pc.RoundedRect(new RectangleF(2, 2, 4 * r - 4, 2 * r - 4), r - 2, Rgba.Hex(0x9C6B45));
+        // the shadow of the groove's upper lip
+        pc.RoundedRect(new RectangleF(2, 2, 4 * r - 4, r * 0.7f), r * 0.35f, Rgba.Hex(0x5E2C0E).WithAlpha(0.45f));
+        return pc;
+    }
+
+    // a green pill with a gloss along its top, for the part of a bar that is done
+    static PixelCanvas BarFill()
+    {
+        float r = PageArt.BarRound;
+        var pc = new PixelCanvas((int)(4 * r), (int)(2 * r));
+        pc.RoundedRect(new RectangleF(0, 0, 4 * r, 2 * r), r, Rgba.Hex(0x1F7A35));
+        pc.RoundedRect(new RectangleF(1.5f, 1.5f, 4 * r - 3, 2 * r - 4), r - 1.5f, Rgba.Hex(0x4CC45E));
+        pc.RoundedRect(new RectangleF(r * 0.6f, 3, 4 * r - 1.2f * r, r * 0.6f), r * 0.3f, Rgba.White.WithAlpha(0.4f));
+        return pc;
     }
 
     // the red dot on a button whose reward waits: a bright disc in a white rim, readable on any button

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Bubblefall.Meta;
+using Bubblefall.Platform;
+using Bubblefall.Platform.Interface;
+using Bubblefall.Rewards;
+using Bubblefall.Tests.TestSupport;
+
+namespace Bubblefall.Tests.Meta;
+
+// What a player sees of the pages: every control on the screen, and bars that show what is done.
+public class PageLayoutTests
+{
+    public static TheoryData<string, string> ScenePages()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var page in GamePages.MenuPages) data.Add("menu", page);
+        foreach (var page in GamePages.MapPages) data.Add("map", page);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenePages))]
+    public void Every_control_of_a_page_lies_wholly_on_the_screen(string scene, string page)
+    {
+        using var game = TestGame.Fresh();
+        GamePages.RegisterAll();
+        game.Scene(scene, page);
+        PageGame.Pages.ShowPage(page);
+        game.Settle();
+        UiSystem.Layout();
+        var root = PageGame.Pages.dPanels[page].Owner;
+        int seen = 0;
+        foreach (var e in UiSystem.DrawOrder)
+        {
+            // a control in a scroll view may lie past its viewport; the view shows it when scrolled to
+            if (e.Control == null || !e.IsShown || e.Clip != UiRect.Canvas || !Under(e.Owner, root)) continue;
+            seen++;
+            var r = e.Rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= View.CanvasWidth && r.Bottom <= View.CanvasHeight,
+                $"{page}: {e.Owner.Name} at {r} runs off the screen");
+        }
+        Assert.True(seen > 0, $"{page} shows no control");
+    }
+
+    static bool Under(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0f)]
+    [InlineData(0, 500, 0f)]
+    [InlineData(1, 2, 0.5f)]
+    [InlineData(3, 3, 1f)]
+    [InlineData(7, 3, 1f)]      // counted past the goal
+    [InlineData(-2, 3, 0f)]
+    [InlineData(0, 0, 1f)]      // a goal of nothing is met
+    public void A_bar_fills_its_share_of_the_track_and_an_empty_one_shows_no_fill(int have, int need, float part)
+    {
+        using var game = TestGame.Fresh();
+        var canvas = UiBuild.Canvas("Canvas", 50);
+        var bar = PageKit.Bar(canvas.Owner, "Bar", UiBuild.Middle, new Vector2(0, 0), new Vector2(240, 26));
+        bar.Show(have, need);
+        UiSystem.Layout();
+
+        Assert.Equal(part, bar.Part, 3);
+        Assert.Equal(part > 0, bar.Fill.IsShown);
+        if (part <= 0) return;
+        float inner = bar.Track.Rect.Width - 2 * PageBar.Inset;
+        Assert.Equal(inner * part, bar.Fill.Rect.Width, 1);
+        Assert.Equal(bar.Track.Rect.X + PageBar.Inset, bar.Fill.Rect.X, 1);
+    }
+
+    [Fact]
+    public void The_least_progress_shows_as_a_round_dot_never_as_a_sliver()
+    {
+        using var game = TestGame.Fresh();
+        var canvas = UiBuild.Canvas("Canvas", 50);
+        var bar = PageKit.Bar(canvas.Owner, "Bar", UiBuild.Middle, new Vector2(0, 0), new Vector2(240, 26));
+        bar.Show(1, 500);
+        UiSystem.Layout();
+        Assert.True(bar.Fill.IsShown);
+        Assert.Equal(bar.Fill.Rect.Height, bar.Fill.Rect.Width, 1);
+    }
+
+    // the day's set: a two-spin mission spun once, and five missions nobody has started
+    static string Catalogue() =>
+        "{\"dailyreward\":[" + string.Join(",", Enumerable.Range(0, 23).Select(i =>
+            $"{{\"id\":\"{i}\",\"isRevealed\":\"0\",\"isClaimed\":\"0\",\"strInfor\":\"m{i}\",\"giftreward\":\"10\",\"value\":\"{(i == 9 ? 2 : 500)}\",\"type\":\"{(i == 9 ? 0 : 11)}\"}}")) + "]}";
+
+    [Fact]
+    public void Each_mission_row_fills_its_bar_as_far_as_its_count_reads()
+    {
+        using var game = TestGame.Fresh().WithFile("dailyreward.json", Catalogue());
+        int[] easy = { 0, 2, 8, 9 };
+        for (int k = 0; k < 4; k++) Prefs.SetInt(DailyrewardFactory.EasyKey + k, easy[k]);
+        Prefs.SetInt(DailyrewardFactory.HardKey, 1);
+        Prefs.SetInt(DailyrewardFactory.OnlineKey, 17);
+        Prefs.SetInt(DailyrewardFactory.DrawnKey, 1);
+        ConfigManager.Current.SpinCounted();
+        GamePages.RegisterAll();
+        game.Scene("map", GamePages.Missions);
+        PageGame.Pages.ShowPage(GamePages.Missions);
+        game.Settle();
+        UiSystem.Layout();
+
+        var read = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            var track = Engine.Find("Bar" + i.ToString(CultureInfo.InvariantCulture))!.Get<UiElement>()!;
+            if (!track.IsShown) continue;
+            var count = track.Owner.FindChild("Count")!.Get<UiText>()!.Text.Split('/');
+            float part = int.Parse(count[0], CultureInfo.InvariantCulture) / float.Parse(count[1], CultureInfo.InvariantCulture);
+            var fill = track.Owner.FindChild("Fill")!.Get<UiElement>()!;
+            float shown = fill.IsShown ? fill.Rect.Width / (track.Rect.Width - 2 * PageBar.Inset) : 0f;
+            Assert.Equal(part, shown, 2);
+            read.Add(string.Join("/", count));
+        }
+        Assert.Contains("1/2", read);
+        Assert.Contains("0/500", read);
+    }
+}

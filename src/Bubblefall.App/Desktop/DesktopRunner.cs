@@ -98,6 +98,7 @@ public sealed class DesktopRunner
         double measureFrom = 0;
         long allocFrom = 0;
         int drawnFrom = 0;
+        int framesFrom = 0;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -133,19 +134,20 @@ public sealed class DesktopRunner
                 startup.Playable();
                 if (options.StartupReport) output.WriteLine(startup.Report());
             }
-            if (frames == warmup)
+            if (frames == warmup || (frames > warmup && measureFrom < options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsAfterSeconds))
             {
                 measureFrom = clock.Elapsed.TotalSeconds;
+                framesFrom = frames;
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
                 drawnFrom = DrawnFrames;
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
             if (AppExit.Requested) break;
-            if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
+            if (options.FpsReportSeconds > 0 && measureFrom >= options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
-        if (options.FpsReportSeconds > 0) Report(frames - warmup, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
+        if (options.FpsReportSeconds > 0) Report(frames - framesFrom, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
         Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();

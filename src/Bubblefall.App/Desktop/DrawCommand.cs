@@ -6,7 +6,7 @@ namespace Bubblefall.App.Desktop;
 /// <summary>One call the renderer makes on the canvas: a textured quad, a run of text, or a clip rectangle.</summary>
 public unsafe struct DrawCommand
 {
-    public enum Kind : byte { Quad, Text, ClipOn, ClipOff }
+    public enum Kind : byte { Quad, Text, ClipOn, ClipOff, Folded }
 
     public Kind What;
     public Texture2D Texture;

@@ -57,6 +57,7 @@ public sealed class Renderer
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
+        FoldDimmers(frame, art.TryGet(TextureBook.White, out var white) ? white : default);
         art.EndFrame();
         bool changed = !hasShown || !frame.SameAs(shown);
         hasShown = true;
@@ -106,6 +107,39 @@ public sealed class Renderer
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// A page's dark veil over the whole canvas costs a blended pass over every pixel; the same
+    /// picture comes from darkening the tints of everything under it instead, as blending is linear
+    /// in them. Only a veil of the white block, near black and over the whole canvas, is folded;
+    /// its own faint colour is lost.
+    /// </summary>
+    internal static void FoldDimmers(DrawList frame, ArtPiece white)
+    {
+        float k = 1f;
+        for (int i = frame.Count - 1; i >= 0; i--)
+        {
+            ref var c = ref frame[i];
+            if (IsVeil(in c, white))
+            {
+                k *= 1f - c.Tint.A / 255f;
+                c.What = DrawCommand.Kind.Folded;
+                continue;
+            }
+            if (k < 1f && (c.What == DrawCommand.Kind.Quad || c.What == DrawCommand.Kind.Text)) c.Tint = Darken(c.Tint, k);
+        }
+        if (k < 1f) frame.Background = Darken(frame.Background, k);
+    }
+
+    const int VeilDarkest = 48;
+
+    static bool IsVeil(in DrawCommand c, ArtPiece white) =>
+        c.What == DrawCommand.Kind.Quad && c.Texture.Id == white.Texture.Id && c.Source.X == white.Source.X && c.Source.Y == white.Source.Y
+        && c.Rotation == 0 && c.Origin == Vector2.Zero && c.Tint.A < 255
+        && c.Tint.R <= VeilDarkest && c.Tint.G <= VeilDarkest && c.Tint.B <= VeilDarkest
+        && c.Dest.X <= 0 && c.Dest.Y <= 0 && c.Dest.X + c.Dest.Width >= View.CanvasWidth && c.Dest.Y + c.Dest.Height >= View.CanvasHeight;
+
+    static Color Darken(Color c, float k) => new((byte)(c.R * k + 0.5f), (byte)(c.G * k + 0.5f), (byte)(c.B * k + 0.5f), c.A);
 
     // a large opaque picture (the backdrop) goes down unblended, which the software rasteriser fills far faster
     static void Opaque(in DrawCommand c)
@@ -302,9 +336,18 @@ public sealed class Renderer
         DrawnLastFrame++;
     }
 
+    const float OutlineEightFrom = 40f;
+
     void DrawOutline(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
     {
         float r = MathF.Max(1f, px * 0.055f);
+        // small text: the four diagonal copies already close the ring, at half the fill of eight
+        if (px < OutlineEightFrom)
+        {
+            for (int k = 0; k < 4; k++)
+                Text(text, font, at + new Vector2((k & 1) == 0 ? -r : r, k < 2 ? -r : r), origin, rotation, px, colour);
+            return;
+        }
         for (int k = 0; k < 8; k++)
         {
             float a = k * (MathF.PI / 4f);

@@ -35,6 +35,7 @@ public static class Cli
         var profile = new Option<string?>("--profile") { Description = "Profile folder for the preferences and the log file", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = $"Scene to open (default {Boot.FirstScene})", HelpName = "NAME" };
         var fpsReport = CliValues.Seconds("--fps-report", "Run the window this long, then print the measured frames per second");
+        var fpsAfter = CliValues.Seconds("--fps-after", "With --fps-report: start measuring this many seconds in, e.g. once an opening page has gone");
         var targetFps = CliValues.WholeNumber("--target-fps", "Frame rate to aim for (default 60, 0 for as fast as it goes)");
         var checkPng = new Option<string?>("--check-png") { Hidden = true };
         var level = CliValues.WholeNumber("--level", "Open the playing scene on this level");
@@ -46,9 +47,9 @@ public static class Cli
 
         var root = new RootCommand("Bubblefall, a bubble-shooter. With no arguments it opens the game's window.")
         {
-            headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, startupReport,
+            headless, frames, screenshot, profile, scene, fpsReport, fpsAfter, targetFps, checkPng, level, dev, file, now, ads, startupReport,
         };
-        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, targetFps, checkPng, level, dev, file, now, ads, startupReport, output, error));
+        root.SetAction(r => Root(r, headless, frames, screenshot, profile, scene, fpsReport, fpsAfter, targetFps, checkPng, level, dev, file, now, ads, startupReport, output, error));
 
         var json = CliValues.Switch("--json", "Print one JSON object, key to number");
         var bench = new Command("bench", "Run every performance figure headless and print the results sorted by key") { json };
@@ -95,7 +96,7 @@ public static class Cli
     }
 
     static int Root(ParseResult r, Option<bool> headlessOpt, Option<int?> framesOpt, Option<string?> screenshotOpt,
-        Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<int?> targetOpt, Option<string?> checkOpt,
+        Option<string?> profileOpt, Option<string?> sceneOpt, Option<double?> fpsOpt, Option<double?> fpsAfterOpt, Option<int?> targetOpt, Option<string?> checkOpt,
         Option<int?> levelOpt, Option<bool> devOpt, Option<string?> fileOpt, Option<DateTime?> nowOpt, Option<string?> adsOpt, Option<bool> startupOpt, TextWriter output, TextWriter error)
     {
         if (r.GetValue(checkOpt) is string png) return PngCheck.Run(png, output, error);
@@ -104,6 +105,7 @@ public static class Cli
         int? frames = r.GetValue(framesOpt);
         string? shot = r.GetValue(screenshotOpt);
         double? fps = r.GetValue(fpsOpt);
+        double? fpsAfter = r.GetValue(fpsAfterOpt);
         int? target = r.GetValue(targetOpt);
         int? levelNumber = r.GetValue(levelOpt);
         string? profile = r.GetValue(profileOpt);
@@ -114,6 +116,8 @@ public static class Cli
         string? problem = null;
         if (frames is <= 0) problem = "--frames must be at least 1";
         else if (fps is not null && !(fps > 0)) problem = "--fps-report needs a number of seconds above 0";
+        else if (fpsAfter is not null && !(fpsAfter >= 0 && fpsAfter <= 3600)) problem = "--fps-after needs a number of seconds from 0 to 3600";
+        else if (fpsAfter is not null && fps is null) problem = "--fps-after goes with --fps-report";
         else if (target is < 0) problem = "--target-fps cannot be negative";
         else if (headless && shot != null) problem = "--screenshot needs the window; leave out --headless";
         else if (headless && fps != null) problem = "--fps-report needs the window; leave out --headless";
@@ -164,6 +168,7 @@ public static class Cli
                 Frames = frames ?? (shot != null ? 60 : 0),
                 Screenshot = shot,
                 FpsReportSeconds = fps ?? 0,
+                FpsAfterSeconds = fpsAfter ?? 0,
                 TargetFps = target,
                 Developer = r.GetValue(devOpt),
                 StartupReport = r.GetValue(startupOpt),

@@ -10,4 +10,7 @@ public readonly record struct ArtPiece(Texture2D Texture, Rectangle Source, (int
 {
     /// <summary>Stored texels per painted pixel across: 1, or a half, a quarter… for a halved piece.</summary>
     public float Detail => Painted.Width > 0 ? Source.Width / Painted.Width : 1f;
+
+    /// <summary>Every texel fully covered: the piece can go down without blending.</summary>
+    public bool Opaque { get; init; }
 }

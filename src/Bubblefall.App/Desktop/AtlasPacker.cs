@@ -3,11 +3,11 @@ namespace Bubblefall.App.Desktop;
 /// <summary>
 /// Packs pictures onto shelves of atlas pages, so the renderer draws most of a frame from one
 /// texture in one batch. Every picture gets a ring of padding filled with its own edge pixels, so
-/// filtering and mipmaps never pull in a neighbour.
+/// smooth filtering never pulls in a neighbour; the pages have no smaller levels, so two texels do.
 /// </summary>
 public sealed class AtlasPacker
 {
-    public const int Padding = 8;
+    public const int Padding = 2;
 
     public readonly record struct Placed(int Page, int X, int Y);
 
@@ -16,6 +16,8 @@ public sealed class AtlasPacker
         public int Width { get; } = width;
         public int Height { get; internal set; }
         internal int ShelfY, ShelfX, ShelfHeight;
+        // bands stack up from the bottom edge; pictures placed one by one fill down from the top to meet them
+        internal int Floor = int.MaxValue;
         internal readonly List<Segment> Skyline = new();
     }
 
@@ -64,16 +66,59 @@ public sealed class AtlasPacker
         {
             var page = pages[p];
             if (page.Width != pageWidth || page.Skyline.Count == 0) continue;
-            if (Lowest(page.Skyline, w, h) is (int x, int y)) return Claim(page, p, x, y, w, h);
+            if (Lowest(page.Skyline, w, h, Math.Min(page.Floor, maxHeight)) is (int x, int y)) return Claim(page, p, x, y, w, h);
         }
-        var fresh = new Page(pageWidth) { Height = maxHeight };
-        fresh.Skyline.Add(new Segment(0, 0, pageWidth));
-        pages.Add(fresh);
+        var fresh = Fresh();
         return Claim(fresh, pages.Count - 1, 0, 0, w, h);
     }
 
+    Page Fresh()
+    {
+        var fresh = new Page(pageWidth) { Height = maxHeight, Floor = maxHeight };
+        fresh.Skyline.Add(new Segment(0, 0, pageWidth));
+        pages.Add(fresh);
+        return fresh;
+    }
+
+    /// <summary>
+    /// Places a wide, low picture (a sheet of letters) against the bottom of the first page with
+    /// room, on top of the bands already there: bands stack without gaps, and pictures placed one by
+    /// one keep the rest of the page.
+    /// </summary>
+    public Placed AddBand(int width, int height)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        if (w > pageWidth || h > maxHeight) return Add(width, height);
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            if (page.Width != pageWidth || page.Skyline.Count == 0) continue;
+            if (page.Floor - h >= Top(page.Skyline, w)) return Band(page, p, w, h);
+        }
+        var fresh = Fresh();
+        return Band(fresh, pages.Count - 1, w, h);
+    }
+
+    static Placed Band(Page page, int index, int w, int h)
+    {
+        page.Floor -= h;
+        return new Placed(index, Padding, page.Floor + Padding);
+    }
+
+    // how far down the pictures reach across the first w texels
+    static int Top(List<Segment> sky, int w)
+    {
+        int y = 0;
+        foreach (var s in sky)
+        {
+            if (s.X >= w) break;
+            y = Math.Max(y, s.Y);
+        }
+        return y;
+    }
+
     // the left end of the run of segments where the picture's bottom edge comes out lowest
-    (int X, int Y)? Lowest(List<Segment> sky, int w, int h)
+    (int X, int Y)? Lowest(List<Segment> sky, int w, int h, int floor)
     {
         int bestY = int.MaxValue, bestX = 0;
         for (int i = 0; i < sky.Count; i++)
@@ -86,7 +131,7 @@ public sealed class AtlasPacker
                 y = Math.Max(y, sky[j].Y);
                 left -= sky[j].Width;
             }
-            if (y + h <= maxHeight && y < bestY) (bestY, bestX) = (y, x);
+            if (y + h <= floor && y < bestY) (bestY, bestX) = (y, x);
         }
         return bestY == int.MaxValue ? null : (bestX, bestY);
     }

@@ -12,6 +12,9 @@ public sealed record DesktopOptions(string Scene)
     /// <summary>Run this many seconds and print the frames per second.</summary>
     public double FpsReportSeconds { get; init; }
 
+    /// <summary>Seconds of running before the measured stretch starts (besides the first frames, which are never measured).</summary>
+    public double FpsAfterSeconds { get; init; }
+
     /// <summary>Overrides the target frame rate (0 = as fast as it goes).</summary>
     public int? TargetFps { get; init; }
 

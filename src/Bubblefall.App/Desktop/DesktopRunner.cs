@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Bubblefall.App.Audio;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Audio;
@@ -19,7 +18,6 @@ public sealed class DesktopRunner
     readonly DesktopOptions options;
     readonly TextWriter output;
     readonly Action drawFrame;
-    RenderTexture2D target;
     Renderer renderer = null!;
     Letterbox box;
     bool screenshotFailed;
@@ -33,7 +31,7 @@ public sealed class DesktopRunner
     double presentedAt = double.NegativeInfinity;
     const double StillPresentEvery = 0.5;
 
-    /// <summary>Frames whose canvas was drawn; the others showed what it already held.</summary>
+    /// <summary>Frames drawn into the window; the others left it showing what it already held.</summary>
     public int DrawnFrames { get; private set; }
 
     DesktopRunner(DesktopOptions options, TextWriter output)
@@ -100,6 +98,7 @@ public sealed class DesktopRunner
         double measureFrom = 0;
         long allocFrom = 0;
         int drawnFrom = 0;
+        int framesFrom = 0;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -135,24 +134,24 @@ public sealed class DesktopRunner
                 startup.Playable();
                 if (options.StartupReport) output.WriteLine(startup.Report());
             }
-            if (frames == warmup)
+            if (frames == warmup || (frames > warmup && measureFrom < options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsAfterSeconds))
             {
                 measureFrom = clock.Elapsed.TotalSeconds;
+                framesFrom = frames;
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
                 drawnFrom = DrawnFrames;
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
             if (AppExit.Requested) break;
-            if (options.FpsReportSeconds > 0 && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
+            if (options.FpsReportSeconds > 0 && measureFrom >= options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
         }
 
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
-        if (options.FpsReportSeconds > 0) Report(frames - warmup, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
+        if (options.FpsReportSeconds > 0) Report(frames - framesFrom, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
         Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();
         sound?.Dispose();
-        Raylib.UnloadRenderTexture(target);
         art.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -160,8 +159,8 @@ public sealed class DesktopRunner
     }
 
     /// <summary>
-    /// Keeps the canvas's target as large in pixels as the canvas is shown, in quarter steps: a
-    /// large or high-density window gets a sharp picture, not a small one stretched. Screenshots
+    /// Picks the text bakes and art sizes for the canvas as large in pixels as it is shown, in
+    /// quarter steps, so a window being dragged larger does not re-pick every frame. Screenshots
     /// keep the canvas's own size.
     /// </summary>
     void FitTarget()
@@ -169,15 +168,10 @@ public sealed class DesktopRunner
         float k = 1f;
         if (options.Screenshot == null)
             k = box.TargetScale((float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetScreenWidth()));
-        if (k == renderer.PixelScale && target.Id != 0) return;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture((int)(View.CanvasWidth * k), (int)(View.CanvasHeight * k));
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        if (k == renderer.PixelScale) return;
         renderer.PixelScale = k;
-        freshTarget = true;
+        renderer.Invalidate();
     }
-
-    bool freshTarget;
 
     // borderless full screen covers the monitor at the desktop's own resolution; the mode is never changed
     void ToggleWindowMode()
@@ -229,20 +223,11 @@ public sealed class DesktopRunner
     void DrawFrame()
     {
         // as fast as it goes is for measuring the drawing, so every frame is drawn then
-        // a new target (the window grew or shrank a step) holds nothing yet
-        bool changed = renderer.Record() || TargetRate <= 0 || freshTarget;
-        freshTarget = false;
-        if (changed)
-        {
-            Raylib.BeginTextureMode(target);
-            renderer.Replay();
-            Raylib.EndTextureMode();
-            DrawnFrames++;
-        }
+        bool changed = renderer.Record() || TargetRate <= 0;
         if (options.Screenshot != null && Clock.FrameCount == options.Frames) WriteScreenshot(options.Screenshot);
 
-        // a still canvas is shown again only when the window changed or now and then, in case the
-        // desktop lost the picture; otherwise the frame only reads the input and waits
+        // a still picture is drawn again only when the window changed or now and then, in case the
+        // desktop lost it; otherwise the frame only reads the input and waits
         double now = Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
         if (!changed && box == presentedBox && now - presentedAt < StillPresentEvery)
         {
@@ -253,18 +238,22 @@ public sealed class DesktopRunner
         presentedBox = box;
         presentedAt = now;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        // render textures come out upside down; a negative source height turns them right way up
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, src, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        renderer.Replay(box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawnFrames++;
         // wait before the swap, which also reads the mouse: the picture lands on time and the input is fresh
         pacer.Wait(TargetRate, precise: true);
         Raylib.EndDrawing();
     }
 
+    // the canvas alone at its own size, drawn once into a texture of its own, whatever the window's shape
     void WriteScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var shot = Raylib.LoadRenderTexture((int)View.CanvasWidth, (int)View.CanvasHeight);
+        Raylib.BeginTextureMode(shot);
+        renderer.Replay(new Letterbox(0, 0, 1), (int)View.CanvasWidth, (int)View.CanvasHeight);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(shot.Texture);
+        Raylib.UnloadRenderTexture(shot);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -6,7 +6,7 @@ namespace Bubblefall.App.Desktop;
 /// <summary>One call the renderer makes on the canvas: a textured quad, a run of text, or a clip rectangle.</summary>
 public unsafe struct DrawCommand
 {
-    public enum Kind : byte { Quad, Text, ClipOn, ClipOff }
+    public enum Kind : byte { Quad, Text, ClipOn, ClipOff, Folded }
 
     public Kind What;
     public Texture2D Texture;
@@ -19,13 +19,15 @@ public unsafe struct DrawCommand
     public int TextVersion;
     public Font Font;
     public float Size;
+    /// <summary>A large picture with no see-through texel, drawn unblended.</summary>
+    public bool Opaque;
 
     /// <summary>Whether two commands put the same pixels on the canvas.</summary>
     public static bool Same(in DrawCommand a, in DrawCommand b) =>
         a.What == b.What && a.Texture.Id == b.Texture.Id && a.Font.Texture.Id == b.Font.Texture.Id && a.Font.Recs == b.Font.Recs
         && Same(a.Source, b.Source) && Same(a.Dest, b.Dest) && a.Origin == b.Origin && a.Rotation == b.Rotation
         && a.Tint.R == b.Tint.R && a.Tint.G == b.Tint.G && a.Tint.B == b.Tint.B && a.Tint.A == b.Tint.A
-        && ReferenceEquals(a.Text, b.Text) && a.TextVersion == b.TextVersion && a.Size == b.Size;
+        && ReferenceEquals(a.Text, b.Text) && a.TextVersion == b.TextVersion && a.Size == b.Size && a.Opaque == b.Opaque;
 
     static bool Same(in Rectangle a, in Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 }

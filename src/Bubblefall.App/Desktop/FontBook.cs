@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Bubblefall.App.Desktop;
 
 /// <summary>
-/// The bundled fonts baked at a few sizes with mipmaps: a rounded display face for bold text
+/// The bundled fonts baked at a few sizes: a rounded display face for bold text
 /// (titles, counters, buttons) and a plain face for body text, which reads better small. Signs the
 /// display face lacks (stars, arrows, ticks) are baked into it from the plain bold face, so a bold
 /// text never shows a missing letter. Text picks the smallest bake at least as large as it is
@@ -22,9 +22,9 @@ public sealed unsafe class FontBook : IDisposable
     // the gap around each letter in a bake of its own, as the window library's own loader leaves
     const int GlyphPadding = 4;
 
-    // on the atlas a letter is drawn with a margin of SheetPadding texels; the gap beyond it keeps
-    // the smoothing of the next smaller level from reaching the neighbour
-    const int SheetPadding = 2, SheetGap = 8;
+    // on the atlas a letter is drawn with a margin of SheetPadding texels; the gap keeps smooth
+    // filtering at the edge of that margin from reaching the neighbour
+    const int SheetPadding = 2, SheetGap = 4;
 
     readonly Font[] regular = new Font[Sizes.Length];
     readonly Font[] display = new Font[Sizes.Length];
@@ -163,9 +163,8 @@ public sealed unsafe class FontBook : IDisposable
     /// </summary>
     static Font? OnSheet(TextureBook atlas, GlyphInfo* glyphs, int n, int size, string key)
     {
-        long area = 0;
-        for (int g = 0; g < n; g++) area += (long)(glyphs[g].Image.Width + SheetGap) * (glyphs[g].Image.Height + SheetGap);
-        int width = Math.Clamp((int)(Math.Sqrt(area) * 1.15) + SheetGap, 64, TextureBook.PageWidth - 2 * AtlasPacker.Padding);
+        // as wide as the page: the sheets stack as bands along its bottom edge, with no room lost between them
+        int width = TextureBook.PageWidth - 2 * AtlasPacker.Padding;
         var order = new int[n];
         for (int g = 0; g < n; g++) order[g] = g;
         Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));

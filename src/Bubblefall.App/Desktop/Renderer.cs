@@ -43,13 +43,6 @@ public sealed class Renderer
     public int DrawnLastFrame { get; private set; }
     public int Sorts { get; private set; }
 
-    /// <summary>Records and draws the frame, whether or not it changed.</summary>
-    public void Draw()
-    {
-        Record();
-        Replay();
-    }
-
     /// <summary>
     /// Works out what the frame would draw, without drawing it; true when that differs from the
     /// frame recorded before, which the caller then draws with <see cref="Replay"/>. A false answer
@@ -64,41 +57,128 @@ public sealed class Renderer
         DrawWorld();
         UiSystem.Layout();
         DrawInterface();
+        FoldDimmers(frame, art.TryGet(TextureBook.White, out var white) ? white : default);
         art.EndFrame();
         bool changed = !hasShown || !frame.SameAs(shown);
         hasShown = true;
         return changed;
     }
 
-    /// <summary>Draws the frame last recorded onto the canvas.</summary>
-    public void Replay()
+    /// <summary>
+    /// Draws the frame last recorded straight into the window, the canvas placed by
+    /// <paramref name="box"/>: no canvas texture in between, so no full-window copy a frame and no
+    /// memory for one. The bars beside the canvas show its backdrop, dimmed.
+    /// </summary>
+    public void Replay(Letterbox box, int windowWidth, int windowHeight)
     {
-        Raylib.ClearBackground(frame.Background);
-        // canvas units in, target pixels out: the whole frame is scaled on the card, text picks the bake of its real size
-        float k = PixelScale;
-        if (k != 1f) Rlgl.Scalef(k, k, 1f);
+        Raylib.ClearBackground(Color.Black);
+        var canvas = new Rectangle(MathF.Round(box.X), MathF.Round(box.Y), MathF.Round(box.Width), MathF.Round(box.Height));
+        bool bars = canvas.X > 0 || canvas.Y > 0 || canvas.Width < windowWidth || canvas.Height < windowHeight;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (bars && frame.Count > 0 && frame[0].Opaque && frame[0].Dest.Width >= View.CanvasWidth && frame[0].Dest.Height >= View.CanvasHeight) DrawBars(frame[0], box, windowWidth, windowHeight);
+        // the canvas's own edge clips everything, as a texture of its size would
+        Scissor(canvas);
+        Raylib.ClearBackground(frame.Background);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
         for (int i = 0; i < frame.Count; i++)
         {
             ref var c = ref frame[i];
             switch (c.What)
             {
                 case DrawCommand.Kind.Quad:
-                    Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+                    if (c.Opaque) Opaque(in c);
+                    else Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
                     break;
                 case DrawCommand.Kind.Text:
                     c.Text!.Draw(c.Font, new Vector2(c.Dest.X, c.Dest.Y), c.Origin, c.Rotation, c.Size, c.Tint);
                     break;
                 case DrawCommand.Kind.ClipOn:
-                    Raylib.BeginScissorMode((int)(c.Dest.X * k), (int)(c.Dest.Y * k), (int)MathF.Ceiling(c.Dest.Width * k), (int)MathF.Ceiling(c.Dest.Height * k));
+                    Scissor(Meet(canvas, new Rectangle(box.X + c.Dest.X * box.Scale, box.Y + c.Dest.Y * box.Scale, c.Dest.Width * box.Scale, c.Dest.Height * box.Scale)));
                     break;
                 case DrawCommand.Kind.ClipOff:
-                    Raylib.EndScissorMode();
+                    Scissor(canvas);
                     break;
             }
         }
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A page's dark veil over the whole canvas costs a blended pass over every pixel; the same
+    /// picture comes from darkening the tints of everything under it instead, as blending is linear
+    /// in them. Only a veil of the white block, near black and over the whole canvas, is folded;
+    /// its own faint colour is lost.
+    /// </summary>
+    internal static void FoldDimmers(DrawList frame, ArtPiece white)
+    {
+        float k = 1f;
+        for (int i = frame.Count - 1; i >= 0; i--)
+        {
+            ref var c = ref frame[i];
+            if (IsVeil(in c, white))
+            {
+                k *= 1f - c.Tint.A / 255f;
+                c.What = DrawCommand.Kind.Folded;
+                continue;
+            }
+            if (k < 1f && (c.What == DrawCommand.Kind.Quad || c.What == DrawCommand.Kind.Text)) c.Tint = Darken(c.Tint, k);
+        }
+        if (k < 1f) frame.Background = Darken(frame.Background, k);
+    }
+
+    const int VeilDarkest = 48;
+
+    static bool IsVeil(in DrawCommand c, ArtPiece white) =>
+        c.What == DrawCommand.Kind.Quad && c.Texture.Id == white.Texture.Id && c.Source.X == white.Source.X && c.Source.Y == white.Source.Y
+        && c.Rotation == 0 && c.Origin == Vector2.Zero && c.Tint.A < 255
+        && c.Tint.R <= VeilDarkest && c.Tint.G <= VeilDarkest && c.Tint.B <= VeilDarkest
+        && c.Dest.X <= 0 && c.Dest.Y <= 0 && c.Dest.X + c.Dest.Width >= View.CanvasWidth && c.Dest.Y + c.Dest.Height >= View.CanvasHeight;
+
+    static Color Darken(Color c, float k) => new((byte)(c.R * k + 0.5f), (byte)(c.G * k + 0.5f), (byte)(c.B * k + 0.5f), c.A);
+
+    // a large opaque picture (the backdrop) goes down unblended, which the software rasteriser fills far faster
+    static void Opaque(in DrawCommand c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    // the backdrop stretched over the whole window, dimmed, so a wide window shows scenery at its sides rather than black
+    static void DrawBars(in DrawCommand backdrop, Letterbox box, int windowWidth, int windowHeight)
+    {
+        float cover = MathF.Max(windowWidth / backdrop.Dest.Width, windowHeight / backdrop.Dest.Height);
+        float w = backdrop.Dest.Width * cover, h = backdrop.Dest.Height * cover;
+        var dimmed = backdrop with
+        {
+            Dest = new Rectangle(windowWidth / 2f, windowHeight / 2f, w, h),
+            Origin = new Vector2(w / 2, h / 2),
+            Rotation = 0,
+            Tint = new Color((byte)(backdrop.Tint.R * BarShade), (byte)(backdrop.Tint.G * BarShade), (byte)(backdrop.Tint.B * BarShade), (byte)255),
+        };
+        Opaque(in dimmed);
+    }
+
+    const float BarShade = 0.45f;
+
+    static Rectangle Meet(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    static void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.X + r.Width) - x, (int)MathF.Ceiling(r.Y + r.Height) - y);
     }
 
     /// <summary>The frame last recorded, for the frame-rate report.</summary>
@@ -107,9 +187,13 @@ public sealed class Renderer
     /// <summary>Forgets what the canvas shows, so the next frame is drawn whatever it holds.</summary>
     public void Invalidate() => hasShown = false;
 
-    void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint)
+    // below this a picture's blend costs less than the batch break that would save it
+    const float OpaqueArea = View.CanvasWidth * View.CanvasHeight / 8f;
+
+    void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color tint, bool opaque = false)
     {
         ref var c = ref frame.Add();
+        c.Opaque = opaque && tint.A == 255 && dest.Width * dest.Height >= OpaqueArea;
         c.What = DrawCommand.Kind.Quad;
         c.Texture = texture;
         c.Source = source;
@@ -214,13 +298,14 @@ public sealed class Renderer
 
     void DrawSprite(WorldItem it, Sprite s, Vector2 at, Vector2 ws, float angle, float ppu)
     {
+        float w = s.Size.X * MathF.Abs(ws.X) * ppu, h = s.Size.Y * MathF.Abs(ws.Y) * ppu;
+        if (w <= 0 || h <= 0) return;
+        // stored at the size it is drawn (a bubble is painted larger than the board shows it)
         if (!ReferenceEquals(it.Key, s.Key))
         {
             it.Key = s.Key;
-            it.Piece = art.Get(s.Key, out it.Missing);
+            it.Piece = art.Get(s.Key, w, h, out it.Missing);
         }
-        float w = s.Size.X * MathF.Abs(ws.X) * ppu, h = s.Size.Y * MathF.Abs(ws.Y) * ppu;
-        if (w <= 0 || h <= 0) return;
         // a halved piece drawn larger than it holds (a tween, a grown window) is stored again larger
         if (it.Piece.Detail < 1 && (w * art.WindowScale > it.Piece.Source.Width || h * art.WindowScale > it.Piece.Source.Height))
             it.Piece = art.Get(s.Key, w, h, out it.Missing);
@@ -231,7 +316,7 @@ public sealed class Renderer
         if (ws.X < 0) src.Width = -src.Width;
         if (ws.Y < 0) src.Height = -src.Height;
         var tint = it.Missing ? Magenta : ToColor(s.Tint);
-        Quad(it.Piece.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -angle, tint);
+        Quad(it.Piece.Texture, src, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -angle, tint, it.Piece.Opaque && !it.Missing);
         DrawnLastFrame++;
     }
 
@@ -252,9 +337,18 @@ public sealed class Renderer
         DrawnLastFrame++;
     }
 
+    const float OutlineEightFrom = 40f;
+
     void DrawOutline(TextCache text, Font font, Vector2 at, Vector2 origin, float rotation, float px, Color colour)
     {
         float r = MathF.Max(1f, px * 0.055f);
+        // small text: the four diagonal copies already close the ring, at half the fill of eight
+        if (px < OutlineEightFrom)
+        {
+            for (int k = 0; k < 4; k++)
+                Text(text, font, at + new Vector2((k & 1) == 0 ? -r : r, k < 2 ? -r : r), origin, rotation, px, colour);
+            return;
+        }
         for (int k = 0; k < 8; k++)
         {
             float a = k * (MathF.PI / 4f);
@@ -300,7 +394,7 @@ public sealed class Renderer
                 var half = new Vector2(r.Width / 2, r.Height / 2);
                 Quad(piece.Texture, piece.Source, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, image.Turn, tint);
             }
-            else Quad(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint);
+            else Quad(piece.Texture, piece.Source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint, piece.Opaque && !missing);
             DrawnLastFrame++;
             return;
         }

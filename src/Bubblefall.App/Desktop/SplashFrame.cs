@@ -37,7 +37,7 @@ public sealed unsafe class SplashFrame : IDisposable
         if (file == null) return;
         var ttf = File.ReadAllBytes(file);
         var letters = new List<int>();
-        foreach (char c in Title + "Loading.")
+        foreach (char c in Title)
             if (!letters.Contains(c)) letters.Add(c);
         title = Raylib.LoadFontFromMemory(".ttf", ttf, TitleSize, letters.ToArray(), letters.Count);
         Raylib.SetTextureFilter(title.Texture, TextureFilter.Bilinear);

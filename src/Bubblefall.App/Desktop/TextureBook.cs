@@ -19,7 +19,7 @@ public sealed unsafe class TextureBook : IDisposable
     public const string White = "";
 
     /// <summary>An atlas page: a level's art and the glyphs of its text fit on one, so it draws in one batch.</summary>
-    public const int PageWidth = 2048, PageHeight = 2048;
+    public const int PageWidth = 2048, PageHeight = 1024;
 
     /// <summary>
     /// The most halvings a piece is stored with: one takes the bubbles from their painted size to the
@@ -180,17 +180,17 @@ public sealed unsafe class TextureBook : IDisposable
 
     /// <summary>Puts a picture made elsewhere (a font's glyphs) into the atlas under a key of its own.</summary>
     internal ArtPiece Place(string key, int width, int height, byte[] rgba) =>
-        pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba));
+        pieces.TryGetValue(key, out var piece) ? piece : Put(key, (width, height, rgba), band: true);
 
     // the piece, halved as asked, goes up with its padding ring on its own
-    ArtPiece Put(string key, (int W, int H, byte[] Rgba) painted, int times = 0)
+    ArtPiece Put(string key, (int W, int H, byte[] Rgba) painted, int times = 0, bool band = false)
     {
         paintedSinceTrim += (long)painted.Rgba.Length * 2;
         paintedThisFrame = true;
         var im = Halve(painted, times);
         Bleed(im.W, im.H, im.Rgba);
         if (times > 0) halvings[key] = times;
-        var at = packer.Add(im.W, im.H);
+        var at = band ? packer.AddBand(im.W, im.H) : packer.Add(im.W, im.H);
         while (pages.Count < packer.Pages.Count)
         {
             var page = packer.Pages[pages.Count];
@@ -203,9 +203,16 @@ public sealed unsafe class TextureBook : IDisposable
         Blit(ring, pw, ph, pad, pad, im);
         var target = pages[at.Page];
         fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
-        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H), (painted.W, painted.H));
+        var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H), (painted.W, painted.H)) { Opaque = Covered(im.Rgba) };
         pieces[key] = piece;
         return piece;
+    }
+
+    static bool Covered(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     static Texture2D Blank(int w, int h)

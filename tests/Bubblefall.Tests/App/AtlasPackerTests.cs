@@ -69,4 +69,37 @@ public class AtlasPackerTests
         Assert.All(packer.Pages.Where(p => p.Width == 512), p => Assert.Equal(512, p.Height));
         Assert.True(shared <= Math.Ceiling(area / (512 * 512 * 0.6)), $"{arrival}: {shared} pages for {area} texels");
     }
+
+    [Fact]
+    public void Letter_sheets_stack_from_the_bottom_while_art_fills_from_the_top_and_neither_overlaps()
+    {
+        var packer = new AtlasPacker(pageWidth: 512, maxHeight: 512);
+        int pad = AtlasPacker.Padding;
+        // (width, height, band): art and full-width sheets arriving mixed, as a level's first frames bring them
+        var arrivals = new (int W, int H, bool Band)[]
+        {
+            (96, 96, false), (508, 60, true), (130, 130, false), (508, 100, true), (64, 64, false), (300, 40, false),
+            (508, 30, true), (96, 96, false), (200, 120, false), (508, 90, true), (128, 128, false),
+        };
+        var placed = new List<(AtlasPacker.Placed At, int W, int H)>();
+        foreach (var (w, h, band) in arrivals)
+        {
+            var at = band ? packer.AddBand(w, h) : packer.Add(w, h);
+            Assert.True(at.X - pad >= 0 && at.Y - pad >= 0 && at.X + w + pad <= 512 && at.Y + h + pad <= 512, $"{w}x{h} leaves its page");
+            foreach (var (b, bw, bh) in placed)
+            {
+                if (b.Page != at.Page) continue;
+                bool apart = at.X + w + pad <= b.X - pad || b.X + bw + pad <= at.X - pad || at.Y + h + pad <= b.Y - pad || b.Y + bh + pad <= at.Y - pad;
+                Assert.True(apart, $"{w}x{h} at {at} overlaps {bw}x{bh} at {b}");
+            }
+            placed.Add((at, w, h));
+        }
+        // the first page's sheets sit edge to edge from its bottom up
+        var sheets = placed.Where(p => p.W == 508 && p.At.Page == 0).OrderByDescending(p => p.At.Y).ToList();
+        Assert.Equal(512, sheets[0].At.Y + sheets[0].H + pad);
+        for (int i = 1; i < sheets.Count; i++) Assert.Equal(sheets[i - 1].At.Y - pad, sheets[i].At.Y + sheets[i].H + pad);
+        // everything here is about 0.8 of a page, so the second page holds only what truly did not fit
+        Assert.True(packer.Pages.Count <= 2);
+        Assert.Contains(placed, p => p.At.Page == 0 && p.W == 200);
+    }
 }

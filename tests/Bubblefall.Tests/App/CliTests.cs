@@ -44,6 +44,8 @@ public class CliTests : IDisposable
     [InlineData("--scene nowhere --headless", "nowhere")]
     [InlineData("--headless --screenshot x.png", "--screenshot")]
     [InlineData("--headless --fps-report 5", "--fps-report")]
+    [InlineData("--fps-after 3", "--fps-after goes with --fps-report")]
+    [InlineData("--fps-report 5 --fps-after 99999", "--fps-after")]
     [InlineData("bench --nope", "--nope")]
     [InlineData("--headless --ads fill=1.5", "fill=\"1.5\" is outside 0 to 1")]
     [InlineData("--headless --ads delay=soon", "delay=\"soon\" is not a number")]

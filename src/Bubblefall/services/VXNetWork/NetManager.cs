@@ -42,7 +42,7 @@ public sealed class NetManager
         this.uri = uri;
         version = AppVersion.Text;
         platform = "desktop";
-        country = RegionInfo.CurrentRegion.Name;
+        country = LocaleRegion.Read(Environment.GetEnvironmentVariable) ?? country;
         LoadRemoteConfig("");
     }
 

@@ -108,6 +108,17 @@ public static class PageKit
         return b;
     }
 
+    /// <summary>
+    /// One tab of a row of tabs: the open one a green plate at full strength that takes no tap, the
+    /// others orange buttons to them. A greyed open tab would read as the one that cannot be had.
+    /// </summary>
+    public static void ShowTab(UiButton tab, bool open)
+    {
+        if (tab.Element.Image is { } image) image.Key = open ? PageArt.GreenButton : PageArt.Button;
+        tab.DisabledTint = tab.NormalTint;
+        tab.Interactable = !open;
+    }
+
     /// <summary>A progress bar with its count written over it (a child named <paramref name="labelName"/>), taking no taps.</summary>
     public static PageBar Bar(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string labelName = "Count", float labelSize = 18f) =>
         PageBar.Build(parent, name, anchor, at, size, labelName, labelSize);

@@ -122,4 +122,42 @@ public class PageLayoutTests
         Assert.Contains("1/2", read);
         Assert.Contains("0/500", read);
     }
+
+    public static TheoryData<string, string, string> ShopTabs => new()
+    {
+        { GamePages.GemsShop, GemShopPage.TabNames[0], GemShopPage.TabNames[1] },
+        { GamePages.SkinShop, SkinShopPage.TabNames[0], SkinShopPage.TabNames[1] },
+        { GamePages.FashionShop, FashionShop.TabNames[0], FashionShop.TabNames[1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopTabs))]
+    public void The_open_tab_of_a_shop_is_a_green_plate_at_full_strength_and_the_others_are_buttons(string page, string open, string other)
+    {
+        using var game = TestGame.Fresh();
+        GamePages.RegisterAll();
+        game.Scene("menu", page);
+        PageGame.Pages.ShowPage(page);
+        game.Settle();
+        var shown = Engine.Find(open)!.Get<UiButton>()!;
+        Assert.Equal(PageArt.GreenButton, shown.Element.Image!.Key);
+        Assert.Equal(shown.NormalTint, shown.Element.Image.Tint);          // not greyed like a button out of reach
+        Assert.DoesNotContain(open, PageGame.Reachable());
+        Assert.Equal(PageArt.Button, Engine.Find(other)!.Get<UiImage>()!.Key);
+        Assert.Contains(other, PageGame.Reachable());
+    }
+
+    [Fact]
+    public void The_first_costume_worn_offers_nothing_to_take_off()
+    {
+        using var game = TestGame.Fresh();
+        GamePages.RegisterAll();
+        game.Scene("menu", GamePages.SkinShop);
+        PageGame.Pages.ShowPage(GamePages.SkinShop);
+        game.Settle();
+        var remove = Engine.Find(SkinShopPage.RemoveName)!;
+        Assert.True(remove.ActiveInHierarchy);
+        Assert.Equal("Wearing", remove.GetChild(0).Get<UiText>()!.Text);
+        Assert.DoesNotContain(SkinShopPage.RemoveName, PageGame.Reachable());
+    }
 }

@@ -160,4 +160,34 @@ public class PageLayoutTests
         Assert.Equal("Wearing", remove.GetChild(0).Get<UiText>()!.Text);
         Assert.DoesNotContain(SkinShopPage.RemoveName, PageGame.Reachable());
     }
+
+    [Theory]
+    [InlineData(new[] { 2 })]               // gems alone, whose place in the list is the third
+    [InlineData(new[] { 1, 2 })]
+    [InlineData(new[] { 0, 1, 2, 3, 13 })]  // a second row of two
+    public void The_rewards_shown_stand_in_rows_centred_in_the_popup(int[] granted)
+    {
+        using var game = TestGame.Fresh();
+        game.Scene("map");
+        var rewards = new int[Bubblefall.Flow.Result_Pop.Positions];
+        foreach (int k in granted) rewards[k] = 10;
+        var pop = Bubblefall.Flow.RewardPopup.Open(true, rewards)!;
+        game.Frame();
+        UiSystem.Layout();
+        var box = pop.Owner.FindChild("Success")!.Get<UiElement>()!.Rect;
+        var rows = new SortedDictionary<float, List<UiRect>>();
+        for (int k = 0; k < pop.Items!.ChildCount; k++)
+        {
+            var entry = pop.Items.GetChild(k).Get<UiElement>()!;
+            Assert.Equal(Array.IndexOf(granted, k) >= 0, entry.IsShown);
+            if (!entry.IsShown) continue;
+            var r = entry.Rect;
+            Assert.True(r.X >= box.X && r.Right <= box.Right, $"entry {k} at {r} leaves the box {box}");
+            if (!rows.TryGetValue(r.Y, out var row)) rows[r.Y] = row = new List<UiRect>();
+            row.Add(r);
+        }
+        Assert.Equal((granted.Length + 2) / 3, rows.Count);
+        foreach (var row in rows.Values)
+            Assert.Equal(box.Center.X, (row[0].X + row[^1].Right) / 2f, 1);
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Bubblefall.Meta;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Interface;
+using Bubblefall.Core.DailyTask;
 using Bubblefall.Rewards;
 using Bubblefall.Tests.TestSupport;
 
@@ -189,5 +190,19 @@ public class PageLayoutTests
         Assert.Equal((granted.Length + 2) / 3, rows.Count);
         foreach (var row in rows.Values)
             Assert.Equal(box.Center.X, (row[0].X + row[^1].Right) / 2f, 1);
+    }
+
+    [Fact]
+    public void A_lost_level_takes_the_win_streak_below_nothing_yet_its_mission_shows_no_less_than_none()
+    {
+        using var game = TestGame.Fresh();
+        var streak = new DailyReward { type = ConfigManager.WinConsecutive, valueMax = 3 };
+        var config = new ConfigManager(new List<DailyReward> { streak });
+        config.LevelLost();
+        Assert.Equal(-1, Prefs.GetInt(ConfigManager.CounterKeys[ConfigManager.WinConsecutive]));
+        Assert.Equal(0, config.Progress(streak));
+        config.LevelWon();
+        config.LevelWon();
+        Assert.Equal(1, config.Progress(streak));
     }
 }

@@ -24,8 +24,25 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
         ArtBook.Register(PageArt.Badge, Badge);
         ArtBook.Register(PageArt.BarTrack, BarTrack);
+        ArtBook.Register(PageArt.MoreGames, MoreGames);
         ArtBook.Register(PageArt.BarFill, BarFill);
         ShopArtPainter.Register();
+    }
+
+    // four bubbles of four colours on a dark tile: other games, not the player's own costume
+    static PixelCanvas MoreGames()
+    {
+        var pc = new PixelCanvas(96, 96);
+        pc.RoundedRect(new RectangleF(4, 6, 88, 88), 22, Rgba.Hex(0x1B1240).WithAlpha(0.55f));
+        pc.RoundedRect(new RectangleF(4, 4, 88, 86), 22, Rgba.Hex(0x2B3A7A));
+        var hues = new[] { (Rgba.Hex(0x7FD0FF), Rgba.Hex(0x1F6FD1)), (Rgba.Hex(0xFF8A7A), Rgba.Hex(0xC8231A)), (Rgba.Hex(0x9BE86A), Rgba.Hex(0x2FA84F)), (Rgba.Hex(0xFFE27A), Rgba.Hex(0xE8891C)) };
+        for (int i = 0; i < 4; i++)
+        {
+            var c = new Vector2(30 + (i % 2) * 36, 29 + (i / 2) * 36);
+            pc.ShadedCircle(c, 16, hues[i].Item1, hues[i].Item2);
+            pc.Circle(c + new Vector2(-5, -6), 4, Rgba.White.WithAlpha(0.6f));
+        }
+        return pc;
     }
 
     // a groove pressed into the paper, dark enough that an empty bar reads empty and its count reads on it

@@ -15,6 +15,7 @@ public static class PageArt
     public const string Heart = "ui/heart";
     public const string HeartUnlimited = "ui/heart_unlimited";
     public const string Badge = "ui/badge";
+    public const string MoreGames = "menu/more_games";
     public const string BarTrack = "ui/page_bar_track";
     public const string BarFill = "ui/page_bar_fill";
 
@@ -24,5 +25,5 @@ public static class PageArt
     /// <summary>The first character in one of its costumes ("skin_0" on).</summary>
     public static string Costume(int skin) => ShopArt.Costume(0, skin);
 
-    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited, Badge, BarTrack, BarFill };
+    public static readonly string[] All = { Frame, Ribbon, Close, Button, GreenButton, SwitchOn, SwitchOff, Knob, Backdrop, Heart, HeartUnlimited, Badge, BarTrack, BarFill, MoreGames };
 }

@@ -57,8 +57,8 @@ public sealed class MissionBlock : Script
             var row = new Row();
             row.Text = UiBuild.Text(Owner, RowName + i.ToString(CultureInfo.InvariantCulture), "", 18, UiBuild.TopLeft, new Vector2(Width / 2f, y + 10), new Vector2(Width, 22));
             row.Text.Color = ink;
-            row.Bar = PageKit.Bar(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18),
-                CountName + i.ToString(CultureInfo.InvariantCulture), 15);
+            row.Bar = PageKit.Bar(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 20),
+                CountName + i.ToString(CultureInfo.InvariantCulture), 16);
             rows[i] = row;
         }
     }

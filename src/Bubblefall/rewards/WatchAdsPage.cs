@@ -59,7 +59,7 @@ public static class WatchAdsPage
             card.Clicked += () => view._GetGift(gift);
             view.Gifts[i] = card;
             view.GiftLabels[i] = card.Owner.GetChild(0).Get<UiText>();
-            var holds = UiBuild.Text(page.Body, "GiftHolds" + i.ToString(CultureInfo.InvariantCulture), GiftTexts[i], 17, UiBuild.Top, new Vector2(x, 266), new Vector2(106, 70));
+            var holds = UiBuild.Text(page.Body, "GiftHolds" + i.ToString(CultureInfo.InvariantCulture), GiftTexts[i], 18, UiBuild.Top, new Vector2(x, 270), new Vector2(108, 76));
             holds.Color = ink;
             holds.Bold = true;
         }

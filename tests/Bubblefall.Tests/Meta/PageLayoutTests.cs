@@ -205,4 +205,21 @@ public class PageLayoutTests
         config.LevelWon();
         Assert.Equal(1, config.Progress(streak));
     }
+
+    [Fact]
+    public void The_life_shops_price_is_greyed_while_the_gems_fall_short_and_lifts_when_they_come()
+    {
+        using var game = TestGame.Fresh();
+        Prefs.SetInt("Gems", Bubblefall.Core.LiveShop.FullSetPrice - 1);
+        GamePages.RegisterAll();
+        game.Scene("map", GamePages.LiveShop);
+        PageGame.Pages.ShowPage(GamePages.LiveShop);
+        game.Settle();
+        var buy = Engine.Find(Bubblefall.Core.LiveShopPage.BuyName)!.Get<UiButton>()!;
+        Assert.True(buy.Dimmed);
+        Assert.Contains(Bubblefall.Core.LiveShopPage.BuyName, PageGame.Reachable());   // a tap still says why
+        Prefs.SetInt("Gems", Bubblefall.Core.LiveShop.FullSetPrice);
+        game.Frame();
+        Assert.False(buy.Dimmed);
+    }
 }

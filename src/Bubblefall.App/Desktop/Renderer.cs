@@ -117,10 +117,14 @@ public sealed class Renderer
     internal static void FoldDimmers(DrawList frame, ArtPiece white)
     {
         float k = 1f;
+        // read from the top down, a clip's end comes first: a veil inside a clip covers only part of the canvas
+        bool clipped = false;
         for (int i = frame.Count - 1; i >= 0; i--)
         {
             ref var c = ref frame[i];
-            if (IsVeil(in c, white))
+            if (c.What == DrawCommand.Kind.ClipOff) clipped = true;
+            else if (c.What == DrawCommand.Kind.ClipOn) clipped = false;
+            else if (!clipped && IsVeil(in c, white))
             {
                 k *= 1f - c.Tint.A / 255f;
                 c.What = DrawCommand.Kind.Folded;

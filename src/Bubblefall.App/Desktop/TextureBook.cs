@@ -35,7 +35,20 @@ public sealed unsafe class TextureBook : IDisposable
     readonly Dictionary<string, int> halvings = new(StringComparer.Ordinal);
     readonly string artFolder = "";
 
-    TextureBook(string artFolder) => this.artFolder = artFolder;
+    TextureBook(string artFolder, bool headless = false)
+    {
+        this.artFolder = artFolder;
+        this.headless = headless;
+    }
+
+    // pieces are placed and stored as in the window, with no texture behind them
+    readonly bool headless;
+
+    /// <summary>How many times a piece was put into the atlas, a fresh one or one stored again.</summary>
+    public int Stores { get; private set; }
+
+    /// <summary>A book that paints and places art as the window's does, uploading nothing: the atlas's bookkeeping without a window.</summary>
+    internal static TextureBook Headless() => new("", headless: true);
 
     public int Count => pieces.Count;
     public int PageCount => textures.Count;
@@ -189,12 +202,15 @@ public sealed unsafe class TextureBook : IDisposable
         paintedThisFrame = true;
         var im = Halve(painted, times);
         Bleed(im.W, im.H, im.Rgba);
+        // stored whole again, it must not stay marked halved, or every later draw would store it anew
         if (times > 0) halvings[key] = times;
+        else halvings.Remove(key);
+        Stores++;
         var at = band ? packer.AddBand(im.W, im.H) : packer.Add(im.W, im.H);
         while (pages.Count < packer.Pages.Count)
         {
             var page = packer.Pages[pages.Count];
-            var texture = Blank(page.Width, page.Height);
+            var texture = headless ? default : Blank(page.Width, page.Height);
             pages.Add(texture);
             textures.Add(texture);
         }
@@ -202,7 +218,7 @@ public sealed unsafe class TextureBook : IDisposable
         var ring = new byte[pw * ph * 4];
         Blit(ring, pw, ph, pad, pad, im);
         var target = pages[at.Page];
-        fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
+        if (!headless) fixed (byte* p = ring) Raylib.UpdateTextureRec(target, new Rectangle(at.X - pad, at.Y - pad, pw, ph), p);
         var piece = new ArtPiece(target, new Rectangle(at.X, at.Y, im.W, im.H), (painted.W, painted.H)) { Opaque = Covered(im.Rgba) };
         pieces[key] = piece;
         return piece;

@@ -1,3 +1,4 @@
+using Bubblefall.App;
 using Bubblefall.App.Desktop;
 
 namespace Bubblefall.Tests.App;
@@ -40,5 +41,32 @@ public class StoredSizeTests
         var (w, h, rgba) = TextureBook.Halve((3, 1, px), 1);
         Assert.Equal((2, 1), (w, h));
         Assert.Equal(new byte[] { 0, 200, 0, 255, 0, 200, 0, 255 }, rgba);
+    }
+}
+
+public class StoredAgainTests
+{
+    public static TheoryData<string, (float W, float H)[], int> Draws => new()
+    {
+        // what happens to a 128 px bubble drawn at these sizes one frame after another, and how many times it is stored in all
+        { "always small", new[] { (46f, 46f), (46f, 46f), (40f, 40f) }, 1 },
+        { "small, then grown past half its painted size", new[] { (46f, 46f), (100f, 100f), (100f, 100f), (100f, 100f) }, 2 },
+        { "a tween from nothing up to full size and on", new[] { (4f, 4f), (30f, 30f), (64f, 64f), (90f, 90f), (128f, 128f), (128f, 128f) }, 2 },
+        { "full size first, then small", new[] { (128f, 128f), (46f, 46f), (128f, 128f) }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void A_piece_drawn_larger_than_it_is_stored_is_stored_again_once_and_not_every_frame(string name, (float W, float H)[] sizes, int stores)
+    {
+        Boot.RegisterArt();
+        var book = TextureBook.Headless();
+        foreach (var (w, h) in sizes)
+        {
+            var piece = book.Get("ball/1", w, h, out bool missing);
+            Assert.False(missing, name);
+            Assert.True(piece.Source.Width >= w && piece.Source.Height >= h, $"{name}: stored {piece.Source.Width} for a draw of {w}");
+        }
+        Assert.Equal(stores, book.Stores);
     }
 }

@@ -150,16 +150,13 @@ public sealed class AnimationManager : Script
 
     static readonly string[] StarClips = { FlowClips.PreWin, FlowClips.PreWin, FlowClips.PreWin };
 
-    // The count climbs from the score the level was won with to the total that the top bar already
-    // shows, so the page adds up what the fire-off brought instead of counting the whole level
-    // again from 0. It ends on the score as it stands then, late falls included.
+    // the count ends on the score as it stands then, fire-off bonus and late falls included
     IEnumerator CountUp()
     {
         CountedScore = -1;
-        int from = CountFrom;
-        if (scoreLabel != null) scoreLabel.Text = from.ToString(CultureInfo.InvariantCulture);
+        if (scoreLabel != null) scoreLabel.Text = "0";
         yield return Wait.RealSeconds(5f);
-        for (int shown = Math.Min(from, FinalScore); shown <= FinalScore; shown += (int)CountStep)
+        for (int shown = 0; shown <= FinalScore; shown += (int)CountStep)
         {
             if (scoreLabel != null) scoreLabel.Text = shown.ToString(CultureInfo.InvariantCulture);
             if (shown % 3 == 0) FlowSound.Play(FlowClips.Push);
@@ -173,9 +170,6 @@ public sealed class AnimationManager : Script
             play.isShared = false;
         }
     }
-
-    /// <summary>Where the score's count-up starts: the score at the win, or 0 for a result handed over without one.</summary>
-    public int CountFrom => GamePlay.Instance is { scoreAtWin: > 0 } play ? play.scoreAtWin : 0;
 
     IEnumerator GameOverButtons()
     {

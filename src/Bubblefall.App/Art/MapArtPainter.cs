@@ -85,16 +85,84 @@ public static class MapArtPainter
         return pc;
     }
 
+    /// <summary>
+    /// A gate in the path between two stone posts under a name board: shut, its doors barred and
+    /// locked; open, the doors swung back against the posts and the path lit between them. Scenery,
+    /// with no frame around it, so it never reads as a button. Painted at twice the map's size.
+    /// </summary>
     static PixelCanvas Gate(bool open)
     {
-        var pc = new PixelCanvas(192, 96);
-        var wood = open ? Rgba.Hex(0x8FD17A) : Rgba.Hex(0x9A5A2A);
-        pc.RoundedRect(new RectangleF(4, 8, 184, 84), 18, Rgba.Hex(0x3B1A08));
-        pc.RoundedRect(new RectangleF(10, 14, 172, 72), 14, wood);
-        if (!open)
-            for (int i = 0; i < 5; i++) pc.Line(new Vector2(30 + i * 33, 18), new Vector2(30 + i * 33, 82), 6, Rgba.Hex(0x5A2E0C));
-        else pc.RoundedRect(new RectangleF(56, 24, 80, 62), 30, Rgba.Hex(0x2A6B1E));
+        const int w = 460, h = 192;
+        var pc = new PixelCanvas(w, h);
+        var ink = Rgba.Hex(0x3B1A08);
+        var plank = Rgba.Hex(0x9A5A2A);
+        var seam = Rgba.Hex(0x5A2E0C);
+        // the ground of the path through the gate
+        pc.Ellipse(new Vector2(w / 2f, 178), 190, 14, Rgba.Hex(0x2A1450).WithAlpha(0.45f));
+        if (open)
+        {
+            pc.Ellipse(new Vector2(w / 2f, 168), 130, 22, Rgba.Hex(0xFFF1C9).WithAlpha(0.55f));
+            // each door turned back toward its post, seen edge-on: narrow, darker, leaning in perspective
+            Door(pc, new[] { new Vector2(62, 58), new Vector2(112, 72), new Vector2(112, 170), new Vector2(62, 184) }, plank.Lerp(Rgba.Black, 0.18f), seam, ink);
+            Door(pc, new[] { new Vector2(398, 58), new Vector2(348, 72), new Vector2(348, 170), new Vector2(398, 184) }, plank.Lerp(Rgba.Black, 0.18f), seam, ink);
+        }
+        else
+        {
+            pc.RoundedRect(new RectangleF(58, 54, 344, 134), 8, ink);
+            pc.RoundedRect(new RectangleF(63, 59, 334, 124), 6, plank);
+            for (int i = 1; i < 10; i++) pc.Line(new Vector2(63 + i * 33.4f, 61), new Vector2(63 + i * 33.4f, 181), 4, seam);
+            pc.Line(new Vector2(w / 2f, 59), new Vector2(w / 2f, 183), 6, ink);
+            // iron bands and a padlock where the doors meet
+            pc.RoundedRect(new RectangleF(63, 82, 334, 12), 4, Rgba.Hex(0x4A4A5C));
+            pc.RoundedRect(new RectangleF(63, 150, 334, 12), 4, Rgba.Hex(0x4A4A5C));
+            pc.Ring(new Vector2(w / 2f, 112), 13, 7, Rgba.Hex(0x3A3A48));
+            pc.RoundedRect(new RectangleF(w / 2f - 22, 112, 44, 38), 8, ink);
+            pc.RoundedRect(new RectangleF(w / 2f - 19, 115, 38, 32), 6, Rgba.Hex(0xFFC94A));
+            pc.Circle(new Vector2(w / 2f, 128), 5, ink);
+            pc.Line(new Vector2(w / 2f, 128), new Vector2(w / 2f, 140), 4, ink);
+        }
+        Post(pc, 6);
+        Post(pc, w - 6 - 54);
+        // the name board across the top, hung from the posts
+        pc.Line(new Vector2(60, 26), new Vector2(140, 30), 4, ink);
+        pc.Line(new Vector2(w - 60, 26), new Vector2(w - 140, 30), 4, ink);
+        pc.RoundedRect(new RectangleF(130, 4, 200, 56), 14, ink);
+        pc.RoundedRect(new RectangleF(135, 9, 190, 46), 11, open ? Rgba.Hex(0x3E8E3A) : Rgba.Hex(0x7A3A12));
+        pc.RoundedRect(new RectangleF(142, 12, 176, 14), 7, Rgba.White.WithAlpha(0.18f));
         return pc;
+    }
+
+    // a stone post with a wider cap, lit from the left
+    static void Post(PixelCanvas pc, float x)
+    {
+        var ink = Rgba.Hex(0x2A2238);
+        pc.RoundedRect(new RectangleF(x, 36, 54, 152), 10, ink);
+        pc.Fill((px, py) => RoundedBoxDistance(px, py, new RectangleF(x + 4, 40, 46, 144), 8),
+            (px, _) => Rgba.Hex(0xC9C3D8).Lerp(Rgba.Hex(0x7A7390), Math.Clamp((px - x) / 54f, 0f, 1f)));
+        pc.Line(new Vector2(x + 6, 96), new Vector2(x + 48, 96), 3, ink.WithAlpha(0.5f));
+        pc.Line(new Vector2(x + 6, 140), new Vector2(x + 48, 140), 3, ink.WithAlpha(0.5f));
+        pc.RoundedRect(new RectangleF(x - 6, 20, 66, 26), 8, ink);
+        pc.RoundedRect(new RectangleF(x - 2, 23, 58, 19), 6, Rgba.Hex(0xDCD6EA));
+    }
+
+    static void Door(PixelCanvas pc, Vector2[] corners, Rgba wood, Rgba seam, Rgba ink)
+    {
+        pc.Polygon(corners, ink);
+        var inner = new Vector2[4];
+        var mid = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+        for (int i = 0; i < 4; i++) inner[i] = mid + (corners[i] - mid) * 0.88f;
+        pc.Polygon(inner, wood);
+        pc.Line(Vector2.Lerp(inner[0], inner[3], 0.25f), Vector2.Lerp(inner[1], inner[2], 0.25f), 6, Rgba.Hex(0x4A4A5C));
+        pc.Line(Vector2.Lerp(inner[0], inner[3], 0.75f), Vector2.Lerp(inner[1], inner[2], 0.75f), 6, Rgba.Hex(0x4A4A5C));
+        pc.Line(Vector2.Lerp(inner[0], inner[1], 0.5f), Vector2.Lerp(inner[3], inner[2], 0.5f), 3, seam);
+    }
+
+    static float RoundedBoxDistance(float x, float y, RectangleF r, float radius)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var half = new Vector2(r.Width / 2 - radius, r.Height / 2 - radius);
+        var q = Vector2.Abs(new Vector2(x, y) - c) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
     static PixelCanvas Boss()

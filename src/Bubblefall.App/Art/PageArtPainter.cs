@@ -23,7 +23,49 @@ public static class PageArtPainter
         ArtBook.Register(PageArt.Heart, () => Heart(Rgba.Hex(0xFF4D6D), Rgba.Hex(0xA0102E)));
         ArtBook.Register(PageArt.HeartUnlimited, () => Heart(Rgba.Hex(0xFFB84D), Rgba.Hex(0xB0520A)));
         ArtBook.Register(PageArt.Badge, Badge);
+        ArtBook.Register(PageArt.BarTrack, BarTrack);
+        ArtBook.Register(PageArt.MoreGames, MoreGames);
+        ArtBook.Register(PageArt.BarFill, BarFill);
         ShopArtPainter.Register();
+    }
+
+    // four bubbles of four colours on a dark tile: other games, not the player's own costume
+    static PixelCanvas MoreGames()
+    {
+        var pc = new PixelCanvas(96, 96);
+        pc.RoundedRect(new RectangleF(4, 6, 88, 88), 22, Rgba.Hex(0x1B1240).WithAlpha(0.55f));
+        pc.RoundedRect(new RectangleF(4, 4, 88, 86), 22, Rgba.Hex(0x2B3A7A));
+        var hues = new[] { (Rgba.Hex(0x7FD0FF), Rgba.Hex(0x1F6FD1)), (Rgba.Hex(0xFF8A7A), Rgba.Hex(0xC8231A)), (Rgba.Hex(0x9BE86A), Rgba.Hex(0x2FA84F)), (Rgba.Hex(0xFFE27A), Rgba.Hex(0xE8891C)) };
+        for (int i = 0; i < 4; i++)
+        {
+            var c = new Vector2(30 + (i % 2) * 36, 29 + (i / 2) * 36);
+            pc.ShadedCircle(c, 16, hues[i].Item1, hues[i].Item2);
+            pc.Circle(c + new Vector2(-5, -6), 4, Rgba.White.WithAlpha(0.6f));
+        }
+        return pc;
+    }
+
+    // a groove pressed into the paper, dark enough that an empty bar reads empty and its count reads on it
+    static PixelCanvas BarTrack()
+    {
+        float r = PageArt.BarRound;
+        var pc = new PixelCanvas((int)(4 * r), (int)(2 * r));
+        pc.RoundedRect(new RectangleF(0, 0, 4 * r, 2 * r), r, Rgba.Hex(0x7A3A12));
+        pc.RoundedRect(new RectangleF(2, 2, 4 * r - 4, 2 * r - 4), r - 2, Rgba.Hex(0x9C6B45));
+        // the shadow of the groove's upper lip
+        pc.RoundedRect(new RectangleF(2, 2, 4 * r - 4, r * 0.7f), r * 0.35f, Rgba.Hex(0x5E2C0E).WithAlpha(0.45f));
+        return pc;
+    }
+
+    // a green pill with a gloss along its top, for the part of a bar that is done
+    static PixelCanvas BarFill()
+    {
+        float r = PageArt.BarRound;
+        var pc = new PixelCanvas((int)(4 * r), (int)(2 * r));
+        pc.RoundedRect(new RectangleF(0, 0, 4 * r, 2 * r), r, Rgba.Hex(0x1F7A35));
+        pc.RoundedRect(new RectangleF(1.5f, 1.5f, 4 * r - 3, 2 * r - 4), r - 1.5f, Rgba.Hex(0x4CC45E));
+        pc.RoundedRect(new RectangleF(r * 0.6f, 3, 4 * r - 1.2f * r, r * 0.6f), r * 0.3f, Rgba.White.WithAlpha(0.4f));
+        return pc;
     }
 
     // the red dot on a button whose reward waits: a bright disc in a white rim, readable on any button

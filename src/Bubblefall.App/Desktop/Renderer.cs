@@ -117,10 +117,14 @@ public sealed class Renderer
     internal static void FoldDimmers(DrawList frame, ArtPiece white)
     {
         float k = 1f;
+        // read from the top down, a clip's end comes first: a veil inside a clip covers only part of the canvas
+        bool clipped = false;
         for (int i = frame.Count - 1; i >= 0; i--)
         {
             ref var c = ref frame[i];
-            if (IsVeil(in c, white))
+            if (c.What == DrawCommand.Kind.ClipOff) clipped = true;
+            else if (c.What == DrawCommand.Kind.ClipOn) clipped = false;
+            else if (!clipped && IsVeil(in c, white))
             {
                 k *= 1f - c.Tint.A / 255f;
                 c.What = DrawCommand.Kind.Folded;
@@ -326,12 +330,13 @@ public sealed class Renderer
         if (string.IsNullOrEmpty(l.Text)) return;
         it.Text ??= new TextCache();
         it.Text.Set(l.Text);
+        it.Text.Align = l.Align;
         float px = l.Size * MathF.Abs(ws.Y) * ppu;
         if (px < 1f) return;
         var font = fonts.Pick(l.Bold, px * PixelScale);
         float width = it.Text.Width(font, px);
         float ox = l.Align switch { TextAlign.Left => 0, TextAlign.Right => width, _ => width / 2 };
-        var origin = new Vector2(ox, px / 2);
+        var origin = new Vector2(ox, it.Text.Height(font, px) / 2);
         if (l.Outline.A > 0) DrawOutline(it.Text, font, at, origin, -angle, px, ToColor(l.Outline));
         Text(it.Text, font, at, origin, -angle, px, ToColor(l.Tint));
         DrawnLastFrame++;
@@ -438,6 +443,7 @@ public sealed class Renderer
         if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0) return;
         if (text.RenderState is not TextCache cache) text.RenderState = cache = new TextCache();
         cache.Set(text.Text);
+        cache.Align = text.Align;
         float basePx = text.Size * e.Scale.Y, px = basePx * TextScale;
         if (px < 1f) return;
         var font = fonts.Pick(text.Bold, px * PixelScale);
@@ -460,7 +466,8 @@ public sealed class Renderer
             TextAlign.Right => r.Right - width,
             _ => r.X + (r.Width - width) / 2,
         };
-        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - px) / 2));
+        // the block of lines is centred up and down in the box, as one line is
+        var at = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - cache.Height(font, px)) / 2));
         if (text.Outline.A > 0) DrawOutline(cache, font, at, Vector2.Zero, 0, px, ToColor(text.Outline));
         Text(cache, font, at, Vector2.Zero, 0, px, ToColor(text.Color));
         DrawnLastFrame++;

@@ -38,7 +38,7 @@ public sealed class AnimationManager : Script
     /// <summary>The win page's pieces, shown in their turn; any may be missing.</summary>
     public UiImage?[] stars = new UiImage?[3];
     public Node? afterStars, scoreGroup, bonusGroup, multiplier, lastGroup, buttons, box;
-    public UiText? scoreLabel, bonusLabel, multiplierLabel;
+    public UiText? scoreLabel, bonusLabel, multiplierLabel, lastLabel;
 
     /// <summary>The scene's loading screen, shown as the page leaves.</summary>
     public Node? loading;
@@ -150,16 +150,19 @@ public sealed class AnimationManager : Script
 
     static readonly string[] StarClips = { FlowClips.PreWin, FlowClips.PreWin, FlowClips.PreWin };
 
-    // the count ends on the score as it stands then, fire-off bonus and late falls included
+    // The count climbs from the score the level was won with to the total that the top bar already
+    // shows, so the page adds up what the fire-off brought instead of counting the whole level
+    // again from 0. It ends on the score as it stands then, late falls included.
     IEnumerator CountUp()
     {
         CountedScore = -1;
-        if (scoreLabel != null) scoreLabel.Text = "0";
+        int from = CountFrom;
+        if (scoreLabel != null) scoreLabel.Text = from.ToString(CultureInfo.InvariantCulture);
         yield return Wait.RealSeconds(5f);
-        for (float shown = 0f; shown <= FinalScore; shown += CountStep)
+        for (int shown = Math.Min(from, FinalScore); shown <= FinalScore; shown += (int)CountStep)
         {
-            if (scoreLabel != null) scoreLabel.Text = ((int)shown).ToString(CultureInfo.InvariantCulture);
-            if ((int)shown % 3 == 0) FlowSound.Play(FlowClips.Push);
+            if (scoreLabel != null) scoreLabel.Text = shown.ToString(CultureInfo.InvariantCulture);
+            if (shown % 3 == 0) FlowSound.Play(FlowClips.Push);
             yield return Wait.NextFrame;
         }
         CountedScore = FinalScore;
@@ -171,6 +174,9 @@ public sealed class AnimationManager : Script
         }
     }
 
+    /// <summary>Where the score's count-up starts: the score at the win, or 0 for a result handed over without one.</summary>
+    public int CountFrom => GamePlay.Instance is { scoreAtWin: > 0 } play ? play.scoreAtWin : 0;
+
     IEnumerator GameOverButtons()
     {
         buttons?.SetActive(false);
@@ -179,7 +185,17 @@ public sealed class AnimationManager : Script
         buttons?.SetActive(true);
     }
 
-    public void OnShowMenuComplete() => lastGroup?.SetActive(true);
+    public void OnShowMenuComplete()
+    {
+        if (lastLabel != null) lastLabel.Text = NextUp(GamePlay.Level);
+        lastGroup?.SetActive(true);
+    }
+
+    /// <summary>What the win page's Next leads to after level <paramref name="level"/>.</summary>
+    public static string NextUp(int level) =>
+        Content.Locate(LevelData.ResourceOf(level + 1)) != null
+            ? "Next up: level " + (level + 1).ToString(CultureInfo.InvariantCulture)
+            : "That was the last level, for now!";
 
     // ---- the ways out
 

@@ -174,6 +174,9 @@ public static class FlowScene
         return manager;
     }
 
+    // the day's missions on the win page, clear of the line over them
+    const float WinMissionsTop = 366;
+
     static EndPanel.View WinPage(popupcontroller pages, Node loading)
     {
         var view = new EndPanel.View { page = GamePages.MenuComplete };
@@ -201,10 +204,11 @@ public static class FlowScene
             manager.multiplierLabel = Rewards.CC_VideoReward.WinMultiplier(multiplier, 308).Owner.GetChild(0).Get<UiText>();
             manager.multiplier = multiplier;
 
+            // shown once the gift box or a reward is out of the way, however it went: what Next leads to
             var last = Group(page.Body, "LastGroup");
-            Line(last, "Thanks", "Gift collected!", 22, 342, ink);
+            manager.lastLabel = Line(last, "NextUp", "", 20, 344, Rgba.Hex(0xB5651D));
             manager.lastGroup = last;
-            Rewards.MissionBlock.Build(page.Body, 356);
+            Rewards.MissionBlock.Build(page.Body, WinMissionsTop);
 
             var buttons = Group(page.Body, "Buttons");
             var home = PageKit.Button(buttons, "Home", "Map", UiBuild.Bottom, new Vector2(-105, -50), new Vector2(190, 80), textSize: 32);
@@ -214,7 +218,7 @@ public static class FlowScene
             view.homeButton = home;
             manager.buttons = buttons;
         });
-        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 44), mrec: true, onClose: () => view.manager?.CloseMenu());
+        var frame = PageKit.Popup(pages, GamePages.MenuComplete, new Vector2(440, 540 + Rewards.MissionBlock.Height + 44 + (WinMissionsTop - 356)), mrec: true, onClose: () => view.manager?.CloseMenu());
         view.content = frame.Panel.Owner;
         return view;
     }

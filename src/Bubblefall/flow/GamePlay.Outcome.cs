@@ -32,6 +32,7 @@ public sealed partial class GamePlay
         CancelCall(nameof(StartGameMusic));
         FlowSound.PlayMusic(null);
         winStarted = true;
+        scoreAtWin = mainscript.Instance?.score ?? 0;
         InitScript.Instance?.AddLife(1);
         pausePanel?.SetActive(false);
         yield return Wait.Seconds(1f);

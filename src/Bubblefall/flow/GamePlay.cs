@@ -47,6 +47,9 @@ public sealed partial class GamePlay : Script
     /// <summary>The win sequence has begun; asking for Win again does not restart it.</summary>
     public bool winStarted;
 
+    /// <summary>The score the level was won with, before the board fell and the shots left were fired off for points; -1 until then.</summary>
+    public int scoreAtWin = -1;
+
     /// <summary>The ten-shots warning has been shown; the character then looks worried.</summary>
     public bool outofmove;
 

@@ -25,6 +25,9 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
 
     public UiText? countText;
 
+    /// <summary>The shots for gems: greyed while the gems fall short, though a tap still says why.</summary>
+    public UiButton? payButton;
+
     public bool Shown { get; private set; }
 
     Sequence? offer;
@@ -46,6 +49,7 @@ public sealed class MoreBallScript : Script, IPreLevelOffer
         play.GameStatus = GameState.Tutorial;
         Shown = true;
         if (countText != null) countText.Text = "+ " + play.ball_number.ToString(CultureInfo.InvariantCulture);
+        if (payButton != null) payButton.Dimmed = (InitScript.Instance?.Gems ?? 0) < Price;
         pages.ShowPage(Page);
         yield return Wait.Seconds(StaysFor);
         offer = null;

@@ -48,6 +48,7 @@ public static class OfferPages
         Caption(page.Body, "Offer", "10 more shots?", 36, new Vector2(0, 40));
         var buy = PageKit.Button(page.Body, "Play", "+10 for " + OutOfShotsPage.ContinuePrice, UiBuild.Middle, new Vector2(0, -10), new Vector2(300, 88), green: true);
         buy.Clicked += offer.Play;
+        offer.buyButton = buy;
         var video = PageKit.Button(page.Body, "Rewardgetball", "+1 for a video", UiBuild.Middle, new Vector2(0, 90), new Vector2(300, 80), textSize: 30);
         video.Clicked += offer.Rewardgetball;
         offer.videoButton = video.Owner;
@@ -62,6 +63,7 @@ public static class OfferPages
         offer.countText = Caption(page.Body, "Count", "+ 2", 72, new Vector2(0, 50));
         var pay = PageKit.Button(page.Body, "PayToAdd3Move", MoreBallScript.Price + " gems", UiBuild.Middle, new Vector2(-100, 70), new Vector2(180, 80), green: true, textSize: 30);
         pay.Clicked += offer.PayToAdd3Move;
+        offer.payButton = pay;
         var video = PageKit.Button(page.Body, "ShowVideo", "Video", UiBuild.Middle, new Vector2(100, 70), new Vector2(180, 80), textSize: 30);
         video.Clicked += () => offer.ShowVideo(MoreBallScript.VideoReward);
     }

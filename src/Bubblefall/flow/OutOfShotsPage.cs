@@ -37,10 +37,19 @@ public sealed class OutOfShotsPage : Script
     /// <summary>Shown only when the video continue is offered.</summary>
     public Node? videoButton;
 
+    /// <summary>The ten shots for gems: greyed while the gems fall short, though a tap still says why.</summary>
+    public Platform.Interface.UiButton? buyButton;
+
     public bool Shown { get; private set; }
     public bool VideoOffered { get; private set; }
 
     Action? onVideo;
+
+    // gems bought in the shop on the way back count at once
+    protected internal override void OnFrame()
+    {
+        if (Shown && buyButton != null) buyButton.Dimmed = (InitScript.Instance?.Gems ?? 0) < ContinuePrice;
+    }
 
     public void Show()
     {

@@ -46,6 +46,28 @@ public sealed class Result_Pop : Script
             if (amount <= 0 || k == FixedCaption || entry.ChildCount < 2) continue;
             if (entry.GetChild(1).Get<UiText>() is { } caption) caption.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         }
+        Arrange();
+    }
+
+    /// <summary>The box's middle, down from its top, where the rows of entries gather.</summary>
+    public const float ItemsMiddle = 250f;
+
+    // the entries shown stand in rows of three, each row and the rows together centred in the box,
+    // so a single gem reward is in the middle and not in the corner its position would give it
+    void Arrange()
+    {
+        int shown = 0;
+        for (int k = 0; k < Items!.ChildCount; k++) if (Items.GetChild(k).ActiveSelf) shown++;
+        int rows = (shown + 2) / 3;
+        for (int k = 0, i = 0; k < Items.ChildCount; k++)
+        {
+            var entry = Items.GetChild(k);
+            if (!entry.ActiveSelf || entry.Get<UiElement>() is not { } e) continue;
+            int row = i / 3, inRow = Math.Min(3, shown - row * 3);
+            float x = (i % 3 - (inRow - 1) / 2f) * 140f, y = ItemsMiddle + (row - (rows - 1) / 2f) * 100f;
+            e.Place(UiBuild.Top, new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(130, 90));
+            i++;
+        }
     }
 
     /// <summary>Over the win page, closing goes on with the page's last elements.</summary>

@@ -43,7 +43,7 @@ public sealed class FashionShop : Script, IPageTabs
     void Refresh()
     {
         for (int t = 0; t < tabButtons.Length; t++)
-            if (tabButtons[t] != null) tabButtons[t].Interactable = t != tab;
+            if (tabButtons[t] != null) PageKit.ShowTab(tabButtons[t], t == tab);
         if (lookName != null) lookName.Text = lookNames[tab];
     }
 

@@ -100,7 +100,7 @@ public sealed class GemShopPage : Script, IPageTabs
         for (int t = 0; t < 2; t++)
         {
             tabs[t].SetActive(t == tab);
-            tabButtons[t].Interactable = t != tab;
+            PageKit.ShowTab(tabButtons[t], t == tab);
         }
         comboRow?.SetActive(!Shop.BestComboBought);
         for (int i = 0; i < rows.Count; i++)

@@ -15,13 +15,14 @@ namespace Bubblefall.Meta;
 public static class LevelPopup
 {
     public const int Slots = 4;
-    static readonly Vector2 SlotSize = new(84, 64);
+    static readonly Vector2 SlotSize = new(88, 92);
 
     /// <summary>The popup's labels in the scene on screen.</summary>
     public sealed class Labels
     {
         public UiText? Title, Shots, Goal, Stars, BoostersCaption;
         public readonly UiText?[] Slots = new UiText?[LevelPopup.Slots];
+        public readonly UiImage?[] SlotIcons = new UiImage?[LevelPopup.Slots];
         public readonly UiImage?[] StarImages = new UiImage?[3];
     }
 
@@ -53,12 +54,16 @@ public static class LevelPopup
         L.BoostersCaption.Color = ink;
         for (int i = 0; i < Slots; i++)
         {
-            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), PageArt.Button, UiBuild.Top, new Vector2((i - 1.5f) * 92, 254), SlotSize);
+            // a card with the booster's picture and name: what the level lets the player bring, not a button
+            var slot = UiBuild.Image(page.Body, "Slot" + i.ToString(CultureInfo.InvariantCulture), ShopArt.Row, UiBuild.Top, new Vector2((i - 1.5f) * 96, 270), SlotSize);
             slot.Sliced = true;
-            slot.SliceBorder = 24;
+            slot.SliceBorder = 20;
             slot.Element.BlocksPointer = false;
-            L.Slots[i] = UiBuild.Text(slot.Owner, "Kind", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(84, 60));
+            L.SlotIcons[i] = UiBuild.Image(slot.Owner, "Icon", ShopArt.BoosterIcon(BoostType.RainBow), UiBuild.Top, new Vector2(0, 32), new Vector2(52, 52));
+            L.SlotIcons[i]!.Element.BlocksPointer = false;
+            L.Slots[i] = UiBuild.Text(slot.Owner, "Kind", "", 16, UiBuild.Bottom, new Vector2(0, -14), new Vector2(86, 22));
             L.Slots[i]!.Bold = true;
+            L.Slots[i]!.Color = ink;
         }
         var play = PageKit.Button(page.Body, "Play", "Play", UiBuild.Bottom, new Vector2(0, -50), new Vector2(240, 90), green: true, textSize: 42);
         play.Clicked += () => MapFace.current?.PlayPicked();
@@ -73,13 +78,14 @@ public static class LevelPopup
         for (int i = 0; i < 3; i++)
             if (L.StarImages[i] is { } star) star.Tint = i < best ? Rgba.White : new Rgba(90, 80, 110, 150);
         if (L.Shots != null) L.Shots.Text = "Shots: " + ((int)LevelData.limitAmount).ToString(CultureInfo.InvariantCulture);
-        if (L.Goal != null) L.Goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + " friends";
+        if (L.Goal != null) L.Goal.Text = "Free " + ((int)LevelData.target_num).ToString(CultureInfo.InvariantCulture) + ((int)LevelData.target_num == 1 ? " friend" : " friends");
         int offered = 0;
         for (int i = 0; i < Slots; i++)
         {
             int boost = i < LevelData.Boost.Length ? LevelData.Boost[i] : -1;
             if (L.Slots[i] is not { } s) continue;
             s.Text = SlotName(boost);
+            if (L.SlotIcons[i] is { } icon && boost >= 0 && boost < SlotBoosts.Length) icon.Key = ShopArt.BoosterIcon(SlotBoosts[boost]);
             // a slot the level leaves empty is not shown
             s.Owner.Parent?.SetActive(boost >= 0 && boost < BoosterNames.Length);
             if (boost >= 0 && boost < BoosterNames.Length) offered++;
@@ -89,7 +95,7 @@ public static class LevelPopup
         for (int i = 0, k = 0; i < Slots; i++)
         {
             if (L.Slots[i]?.Owner.Parent is not { ActiveSelf: true } slot) continue;
-            slot.Get<UiElement>()?.Place(UiBuild.Top, new Vector2((k++ - (offered - 1) / 2f) * 92, 254), SlotSize);
+            slot.Get<UiElement>()?.Place(UiBuild.Top, new Vector2((k++ - (offered - 1) / 2f) * 96, 270), SlotSize);
         }
     }
 
@@ -99,4 +105,5 @@ public static class LevelPopup
 
     // in the order of the booster bar's buttons, which the level's slots number
     static readonly string[] BoosterNames = { "Rainbow", "Dragon", "Aim", "3 balls", "Devil lock", "Skull lock", "Hole lock" };
+    static readonly BoostType[] SlotBoosts = { BoostType.RainBow, BoostType.Dragon, BoostType.ShowMoreWay, BoostType.ThreeBallShow, BoostType.LockDevil, BoostType.LockDead, BoostType.LocksubHolo };
 }

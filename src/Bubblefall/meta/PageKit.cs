@@ -16,6 +16,19 @@ public static class PageKit
 
     public static readonly Vector2 BoxSize = new(440, 540);
 
+    const float CloseSize = 66f, ScreenMargin = 6f;
+
+    /// <summary>
+    /// Where the close button's centre sits from the box's right edge: over the corner, but drawn in
+    /// from a box so wide that the button would run off the screen.
+    /// </summary>
+    static float CloseInset(float boxWidth)
+    {
+        float boxRight = (View.CanvasWidth + boxWidth) / 2f;
+        float roomRight = View.CanvasWidth - ScreenMargin - CloseSize / 2f;
+        return Math.Min(-18f, roomRight - boxRight);
+    }
+
     /// <summary>The interface root with the scene's page controller and its empty base page.</summary>
     public static popupcontroller Controller(int sortingOrder = 50)
     {
@@ -53,7 +66,7 @@ public static class PageKit
         title.Bold = true;
         title.Outline = new Rgba(120, 40, 0, 200);
 
-        var close = UiBuild.Image(frame.Owner, CloseName, PageArt.Close, new Vector2(1, 0), new Vector2(-18, 18), new Vector2(66, 66));
+        var close = UiBuild.Image(frame.Owner, CloseName, PageArt.Close, new Vector2(1, 0), new Vector2(CloseInset(box.X), 18), new Vector2(CloseSize, CloseSize));
         var closeButton = close.Owner.Add<UiButton>();
         closeButton.Clicked += onClose ?? GoBack;
 
@@ -95,15 +108,18 @@ public static class PageKit
         return b;
     }
 
-    /// <summary>A progress bar: a pale track and a green fill along it from the left, neither taking taps.</summary>
-    public static (UiElement Track, UiElement Fill) Bar(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    /// <summary>
+    /// One tab of a row of tabs: the open one a green plate at full strength that takes no tap, the
+    /// others orange buttons to them. A greyed open tab would read as the one that cannot be had.
+    /// </summary>
+    public static void ShowTab(UiButton tab, bool open)
     {
-        var track = UiBuild.Image(parent, name, PageArt.Button, anchor, at, size).Element;
-        track.BlocksPointer = false;
-        var fill = UiBuild.Image(track.Owner, "Fill", PageArt.GreenButton, UiBuild.TopLeft, Vector2.Zero, size).Element;
-        fill.Pivot = Vector2.Zero;
-        fill.Place(UiBuild.TopLeft, Vector2.Zero, size);
-        fill.BlocksPointer = false;
-        return (track, fill);
+        if (tab.Element.Image is { } image) image.Key = open ? PageArt.GreenButton : PageArt.Button;
+        tab.DisabledTint = tab.NormalTint;
+        tab.Interactable = !open;
     }
+
+    /// <summary>A progress bar with its count written over it (a child named <paramref name="labelName"/>), taking no taps.</summary>
+    public static PageBar Bar(Node parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string labelName = "Count", float labelSize = 18f) =>
+        PageBar.Build(parent, name, anchor, at, size, labelName, labelSize);
 }

@@ -56,7 +56,7 @@ public sealed class SkinShopPage : Script
         int c = shop._char;
         int gems = InitScript.Instance?.Gems ?? Prefs.GetInt("Gems");
         if (balance != null) balance.Text = gems.ToString(CultureInfo.InvariantCulture) + " gems";
-        for (int t = 0; t < 2; t++) tabButtons[t].Interactable = t != c;
+        for (int t = 0; t < 2; t++) PageKit.ShowTab(tabButtons[t], t == c);
         for (int n = 0; n < cells.Count; n++)
         {
             var (cell, picture, price, mark) = cells[n];
@@ -80,6 +80,13 @@ public sealed class SkinShopPage : Script
         if (buy != null) buy.Dimmed = gems < SkinShop.Price;
         equip?.Owner.SetActive(shop.offered == SkinShop.Action.Equip);
         remove?.Owner.SetActive(shop.offered == SkinShop.Action.Remove);
+        // the first costume is what taking off comes back to: worn, there is nothing to take off
+        if (remove != null)
+        {
+            bool plain = data.IsWorn(0, 0);
+            remove.Interactable = !plain;
+            if (remove.Owner.GetChild(0).Get<UiText>() is { } caption) caption.Text = plain ? "Wearing" : "Take off";
+        }
     }
 
     static void Fill(PageFrame page)

@@ -47,6 +47,7 @@ public sealed class gate : Script
         look = name;
         if (picture != null) picture.Key = name == G_nomal ? MapArt.GateClosed : MapArt.GateOpen;
         if (picture != null) picture.Tint = name == G_break ? Platform.Drawing.Rgba.Hex(0xFFB080) : Platform.Drawing.Rgba.White;
-        if (caption != null) caption.Text = name == G_nomal ? "Gate " + gate_id.ToString(CultureInfo.InvariantCulture) : "Open";
+        // shut or open, the picture tells; the board names the gate
+        if (caption != null) caption.Text = "Gate " + gate_id.ToString(CultureInfo.InvariantCulture);
     }
 }

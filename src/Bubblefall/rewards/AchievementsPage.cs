@@ -19,8 +19,8 @@ public sealed class AchievementsPage : Script
 
     sealed class Row
     {
-        public UiText Level = null!, Count = null!;
-        public UiElement Fill = null!;
+        public UiText Level = null!;
+        public PageBar Bar = null!;
         public UiButton Collect = null!;
         public UiImage Highlight = null!;
     }
@@ -51,10 +51,7 @@ public sealed class AchievementsPage : Script
             name.Color = ink;
             row.Level = UiBuild.Text(frame.Body, "AchievementLevel" + n, "", 18, UiBuild.Top, new Vector2(-75, y + 44), new Vector2(300, 24));
             row.Level.Color = Rgba.Hex(0xB5651D);
-            var (back, fill) = PageKit.Bar(frame.Body, "AchievementBar" + n, UiBuild.Top, new Vector2(-75, y + 76), new Vector2(BarWidth, 26));
-            row.Fill = fill;
-            row.Count = UiBuild.Text(back.Owner, "Count", "", 18, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 26));
-            row.Count.Bold = true;
+            row.Bar = PageKit.Bar(frame.Body, "AchievementBar" + n, UiBuild.Top, new Vector2(-75, y + 76), new Vector2(BarWidth, 26));
             row.Collect = PageKit.Button(frame.Body, CollectName + n, Achievements.Rewards[id], UiBuild.Top, new Vector2(160, y + 52), new Vector2(150, 70), green: true, textSize: 22);
             int goal = id;
             row.Collect.Clicked += () => page.clickOn(goal);
@@ -84,10 +81,9 @@ public sealed class AchievementsPage : Script
         bool ready = Achievements.Ready(id);
         int target = Achievements.Target(id), progress = Achievements.Progress(id);
         float part = Achievements.Fill(id);
-        row.Fill.OffsetBottomRight = new Vector2(BarWidth * part, row.Fill.OffsetBottomRight.Y);
-        row.Fill.Owner.SetActive(part > 0f);
+        row.Bar.Show(part);
         string percent = ready ? "100" : (part * 100f).ToString("0", CultureInfo.InvariantCulture);
-        row.Count.Text = Math.Min(progress, target).ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture) + "  (" + percent + "%)";
+        row.Bar.Label.Text = Math.Min(progress, target).ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture) + "  (" + percent + "%)";
         row.Level.Text = "Level " + (Achievements.Level(id) + 1).ToString(CultureInfo.InvariantCulture);
         row.Highlight.Owner.SetActive(ready);
         row.Collect.Interactable = ready;

@@ -22,9 +22,14 @@ public sealed class CC_VideoReward : Script
     /// </summary>
     public static UiButton WinMultiplier(Node parent, float y)
     {
-        var button = Meta.PageKit.Button(parent, WinName, "", UiBuild.Top, new System.Numerics.Vector2(0, y), new System.Numerics.Vector2(230, 44), green: true, textSize: 26);
-        var watch = UiBuild.Text(button.Owner, "Watch", "Video", 18, new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(42, 0), new System.Numerics.Vector2(70, 24));
+        var button = Meta.PageKit.Button(parent, WinName, "", UiBuild.Top, new System.Numerics.Vector2(0, y), new System.Numerics.Vector2(230, 44), green: true, textSize: 28);
+        // reads "Watch for x3": what the video does, then the drawn multiplier in the caption
+        var caption = button.Owner.GetChild(0).Get<UiText>()!;
+        caption.Element.Place(new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-58, -2), new System.Numerics.Vector2(80, 40));
+        var watch = UiBuild.Text(button.Owner, "Watch", "Watch for", 22, new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(92, -2), new System.Numerics.Vector2(140, 30));
         watch.Bold = true;
+        watch.Outline = caption.Outline;
+        watch.Element.BlocksPointer = false;
         var video = button.Owner.Add<CC_VideoReward>();
         video.Key = WinKey;
         video.IdVideo = WinVideo;

@@ -138,8 +138,11 @@ public sealed class ConfigManager : IMissionCounters, ISpinMissions, IMissionRem
 
     // ---- the page's view of the set ----
 
-    /// <summary>Progress of a mission, capped at its target.</summary>
-    public int Progress(DailyReward m) => Math.Min(Counter(m.type), m.valueMax);
+    /// <summary>
+    /// Progress of a mission, between nothing and its target: a lost level takes the win streak's
+    /// counter below zero, and a page never shows "-1/3".
+    /// </summary>
+    public int Progress(DailyReward m) => Math.Clamp(Counter(m.type), 0, Math.Max(0, m.valueMax));
 
     /// <summary>Marks every mission whose target is reached as revealed.</summary>
     public void CheckRewardMission()

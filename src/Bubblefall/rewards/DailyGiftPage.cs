@@ -34,6 +34,12 @@ public static class DailyGiftPage
         for (int i = 0; i < DailyGift.Steps; i++)
         {
             var at = new Vector2((i % 5 - 2) * 84, 20 + i / 5 * 62);
+            // each day on a card of its own, so the calendar reads as thirty days and not a table of figures
+            var card = UiBuild.Image(page.Body, "DayCard" + (i + 1).ToString(CultureInfo.InvariantCulture), Meta.ShopArt.Row, UiBuild.Top, at, new Vector2(78, 56));
+            card.Sliced = true;
+            card.SliceBorder = 16;
+            card.Element.BlocksPointer = false;
+            view.Cards[i] = card;
             var day = UiBuild.Text(page.Body, "Day" + (i + 1).ToString(CultureInfo.InvariantCulture), "", 17, UiBuild.Top, at, new Vector2(80, 58));
             day.Bold = true;
             view.GroupDay[i] = day;
@@ -70,6 +76,8 @@ public sealed class DailyGiftView : Script
     static readonly Rgba Claimed = Rgba.Hex(0x9A9A9A), Today = Rgba.Hex(0xE8891C), Coming = Rgba.Hex(0x5A2E0C);
 
     public readonly UiText?[] GroupDay = new UiText?[DailyGift.Steps];
+    public readonly UiImage?[] Cards = new UiImage?[DailyGift.Steps];
+    static readonly Rgba TodayCard = Rgba.Hex(0xFFE08A), TakenCard = new(200, 200, 200, 150);
     public UiText? NextDay;
     public UiButton? btnGet;
     public readonly UiButton?[] social = new UiButton?[3];
@@ -119,11 +127,12 @@ public sealed class DailyGiftView : Script
             if (GroupDay[i] is not { } day) continue;
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
             day.Text = i < step ? "Day " + n + "\nTaken" : "Day " + n + "\n" + DailyGift.GemsOf(i + 1).ToString(CultureInfo.InvariantCulture);
-            day.Color = i < step ? Claimed : i == step ? Today : Coming;
+            day.Color = i < step ? Claimed : i == step && claimable ? Today : Coming;
+            if (Cards[i] is { } card) card.Tint = i < step ? TakenCard : i == step % DailyGift.Steps && claimable ? TodayCard : Rgba.White;
         }
         int next = step % DailyGift.Steps;
         if (NextDay != null)
-            NextDay.Text = "Day " + (next + 1).ToString(CultureInfo.InvariantCulture) + ": " + DailyGift.GemsOf(next + 1).ToString(CultureInfo.InvariantCulture) + " gems";
+            NextDay.Text = (claimable ? "Today, day " : "Next, day ") + (next + 1).ToString(CultureInfo.InvariantCulture) + ": " + DailyGift.GemsOf(next + 1).ToString(CultureInfo.InvariantCulture) + " gems";
         if (btnGet != null) btnGet.Interactable = claimable;
         ShowSocials();
     }

@@ -22,8 +22,8 @@ public sealed class MissionBlock : Script
 
     sealed class Row
     {
-        public UiText Text = null!, Count = null!;
-        public UiElement Bar = null!, Fill = null!;
+        public UiText Text = null!;
+        public PageBar Bar = null!;
     }
 
     readonly Row[] rows = new Row[Rows];
@@ -57,9 +57,8 @@ public sealed class MissionBlock : Script
             var row = new Row();
             row.Text = UiBuild.Text(Owner, RowName + i.ToString(CultureInfo.InvariantCulture), "", 18, UiBuild.TopLeft, new Vector2(Width / 2f, y + 10), new Vector2(Width, 22));
             row.Text.Color = ink;
-            (row.Bar, row.Fill) = PageKit.Bar(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 18));
-            row.Count = UiBuild.Text(row.Bar.Owner, CountName + i.ToString(CultureInfo.InvariantCulture), "", 15, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 18));
-            row.Count.Bold = true;
+            row.Bar = PageKit.Bar(Owner, "MissionBar" + i.ToString(CultureInfo.InvariantCulture), UiBuild.TopLeft, new Vector2(Width / 2f, y + 33), new Vector2(BarWidth, 20),
+                CountName + i.ToString(CultureInfo.InvariantCulture), 16);
             rows[i] = row;
         }
     }
@@ -96,20 +95,18 @@ public sealed class MissionBlock : Script
         for (int i = shown; i < Rows; i++)
         {
             rows[i].Text.Owner.SetActive(false);
-            rows[i].Bar.Owner.SetActive(false);
+            rows[i].Bar.Track.Owner.SetActive(false);
         }
     }
 
     static void Show(Row row, DailyReward m, int progress)
     {
         row.Text.Owner.SetActive(true);
-        row.Bar.Owner.SetActive(true);
+        row.Bar.Track.Owner.SetActive(true);
         bool done = progress >= m.valueMax;
         row.Text.Text = done ? m.strInfor + " - done!" : m.strInfor;
-        row.Count.Text = progress.ToString(CultureInfo.InvariantCulture) + "/" + m.valueMax.ToString(CultureInfo.InvariantCulture);
-        float part = m.valueMax > 0 ? Math.Clamp(progress / (float)m.valueMax, 0f, 1f) : 1f;
-        row.Fill.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(BarWidth * part, row.Fill.OffsetBottomRight.Y - row.Fill.OffsetTopLeft.Y));
-        row.Fill.Owner.SetActive(part > 0f);
+        row.Bar.Label.Text = progress.ToString(CultureInfo.InvariantCulture) + "/" + m.valueMax.ToString(CultureInfo.InvariantCulture);
+        row.Bar.Show(progress, m.valueMax);
     }
 
     /// <summary>The rows shown now, as their texts read: what a finished level shows of the missions.</summary>
@@ -119,7 +116,7 @@ public sealed class MissionBlock : Script
         for (int i = 0; i < Rows; i++)
         {
             if (rows[i] == null || !rows[i].Text.Owner.ActiveSelf) continue;
-            into.Add(rows[i].Text.Text + " " + rows[i].Count.Text);
+            into.Add(rows[i].Text.Text + " " + rows[i].Bar.Label.Text);
             n++;
         }
         return n;

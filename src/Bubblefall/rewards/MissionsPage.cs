@@ -19,8 +19,8 @@ public sealed class MissionsPage : Script
     sealed class Row
     {
         public DailyReward? Mission;
-        public UiText Text = null!, Progress = null!;
-        public UiElement Fill = null!;
+        public UiText Text = null!;
+        public PageBar Bar = null!;
         public UiButton Claim = null!;
     }
 
@@ -56,10 +56,7 @@ public sealed class MissionsPage : Script
             var row = new Row();
             row.Text = UiBuild.Text(frame.Body, "Mission" + i, "", 22, UiBuild.Top, new Vector2(-70, y + 16), new Vector2(310, 30));
             row.Text.Color = Rgba.Hex(0x5A2E0C);
-            var (back, fill) = PageKit.Bar(frame.Body, "Bar" + i, UiBuild.Top, new Vector2(-90, y + 50), new Vector2(BarWidth, 26));
-            row.Fill = fill;
-            row.Progress = UiBuild.Text(back.Owner, "Count", "", 20, UiBuild.Middle, Vector2.Zero, new Vector2(BarWidth, 26));
-            row.Progress.Bold = true;
+            row.Bar = PageKit.Bar(frame.Body, "Bar" + i, UiBuild.Top, new Vector2(-90, y + 50), new Vector2(BarWidth, 26), labelSize: 20);
             row.Claim = PageKit.Button(frame.Body, "Claim" + i, "Claim", UiBuild.Top, new Vector2(170, y + 36), new Vector2(140, 64), green: true, textSize: 26);
             int index = i;
             row.Claim.Clicked += () => page.OnClaim(index);
@@ -120,15 +117,13 @@ public sealed class MissionsPage : Script
             var row = rows[i];
             var m = i < next ? row.Mission : null;
             row.Text.Owner.SetActive(m != null);
-            row.Fill.Owner.Parent!.SetActive(m != null);
+            row.Bar.Track.Owner.SetActive(m != null);
             row.Claim.Owner.SetActive(m != null);
             if (m == null) continue;
             int p = config.Progress(m);
             row.Text.Text = m.strInfor + "  +" + m.giftReward.ToString(CultureInfo.InvariantCulture);
-            row.Progress.Text = p.ToString(CultureInfo.InvariantCulture) + "/" + m.valueMax.ToString(CultureInfo.InvariantCulture);
-            float part = m.valueMax > 0 ? Math.Clamp(p / (float)m.valueMax, 0f, 1f) : 1f;
-            row.Fill.OffsetBottomRight = new Vector2(BarWidth * part, row.Fill.OffsetBottomRight.Y);
-            row.Fill.Owner.SetActive(part > 0f);
+            row.Bar.Label.Text = p.ToString(CultureInfo.InvariantCulture) + "/" + m.valueMax.ToString(CultureInfo.InvariantCulture);
+            row.Bar.Show(p, m.valueMax);
             row.Claim.Interactable = config.Claimable(m);
             row.Claim.Dimmed = !config.Claimable(m);
             if (row.Claim.Owner.GetChild(0).Get<UiText>() is { } caption) caption.Text = m.IsClaim == 1 ? "Done" : "Claim";

@@ -44,15 +44,14 @@ public static class WatchAdsPage
         view.Progress = PageKit.Text(page.Body, "Progress", "", 24, new Vector2(0, 70));
         view.Progress.Color = ink;
 
-        var (bar, fill) = PageKit.Bar(page.Body, "MilestoneBar", UiBuild.Top, new Vector2(0, 104), new Vector2(BarWidth, 24));
-        fill.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(0, 24));
-        view.Fill = fill;
+        var bar = PageKit.Bar(page.Body, "MilestoneBar", UiBuild.Top, new Vector2(0, 104), new Vector2(BarWidth, 24));
+        view.Bar = bar;
 
         for (int i = 0; i < 4; i++)
         {
             float x = -165 + i * 110;
             // the card's mark on the bar, where its count fills it to
-            var mark = UiBuild.Image(bar.Owner, "Mark" + i.ToString(CultureInfo.InvariantCulture), PageArt.Knob, UiBuild.TopLeft,
+            var mark = UiBuild.Image(bar.Track.Owner, "Mark" + i.ToString(CultureInfo.InvariantCulture), PageArt.Knob, UiBuild.TopLeft,
                 new Vector2(BarWidth * FormWatchAds.BarFill(FormWatchAds.Thresholds[i]), 12), new Vector2(22, 22));
             mark.Element.BlocksPointer = false;
             var card = PageKit.Button(page.Body, GiftName + i.ToString(CultureInfo.InvariantCulture), "", UiBuild.Top, new Vector2(x, 190), new Vector2(100, 70), green: true, textSize: 24);
@@ -60,7 +59,7 @@ public static class WatchAdsPage
             card.Clicked += () => view._GetGift(gift);
             view.Gifts[i] = card;
             view.GiftLabels[i] = card.Owner.GetChild(0).Get<UiText>();
-            var holds = UiBuild.Text(page.Body, "GiftHolds" + i.ToString(CultureInfo.InvariantCulture), GiftTexts[i], 17, UiBuild.Top, new Vector2(x, 266), new Vector2(106, 70));
+            var holds = UiBuild.Text(page.Body, "GiftHolds" + i.ToString(CultureInfo.InvariantCulture), GiftTexts[i], 18, UiBuild.Top, new Vector2(x, 270), new Vector2(108, 76));
             holds.Color = ink;
             holds.Bold = true;
         }
@@ -79,7 +78,7 @@ public sealed class WatchAdsView : Script
 {
     public UiText? Progress, Countdown, Today;
     public UiButton? Watch;
-    public UiElement? Fill;
+    public PageBar? Bar;
     public readonly UiButton?[] Gifts = new UiButton?[4];
     public readonly UiText?[] GiftLabels = new UiText?[4];
     readonly FormWatchAds form = new();
@@ -125,7 +124,7 @@ public sealed class WatchAdsView : Script
     {
         int milestone = Math.Clamp(form.Milestone, 0, 100);
         if (Progress != null) Progress.Text = milestone.ToString(CultureInfo.InvariantCulture) + "/100 videos";
-        Fill?.Place(UiBuild.TopLeft, Vector2.Zero, new Vector2(WatchAdsPage.BarWidth * FormWatchAds.BarFill(milestone), 24));
+        Bar?.Show(FormWatchAds.BarFill(milestone));
         for (int i = 0; i < Gifts.Length; i++)
         {
             if (Gifts[i] is not { } card) continue;

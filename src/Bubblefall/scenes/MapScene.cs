@@ -162,7 +162,8 @@ public static class MapScene
     {
         var picture = UiBuild.Image(gates, "gate (" + g.ToString(CultureInfo.InvariantCulture) + ")", MapArt.GateClosed, UiBuild.TopLeft, at, new Vector2(230, 96));
         picture.Element.BlocksPointer = false;
-        var caption = SceneBase.Caption(picture.Owner, "Caption", "", 26, UiBuild.Middle, Vector2.Zero, 200);
+        // the gate's name sits on the board painted across its top
+        var caption = SceneBase.Caption(picture.Owner, "Caption", "", 22, UiBuild.Top, new Vector2(0, 16), 96);
         caption.Element.BlocksPointer = false;
         var script = picture.Owner.Add<gate>();
         script.picture = picture;

@@ -76,8 +76,11 @@ public static class MenuScene
     // the maker's other games, one after another from the feed; the button keeps its own picture until one comes
     static void BuildMoreGames(Node canvas)
     {
-        var more = PageKit.Button(canvas, "MoreGames", "", new Vector2(1, 1), new Vector2(-66, -262), new Vector2(104, 104));
-        UiBuild.Image(more.Owner, "Icon", PageArt.Costume(0), UiBuild.Middle, Vector2.Zero, new Vector2(78, 78)).Element.BlocksPointer = false;
+        var more = PageKit.Button(canvas, "MoreGames", "More games", new Vector2(1, 1), new Vector2(-66, -262), new Vector2(104, 104), textSize: 17);
+        // the words under the picture, which says "games" and not the player's own costume
+        var words = more.Owner.GetChild(0).Get<UiText>()!;
+        words.Element.Place(UiBuild.Bottom, new Vector2(0, -20), new Vector2(100, 24));
+        UiBuild.Image(more.Owner, "Icon", PageArt.MoreGames, UiBuild.Middle, new Vector2(0, -12), new Vector2(58, 58)).Element.BlocksPointer = false;
         var ad = more.Owner.Add<ZorvaneAD>();
         more.Clicked += ad.onlcick;
         canvas.Add<ZorvanePush>();

@@ -54,4 +54,12 @@ public class PageArtTests
             if (e.Image is { Key.Length: > 0 } image && !ArtBook.Has(image.Key)) missing.Add(image.Key);
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void No_two_painters_claim_one_key()
+    {
+        Bubblefall.App.Boot.RegisterArt();
+        Bubblefall.App.Boot.RegisterArt();
+        Assert.Empty(ArtBook.Clashes);
+    }
 }

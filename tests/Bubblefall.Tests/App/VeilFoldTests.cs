@@ -78,4 +78,27 @@ public class VeilFoldTests : IDisposable
         Assert.Equal(2, quads);
         Assert.Equal(200, bubble.R);
     }
+
+    [Fact]
+    public void A_veil_inside_a_clip_covers_only_the_clip_and_is_drawn_as_it_is()
+    {
+        var white = new ArtPiece(default, new Raylib_cs.Rectangle(0, 0, 8, 8), (8, 8));
+        var frame = new DrawList();
+        ref var bubble = ref frame.Add();
+        bubble.What = DrawCommand.Kind.Quad;
+        bubble.Source = new Raylib_cs.Rectangle(16, 0, 32, 32);
+        bubble.Tint = new Raylib_cs.Color(200, 100, 50, 255);
+        frame.Add().What = DrawCommand.Kind.ClipOn;
+        ref var veil = ref frame.Add();
+        veil.What = DrawCommand.Kind.Quad;
+        veil.Source = white.Source;
+        veil.Dest = new Raylib_cs.Rectangle(0, 0, View.CanvasWidth, View.CanvasHeight);
+        veil.Tint = new Raylib_cs.Color(8, 6, 24, 160);
+        frame.Add().What = DrawCommand.Kind.ClipOff;
+
+        Renderer.FoldDimmers(frame, white);
+
+        Assert.Equal(DrawCommand.Kind.Quad, frame[2].What);
+        Assert.Equal(200, frame[0].Tint.R);
+    }
 }

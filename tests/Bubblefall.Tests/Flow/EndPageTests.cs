@@ -143,6 +143,30 @@ public class EndPageTests
     }
 
     [Fact]
+    public void A_won_level_counts_up_from_the_score_it_was_won_with_to_the_total_the_shots_left_brought()
+    {
+        using var game = Level();
+        FlowGame.Board.score = 1130;
+        FlowGame.Board.TargetCounter2 = 1;
+        game.Until(() => FlowGame.Play.endPanel!.Shown, 30f, "the win page");
+        var label = Page(GamePages.MenuComplete).scoreLabel!;
+        int total = FlowGame.Board.score;
+        Assert.True(total > 1130 + 500, $"the shots left brought only {total - 1130}");
+        Assert.Equal("1130", label.Text);                   // not 0 under a top bar that reads the total
+
+        var seen = new List<string> { label.Text };
+        game.Until(() =>
+        {
+            if (seen[^1] != label.Text) seen.Add(label.Text);
+            return label.Text.StartsWith("Score", StringComparison.Ordinal);
+        }, 10f, "the count to end");
+        var expected = new List<string>();
+        for (int shown = 1130; shown <= total; shown += 500) expected.Add(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        expected.Add("Score: " + total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
     public void The_count_up_ends_on_the_final_score_even_when_the_fire_off_lands_after_the_page_opened()
     {
         using var game = Level();

@@ -24,12 +24,16 @@ public class OfferPagesTests
         Assert.DoesNotContain("Rewardgetball", PageGame.Reachable());
 
         InitScript.Instance!.Gems = 399;
+        game.Frame();
+        Assert.True(Engine.Find("Play")!.Get<Bubblefall.Platform.Interface.UiButton>()!.Dimmed);   // out of reach, and it looks it
         game.Tap("Play").Settle();
         Assert.Equal(GamePages.NoCoin, PageGame.Pages.currentPage);
         PageGame.Pages.PreviousPage();
         Assert.Equal(OutOfShotsPage.Page, PageGame.Pages.currentPage);
 
         InitScript.Instance.Gems = 400;
+        game.Frame();
+        Assert.False(Engine.Find("Play")!.Get<Bubblefall.Platform.Interface.UiButton>()!.Dimmed);
         game.Settle().Tap("Play");
         Assert.Equal(popupcontroller.Default, PageGame.Pages.currentPage);
         Assert.Equal(10, (int)LevelData.limitAmount);

@@ -165,7 +165,7 @@ public class MapTests
         Assert.DoesNotContain("Slot1", PageGame.Reachable());
         Assert.Equal("MenuPlay", PageGame.Pages.currentPage);
         Assert.Equal("Shots: 20", LevelPopup.ShotsText);
-        Assert.Equal("Free 1 friends", LevelPopup.GoalText);
+        Assert.Equal("Free 1 friend", LevelPopup.GoalText);
         Assert.Equal("best 1 of 3", LevelPopup.StarsText);
         InitScript.Lifes = 0;
         game.Tap("Play").Settle();

@@ -236,7 +236,11 @@ public class RewardScreenTests
         game.Tap(FormGiftEndGame.DeclineName).Settle();
         Assert.Equal(GamePages.MenuComplete, PageGame.Pages.currentPage);
         Assert.Null(EndGameGift.Pending);
-        Assert.True(PageGame.Pages.dPanels[GamePages.MenuComplete].Owner.FindChild("Box")!.FindChild("Body")!.FindChild("LastGroup")!.ActiveSelf);
+        var last = PageGame.Pages.dPanels[GamePages.MenuComplete].Owner.FindChild("Box")!.FindChild("Body")!.FindChild("LastGroup")!;
+        Assert.True(last.ActiveSelf);
+        // a declined gift is no gift collected: the line says where Next leads (only level 1 is in this game)
+        Assert.Equal(AnimationManager.NextUp(1), last.FindChild("NextUp")!.Get<UiText>()!.Text);
+        Assert.DoesNotContain("level 2", AnimationManager.NextUp(1));
         game.Seconds(5f);
         Assert.Equal(GamePages.MenuComplete, PageGame.Pages.currentPage);             // once per win
     }

@@ -24,6 +24,9 @@ public static class MapArtPainter
         ArtBook.Register(MapArt.GateClosed, () => Gate(false));
         ArtBook.Register(MapArt.GateOpen, () => Gate(true));
         ArtBook.Register(MapArt.Boss, Boss);
+        ArtBook.Register(MapArt.Sky, DemoArt.Backdrop);
+        ArtBook.Register(MapArt.SoftBubble, SoftBubble);
+        ArtBook.Register(MapArt.Cloud, Cloud);
         ArtBook.Register(MapArt.Section, () =>
         {
             var pc = new PixelCanvas(96, 96);
@@ -31,6 +34,29 @@ public static class MapArtPainter
             pc.RoundedRect(new RectangleF(6, 6, 84, 84), 26, Rgba.White.WithAlpha(0.12f));
             return pc;
         });
+    }
+
+    // the title's out-of-focus bubbles, painted white so one piece takes each colour as a tint
+    static PixelCanvas SoftBubble()
+    {
+        const float c = 48, r = 46;
+        var k = new PixelCanvas(96, 96);
+        Paint.Fill(k, Sdf.Circle(c, c, r), (px, py) =>
+        {
+            float d = MathF.Sqrt((px - c) * (px - c) + (py - c) * (py - c)) / r;
+            return Rgba.White.WithAlpha(0.08f + 0.16f * d * d * d);
+        });
+        Paint.Fill(k, Sdf.Arc(c, c, r * 0.7f, r * 0.12f, 200, 250), Rgba.White.WithAlpha(0.25f));
+        return k;
+    }
+
+    static PixelCanvas Cloud()
+    {
+        var k = new PixelCanvas(128, 64);
+        var cloud = Sdf.Union(Sdf.Ellipse(64, 44, 56, 16), Sdf.Circle(46, 34, 20), Sdf.Circle(78, 28, 24));
+        Paint.Fill(k, cloud, Rgba.White.WithAlpha(0.1f));
+        Paint.Fill(k, Sdf.Grow(cloud, -6), Rgba.White.WithAlpha(0.06f));
+        return k;
     }
 
     static PixelCanvas Dot(Rgba c)

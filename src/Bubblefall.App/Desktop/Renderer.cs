@@ -276,6 +276,7 @@ public sealed class Renderer
     {
         Refresh();
         float ppu = View.PixelsPerUnit;
+        var shake = View.ShakeOffset;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
@@ -287,7 +288,7 @@ public sealed class Renderer
             var p = node.Position;
             var world = new Vector2(p.X, p.Y);
             if (v.Offset != Vector2.Zero) world += Rotate(v.Offset * ws, angle);
-            var at = View.WorldToCanvas(world);
+            var at = View.WorldToCanvas(world) + View.DrawOffset(node, shake);
             if (v is Sprite s) DrawSprite(it, s, at, ws, angle, ppu);
             else if (v is Label l) DrawLabel(it, l, at, ws, angle, ppu);
         }

@@ -98,6 +98,8 @@ public sealed partial class ball
     {
         setTarget = false;
         Owner.SetParent(null);
+        // off the board it still shakes with it
+        Owner.Shakes = true;
         Owner.Layer = Layers.Falling;
         Owner.Tag = "Ball";
         var body = Get<Body>() ?? Owner.Add<Body>();

@@ -98,6 +98,7 @@ public sealed partial class mainscript
     /// <summary>Makes the bubbles of the list fall.</summary>
     public void destroy(List<Node> list)
     {
+        int dropped = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var n = list[i];
@@ -106,7 +107,9 @@ public sealed partial class mainscript
             if (b == null || b.Destroyed || b.falling) continue;
             b.StartFall(false);
             b.falling = true;
+            dropped++;
         }
+        if (dropped >= BigDrop) Shakes.Shake(Core.ShakeCause.BigDrop);
     }
 
     /// <summary>Pops a group of clouds that holds nothing up, as one group led by its first cloud.</summary>

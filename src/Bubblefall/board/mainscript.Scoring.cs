@@ -135,6 +135,8 @@ public sealed partial class mainscript
     void Place(Node popup, Vector3 pos)
     {
         if (CanvasScore != null && !CanvasScore.IsDestroyed) popup.SetParent(CanvasScore, false);
+        // points stand over the bubbles they were scored for and shake with them; the banners on the same layer do not
+        popup.Shakes = true;
         popup.Position = pos;
         popup.LocalScale = Vector3.One;
     }

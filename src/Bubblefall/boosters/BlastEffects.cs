@@ -49,7 +49,7 @@ public sealed class BlastEffects
 
     static Node Build(BlastLook look)
     {
-        var node = new Node(NameOf(look));
+        var node = new Node(NameOf(look)) { Shakes = true };
         var fx = node.Add<BlastEffect>();
         fx.Look = look;
         int order = look switch

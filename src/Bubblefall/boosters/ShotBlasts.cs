@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Bubblefall.Board;
+using Bubblefall.Core;
 using Bubblefall.Platform;
 using Bubblefall.Platform.Drawing;
 using Bubblefall.Platform.Physics;
@@ -164,6 +165,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     public void DestroyRow(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Sweep);
+        Shake(ShakeCause.Burst);
         Begin(leader);
         PhysicsWorld.SegmentCastAll(new Vector2(at.X + RowReach, at.Y), new Vector2(at.X - RowReach, at.Y), Layers.Mask(Layers.Ball), hits);
         for (int i = 0; i < hits.Count; i++) Reach(hits[i].Collider.Owner);
@@ -176,6 +178,8 @@ public sealed class ShotBlasts : Script, IShotBlasts
     public void DestroyAround(ball leader, Vector3 at, float radius, Rgba colour)
     {
         BoardLinks.Sound(BlastClips.Boom);
+        // the sun's small circle is a pop; the fire's goes off like a bomb
+        Shake(radius >= FireRadius ? ShakeCause.Blast : ShakeCause.Burst);
         Effects.Play(BlastLook.Burst, at, colour, radius / FireRadius);
         Begin(leader);
         PhysicsWorld.OverlapCircle(new Vector2(at.X, at.Y), radius, Layers.Mask(Layers.Ball), found);
@@ -194,6 +198,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     public void DestroyColumn(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Shoot);
+        Shake(ShakeCause.Burst);
         Effects.Play(BlastLook.Beam, at, Leaf);
         Begin(leader);
         CastUp(at, 0f, gather: false);
@@ -207,6 +212,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     public void Destroy3Colum(ball leader, Vector3 at)
     {
         BoardLinks.Sound(BlastClips.Shoot);
+        Shake(ShakeCause.Burst);
         for (int k = -1; k <= 1; k++) Effects.Play(BlastLook.Beam, at + new Vector3(0.5f * k, 0f, 0f), Leaf);
         Begin(leader);
         CastUp(at, 0f, gather: true);
@@ -220,6 +226,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     {
         DropOverlays(leader);
         BoardLinks.Sound(BlastClips.Sweep);
+        Shake(ShakeCause.Burst);
         Begin(leader);
         Band(at.Y - 0.8f, at.Y + 0.65f, spareChains: true);
         Finish(leader, FastPace);
@@ -237,6 +244,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
     {
         DropOverlays(leader);
         BoardLinks.Sound(BlastClips.Boom);
+        Shake(ShakeCause.Blast);
         if (blue) BoardLinks.Sound(BlastClips.Sweep);
         if (green)
         {
@@ -308,6 +316,7 @@ public sealed class ShotBlasts : Script, IShotBlasts
             scan.Clear();
         }
         BoardLinks.Sound(BlastClips.Boom);
+        Shake(ShakeCause.Blast);
         Finish(dragon, FastPace);
         yield return Wait.Seconds(0.5f);
         Board?.Run(Board.destroyaloneball());
@@ -320,6 +329,8 @@ public sealed class ShotBlasts : Script, IShotBlasts
         Effects.Play(BlastLook.DragonFlight, new Vector3(0f, 1f, 0f), Rgba.White);
         BoardLinks.Sound(BlastClips.Roar);
     }
+
+    void Shake(ShakeCause cause) => Board?.Shakes.Shake(cause);
 
     // ---- what a landed plain shot sets off beside it ----
 

@@ -51,7 +51,12 @@ public static class GameSettings
     public static bool CalmMode
     {
         get => Prefs.GetInt(CalmModeKey) == 1;
-        set => Prefs.SetInt(CalmModeKey, value ? 1 : 0);
+        set
+        {
+            Prefs.SetInt(CalmModeKey, value ? 1 : 0);
+            // a shake under way stops the moment the player asks for calm
+            if (value) View.StopShake();
+        }
     }
 
     public static bool ReducedMotion

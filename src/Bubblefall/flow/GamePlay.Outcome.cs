@@ -37,6 +37,7 @@ public sealed partial class GamePlay
         yield return Wait.Seconds(1f);
 
         DropBoard();
+        mainscript.Instance?.Shakes.Shake(ShakeCause.Win);
         DropTagged("Ball");
         character?.PlayWin();
         DropLauncherBubbles(true);

@@ -13,6 +13,9 @@ public static class MapArt
     public const string GateOpen = "map/gate_open";
     public const string Boss = "map/boss";
     public const string Section = "map/section";
+    public const string Sky = "map/sky";
+    public const string SoftBubble = "map/soft_bubble";
+    public const string Cloud = "map/cloud";
 
-    public static readonly string[] All = { Path, LevelOpen, LevelLocked, LevelCurrent, Lock, Star, GateClosed, GateOpen, Boss, Section };
+    public static readonly string[] All = { Path, LevelOpen, LevelLocked, LevelCurrent, Lock, Star, GateClosed, GateOpen, Boss, Section, Sky, SoftBubble, Cloud };
 }

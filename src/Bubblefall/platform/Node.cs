@@ -54,6 +54,19 @@ public sealed class Node
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>Drawn with the view's shake, with everything under it; the shake moves the picture only, never the node.</summary>
+    public bool Shakes { get; set; }
+
+    public bool ShakesInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent)
+                if (n.Shakes) return true;
+            return false;
+        }
+    }
+
     public bool ActiveInHierarchy
     {
         get

@@ -48,7 +48,7 @@ public sealed class PopEffect : Script
     /// </summary>
     public static Node Build(string sparkKey, int sparkCount, float reach, bool selfRemove = false, int dropCount = 0)
     {
-        var root = new Node("pop");
+        var root = new Node("pop") { Shakes = true };
         var fx = root.Add<PopEffect>();
         fx.Reach = reach;
         fx.SelfRemoveAfter = selfRemove ? 1f : 0f;

@@ -41,13 +41,15 @@ public static class GameScene
         var camera = new Node("Main Camera");
         View.Camera = camera;
         var board = camera.Add<mainscript>();
+        board.Shakes = new ScreenShake();
         SectionBackdrop.Build(camera, game_controller.current?.current_level ?? 1);
 
         var creator = new Node("creatorBall") { Tag = "creator" };
         creator.Position = BoardOrigin;
         creator.Add<dataBall>().LoadFromContent();
 
-        var meshes = new Node(BoardTemplates.CellContainerName);
+        // the board and what comes off it shake; the launcher, the bars and the pages never do
+        var meshes = new Node(BoardTemplates.CellContainerName) { Shakes = true };
         var bubbles = new Node(BoardTemplates.BubbleContainerName);
         bubbles.SetParent(meshes, false);
 

@@ -48,7 +48,8 @@ public static class MapScene
     public static void Build()
     {
         SceneBase.Controllers();
-        SceneBase.Backdrop();
+        // the bare sky: its soft bubbles are scenery of their own, drifting behind the path
+        SceneBase.Backdrop(MapArt.Sky);
         GamePages.RegisterAll();
         RegisterPages();
 
@@ -67,6 +68,7 @@ public static class MapScene
         content.Get<UiElement>()!.BlocksPointer = false;
         map.scroll = scroll;
         map.GroupMap = content;
+        MapScenery.Build(scroll, SceneBase.BackdropOrder + 1);
 
         int sections = (levels + 9) / 10;
         for (int s = 0; s < sections; s++) Section(content, s, height);

@@ -19,10 +19,12 @@ public static class SceneBase
         Ads.AdServices.Ensure();
     }
 
-    public static void Backdrop()
+    public const int BackdropOrder = -10;
+
+    public static void Backdrop(string key = PageArt.Backdrop)
     {
-        var back = UiBuild.Canvas("Backdrop", -10);
-        var image = UiBuild.Image(back.Owner, "Sky", PageArt.Backdrop, UiBuild.TopLeft, default, default);
+        var back = UiBuild.Canvas("Backdrop", BackdropOrder);
+        var image = UiBuild.Image(back.Owner, "Sky", key, UiBuild.TopLeft, default, default);
         image.Element.Fill();
         image.Element.BlocksPointer = false;
     }

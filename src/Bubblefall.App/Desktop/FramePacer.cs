@@ -30,10 +30,19 @@ public sealed class FramePacer
         if (period <= 0) return;
         if (now < next)
         {
-            // sleep most of the way, then spin the last stretch: sleeps wake up late by a millisecond or so
-            long spinFrom = precise ? next - Stopwatch.Frequency / 500 : next;
-            if (now < spinFrom) Thread.Sleep(TimeSpan.FromTicks((spinFrom - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
-            while (Stopwatch.GetTimestamp() < next) Thread.SpinWait(20);
+            if (precise)
+            {
+                // sleep most of the way, then spin the last stretch: sleeps wake up late by a millisecond or so
+                long spinFrom = next - Stopwatch.Frequency / 500;
+                if (now < spinFrom) Thread.Sleep(TimeSpan.FromTicks((spinFrom - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+                while (Stopwatch.GetTimestamp() < next) Thread.SpinWait(20);
+            }
+            else
+            {
+                // nothing to show on time: a sleep rounded up to the whole millisecond, never a spin
+                // (a sleep is counted in whole milliseconds, and one rounded down left a spin of most of one every frame)
+                Thread.Sleep((int)Math.Ceiling((next - now) * 1000.0 / Stopwatch.Frequency));
+            }
             next += period;
         }
         else next = now - next > 2 * period ? now + period : next + period;

@@ -100,6 +100,8 @@ public sealed class DesktopRunner
         int drawnFrom = 0;
         int framesFrom = 0;
         int frames = 0;
+        // the measured stretch starts after the first frames and not before --fps-after's seconds
+        bool measuring = false;
         while (!Raylib.WindowShouldClose())
         {
             box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -134,8 +136,9 @@ public sealed class DesktopRunner
                 startup.Playable();
                 if (options.StartupReport) output.WriteLine(startup.Report());
             }
-            if (frames == warmup || (frames > warmup && measureFrom < options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsAfterSeconds))
+            if (!measuring && frames >= warmup && clock.Elapsed.TotalSeconds >= options.FpsAfterSeconds)
             {
+                measuring = true;
                 measureFrom = clock.Elapsed.TotalSeconds;
                 framesFrom = frames;
                 allocFrom = GC.GetAllocatedBytesForCurrentThread();
@@ -143,11 +146,11 @@ public sealed class DesktopRunner
             }
             if (options.Frames > 0 && frames >= options.Frames) break;
             if (AppExit.Requested) break;
-            if (options.FpsReportSeconds > 0 && measureFrom >= options.FpsAfterSeconds && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom && frames > warmup) break;
+            if (options.FpsReportSeconds > 0 && measuring && frames > framesFrom && clock.Elapsed.TotalSeconds >= options.FpsReportSeconds + measureFrom) break;
         }
 
         if (options.RemembersPlace) KeepPlace().Write(options.ProfileFolder!);
-        if (options.FpsReportSeconds > 0) Report(frames - framesFrom, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
+        if (options.FpsReportSeconds > 0) Report(measuring ? frames - framesFrom : 0, DrawnFrames - drawnFrom, clock.Elapsed.TotalSeconds - measureFrom, GC.GetAllocatedBytesForCurrentThread() - allocFrom);
         Prefs.Flush();
         Core.GameSettings.Window = Core.IWindowMode.None;
         Sound.Output = new SoundRecorder();

@@ -11,11 +11,12 @@ namespace Bubblefall.Meta;
 public sealed class PriceDim : Script
 {
     public int Price;
+    UiButton? button;
 
-    public static void On(UiButton button, int price) => button.Owner.Add(new PriceDim { Price = price });
+    public static void On(UiButton button, int price) => button.Owner.Add(new PriceDim { Price = price, button = button });
 
     protected internal override void OnFrame()
     {
-        if (Owner.Get<UiButton>() is { } button) button.Dimmed = (InitScript.Instance?.Gems ?? Prefs.GetInt("Gems")) < Price;
+        if (button != null) button.Dimmed = (InitScript.Instance?.Gems ?? Prefs.GetInt("Gems")) < Price;
     }
 }
